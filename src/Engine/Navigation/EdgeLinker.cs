@@ -48,12 +48,14 @@ internal static class EdgeLinker
         {
             float cell = MathF.Max(totalLength / edgeCount, 0.5f);
             var buckets = new Dictionary<(int, int), List<int>>();
+            var firstCell = new (int X, int Z)[edgeCount];
             for (int i = 0; i < edgeCount; i++)
             {
                 var min = Vector3.Min(edgeA[i], edgeB[i]);
                 var max = Vector3.Max(edgeA[i], edgeB[i]);
                 int x0 = (int)MathF.Floor((min.X - LineTolerance) / cell), x1 = (int)MathF.Floor((max.X + LineTolerance) / cell);
                 int z0 = (int)MathF.Floor((min.Z - LineTolerance) / cell), z1 = (int)MathF.Floor((max.Z + LineTolerance) / cell);
+                firstCell[i] = (x0, z0);
                 for (int x = x0; x <= x1; x++)
                 {
                     for (int z = z0; z <= z1; z++)
@@ -64,8 +66,7 @@ internal static class EdgeLinker
                     }
                 }
             }
-            var seen = new HashSet<long>();
-            foreach (var list in buckets.Values)
+            foreach (var (key, list) in buckets)
             {
                 for (int i = 0; i < list.Count; i++)
                 {
@@ -74,8 +75,8 @@ internal static class EdgeLinker
                         int a = list[i], b = list[j];
                         if (edgePoly[a] == edgePoly[b])
                             continue;
-                        long key = a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
-                        if (!seen.Add(key))
+                        // A pair sharing several cells is tested once, in the first cell both cover.
+                        if (Math.Max(firstCell[a].X, firstCell[b].X) != key.Item1 || Math.Max(firstCell[a].Z, firstCell[b].Z) != key.Item2)
                             continue;
                         if (Overlap(edgeA[a], edgeB[a], edgeA[b], edgeB[b], out var right, out var left))
                             links.Add(new LinkRecord { From = edgePoly[a], To = edgePoly[b], Right = right, Left = left });
