@@ -8,5 +8,6 @@ internal static class DefaultSystems
         yield return new Input.InputSystem();
         yield return new Rendering.RenderingSystem();
         yield return new Audio.AudioSystem();
+        yield return new Navigation.NavigationSystem();
     }
 }
