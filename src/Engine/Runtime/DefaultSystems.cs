@@ -9,5 +9,6 @@ internal static class DefaultSystems
         yield return new Rendering.RenderingSystem();
         yield return new Audio.AudioSystem();
         yield return new Navigation.NavigationSystem();
+        yield return new Services.DeviceServicesSystem();
     }
 }
