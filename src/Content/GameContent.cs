@@ -12,5 +12,6 @@ public static class GameContent
         Models.ModelKit.Reset();
         Models.ModelTemplates.Register();
         StartScene.Register();
+        CityViewScene.Register();
     }
 }

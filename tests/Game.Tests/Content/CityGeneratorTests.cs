@@ -50,3 +50,18 @@ public class CityGeneratorTests
         Assert.Contains(CityPlanValidator.Check(plan), p => p.StartsWith("Lane 3 leads nowhere", StringComparison.Ordinal));
     }
 }
+
+public class CityBuilderTests
+{
+    [Fact]
+    public void BuiltCity_DrawsInAFewHundredMeshes_AndLightsItself()
+    {
+        using var host = Engine.Testing.HeadlessHost.Boot(global::Content.GameContent.Register, firstScene: global::Content.CityViewScene.AboveIndex);
+        host.RunFrames(2);
+        var renderers = Engine.SceneGraph.GameObject.FindObjectsByType<Engine.Rendering.MeshRenderer>();
+        Assert.InRange(renderers.Length, 30, 400);
+        Assert.NotNull(Engine.Rendering.RenderSettings.Sun);
+        Assert.NotNull(Engine.Rendering.Camera.Main);
+        Assert.Empty(host.LogCapture.Entries.Where(e => e.Level == Engine.Logging.LogLevel.Error));
+    }
+}
