@@ -62,6 +62,6 @@ public class CityBuilderTests
         Assert.InRange(renderers.Length, 30, 400);
         Assert.NotNull(Engine.Rendering.RenderSettings.Sun);
         Assert.NotNull(Engine.Rendering.Camera.Main);
-        Assert.Empty(host.LogCapture.Entries.Where(e => e.Level == Engine.Logging.LogLevel.Error));
+        Assert.DoesNotContain(host.LogCapture.Entries, e => e.Level == Engine.Logging.LogLevel.Error);
     }
 }
