@@ -10,5 +10,6 @@ public static class GameContent
     {
         LayerSetup.Register();
         StartScene.Register();
+        DevSandboxScene.Register();
     }
 }
