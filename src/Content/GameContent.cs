@@ -13,5 +13,6 @@ public static class GameContent
         Models.ModelTemplates.Register();
         StartScene.Register();
         CityViewScene.Register();
+        DevSandboxScene.Register();
     }
 }
