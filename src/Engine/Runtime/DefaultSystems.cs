@@ -10,5 +10,6 @@ internal static class DefaultSystems
         yield return new Audio.AudioSystem();
         yield return new Navigation.NavigationSystem();
         yield return new Services.DeviceServicesSystem();
+        yield return new Physics.PhysicsSystem();
     }
 }
