@@ -6,5 +6,6 @@ internal static class DefaultSystems
     public static IEnumerable<EngineSystem> Create()
     {
         yield return new Input.InputSystem();
+        yield return new Animation.AnimationSystem();
     }
 }
