@@ -11,5 +11,6 @@ internal static class DefaultSystems
         yield return new Navigation.NavigationSystem();
         yield return new Services.DeviceServicesSystem();
         yield return new Physics.PhysicsSystem();
+        yield return new Animation.AnimationSystem();
     }
 }
