@@ -7,5 +7,6 @@ internal static class DefaultSystems
     {
         yield return new Input.InputSystem();
         yield return new Navigation.NavigationSystem();
+        yield return new Timeline.TimelineSystem();
     }
 }
