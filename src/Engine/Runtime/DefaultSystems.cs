@@ -12,5 +12,6 @@ internal static class DefaultSystems
         yield return new Services.DeviceServicesSystem();
         yield return new Physics.PhysicsSystem();
         yield return new Animation.AnimationSystem();
+        yield return new Timeline.TimelineSystem();
     }
 }
