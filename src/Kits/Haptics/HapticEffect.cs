@@ -56,11 +56,11 @@ public sealed class HapticEffect
         return new HapticEffect(0, clip, ClampAmplitude(amplitude), frequency, loopCount, Math.Max(0, loopInterval));
     }
 
-    /// <summary>Plays the effect (see <see cref="Haptics.PlayEffect"/>).</summary>
-    public bool Play() => Haptics.PlayEffect(this);
+    /// <summary>Plays the effect (see <see cref="HapticDevice.PlayEffect"/>).</summary>
+    public bool Play() => HapticDevice.PlayEffect(this);
 
     /// <summary>Stops the effect when it is the one playing.</summary>
-    public void Stop() => Haptics.StopEffect(this);
+    public void Stop() => HapticDevice.StopEffect(this);
 
     /// <summary>The text form, for log lines.</summary>
     public override string ToString() => Clip is null

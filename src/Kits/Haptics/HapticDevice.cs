@@ -7,7 +7,7 @@ namespace Kits.Haptics;
 /// The haptics device. The desktop has no vibration motor: effects are recorded in <see cref="Played"/> and
 /// written to the log, so that flows behave as on a phone. Main thread. Cleared at shutdown.
 /// </summary>
-public static class Haptics
+public static class HapticDevice
 {
     private static readonly List<HapticEffect> played = new();
     private static bool resetRegistered;
