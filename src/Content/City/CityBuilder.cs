@@ -40,6 +40,7 @@ public static class CityBuilder
         for (int b = 0; b < plan.Blocks.Count; b++)
             blocks.Add(BuildBlock(root.Transform, plan, b, random, litWindows));
         BuildRamps(root.Transform, plan);
+        CityColliders.Add(root.Transform, plan);
         return new Result(root, plan, blocks);
     }
 

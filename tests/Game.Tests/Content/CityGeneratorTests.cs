@@ -65,3 +65,33 @@ public class CityBuilderTests
         Assert.DoesNotContain(host.LogCapture.Entries, e => e.Level == Engine.Logging.LogLevel.Error);
     }
 }
+
+public class CityCollisionTests
+{
+    [Fact]
+    public void RaysHitTheGroundTheKerbsAndTheBuildings_BoostStripsAreTriggers()
+    {
+        using var host = Engine.Testing.HeadlessHost.Boot(global::Content.GameContent.Register);
+        var plan = CityGenerator.Generate(5);
+        CityBuilder.Build(plan);
+        host.RunFrames(2);
+        var down = -System.Numerics.Vector3.UnitY;
+
+        var road = plan.Roads[3].Surface;
+        Assert.True(Engine.Physics.Physics.Raycast(new System.Numerics.Vector3(road.Center.X, 10, road.Center.Y), down, out var onRoad, 20f));
+        Assert.Equal(0f, onRoad.Point.Y, 2);
+
+        Assert.True(Engine.Physics.Physics.Raycast(plan.PlayerSpawn + new System.Numerics.Vector3(0, 10, 0), down, out var onKerb, 20f));
+        Assert.Equal(CityBuilder.KerbHeight, onKerb.Point.Y, 2);
+
+        var building = plan.Buildings[0];
+        var top = new System.Numerics.Vector3(building.Footprint.Center.X, building.Height + 20, building.Footprint.Center.Y);
+        Assert.True(Engine.Physics.Physics.Raycast(top, down, out var roof, 40f));
+        Assert.Equal(building.Height, roof.Point.Y, 1);
+
+        var strip = plan.BoostStrips[0].Surface;
+        var over = new System.Numerics.Vector3(strip.Center.X, 0.5f, strip.Center.Y);
+        var hits = Engine.Physics.Physics.OverlapSphere(over, 0.2f);
+        Assert.Contains(hits, c => c.IsTrigger && c.CompareTag(CityColliders.BoostTag));
+    }
+}
