@@ -8,5 +8,6 @@ internal static class DefaultSystems
         yield return new Input.InputSystem();
         yield return new Navigation.NavigationSystem();
         yield return new Timeline.TimelineSystem();
+        yield return new Particles.ParticleSimulationSystem();
     }
 }
