@@ -13,5 +13,6 @@ internal static class DefaultSystems
         yield return new Physics.PhysicsSystem();
         yield return new Animation.AnimationSystem();
         yield return new Timeline.TimelineSystem();
+        yield return new Particles.ParticleSimulationSystem();
     }
 }
