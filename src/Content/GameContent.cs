@@ -9,6 +9,10 @@ public static class GameContent
     public static void Register()
     {
         LayerSetup.Register();
+        Models.ModelKit.Reset();
+        Models.ModelTemplates.Register();
         StartScene.Register();
+        CityViewScene.Register();
+        DevSandboxScene.Register();
     }
 }

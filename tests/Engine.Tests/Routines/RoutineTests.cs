@@ -1,0 +1,218 @@
+using System.Collections;
+using Engine.Routines;
+using Engine.SceneGraph;
+using Engine.Testing;
+using Engine.Timing;
+
+namespace Engine.Tests.Routines;
+
+public class RoutineTests
+{
+    private sealed class Host : Behaviour
+    {
+    }
+
+    private static (HeadlessHost Host, Host Behaviour) Boot()
+    {
+        var host = HeadlessHost.Boot();
+        var b = new GameObject("host").AddComponent<Host>();
+        host.Step();
+        return (host, b);
+    }
+
+    private static IEnumerator WaitThen(object? wait, List<int> resumedAt)
+    {
+        resumedAt.Add(Time.FrameCount);
+        yield return wait;
+        resumedAt.Add(Time.FrameCount);
+    }
+
+    public static TheoryData<string, float, float, int> Waits => new()
+    {
+        // wait, time scale, frame time, frames after the start frame at which the routine resumes
+        { "null", 1f, 0.1f, 1 },
+        { "seconds 0", 1f, 0.1f, 1 },
+        { "seconds 0.25", 1f, 0.1f, 3 },
+        { "seconds 0.25 at half speed", 0.5f, 0.1f, 5 },
+        { "realtime 0.25 at time scale 0", 0f, 0.1f, 3 },
+        { "fixed step", 1f, 0.1f, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Waits))]
+    public void Wait_ResumesOnTheFirstFrameByWhichItPassed(string wait, float timeScale, float frameTime, int expectedFrames)
+    {
+        var (host, b) = Boot();
+        using var _ = host;
+        Time.TimeScale = timeScale;
+        object? instruction = wait switch
+        {
+            "null" => null,
+            "seconds 0" => new WaitForSeconds(0),
+            "seconds 0.25" or "seconds 0.25 at half speed" => new WaitForSeconds(0.25f),
+            "realtime 0.25 at time scale 0" => new WaitForSecondsRealtime(0.25f),
+            _ => WaitForFixedUpdate.Instance,
+        };
+        var resumed = new List<int>();
+        b.StartRoutine(WaitThen(instruction, resumed));
+        int start = Time.FrameCount;
+        Assert.Single(resumed);
+        host.RunFrames(expectedFrames - 1, frameTime);
+        Assert.Single(resumed);
+        host.Step(frameTime);
+        Assert.Equal(new[] { start, start + expectedFrames }, resumed);
+    }
+
+    [Fact]
+    public void GameSeconds_StandStillAtTimeScaleZero()
+    {
+        var (host, b) = Boot();
+        using var _ = host;
+        Time.TimeScale = 0f;
+        var resumed = new List<int>();
+        var routine = b.StartRoutine(WaitThen(new WaitForSeconds(0.1f), resumed));
+        host.RunFrames(100, 0.1f);
+        Assert.Single(resumed);
+        Assert.True(routine!.IsRunning);
+        Time.TimeScale = 1f;
+        host.RunFrames(2, 0.1f);
+        Assert.Equal(2, resumed.Count);
+        Assert.True(routine.IsDone);
+    }
+
+    [Fact]
+    public void EndOfFrame_ResumesInTheSameFrameAfterUpdates()
+    {
+        var (host, b) = Boot();
+        using var _ = host;
+        var resumed = new List<int>();
+        b.StartRoutine(WaitThen(WaitForEndOfFrame.Instance, resumed));
+        host.Step();
+        Assert.Equal(2, resumed.Count);
+    }
+
+    private static IEnumerator Outer(List<string> log, Behaviour host)
+    {
+        log.Add("outer start");
+        yield return Inner(log);
+        log.Add("outer after nested");
+        yield return host.StartRoutine(Inner(log));
+        log.Add("outer after awaited");
+    }
+
+    private static IEnumerator Inner(List<string> log)
+    {
+        log.Add("inner start");
+        yield return null;
+        log.Add("inner end");
+    }
+
+    [Fact]
+    public void NestedRoutines_RunInsideAndTheAwaitedRoutineIsWaitedFor()
+    {
+        var (host, b) = Boot();
+        using var _ = host;
+        var log = new List<string>();
+        b.StartRoutine(Outer(log, b));
+        Assert.Equal(new[] { "outer start", "inner start" }, log);
+        host.Step();
+        Assert.Equal(new[] { "outer start", "inner start", "inner end", "outer after nested", "inner start" }, log);
+        host.RunFrames(2);
+        Assert.Equal("outer after awaited", log[^1]);
+    }
+
+    private static IEnumerator Forever(List<int> ticks)
+    {
+        while (true)
+        {
+            ticks.Add(Time.FrameCount);
+            yield return null;
+        }
+    }
+
+    [Theory]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    [InlineData("stop")]
+    public void Routine_EndsSilently(string how)
+    {
+        var (host, b) = Boot();
+        using var _ = host;
+        var ticks = new List<int>();
+        var routine = b.StartRoutine(Forever(ticks));
+        host.RunFrames(2);
+        switch (how)
+        {
+            case "deactivate": b.GameObject.SetActive(false); break;
+            case "destroy": EngineObject.Destroy(b.GameObject); break;
+            default: b.StopRoutine(routine); break;
+        }
+        int count = ticks.Count;
+        host.RunFrames(3);
+        Assert.Equal(count, ticks.Count);
+        Assert.True(routine!.IsDone);
+        b.StopRoutine(routine);
+    }
+
+    [Fact]
+    public void DisablingTheHost_DoesNotStopItsRoutines()
+    {
+        var (host, b) = Boot();
+        using var _ = host;
+        var ticks = new List<int>();
+        b.StartRoutine(Forever(ticks));
+        b.Enabled = false;
+        host.RunFrames(2);
+        Assert.Equal(3, ticks.Count);
+    }
+
+    [Fact]
+    public void StartingOnInactiveHost_IsRefusedWithAWarning()
+    {
+        var (host, b) = Boot();
+        using var _ = host;
+        b.GameObject.SetActive(false);
+        Assert.Null(b.StartRoutine(Forever(new List<int>())));
+        Assert.Contains(host.LogCapture.Entries, e => e.Level == Engine.Logging.LogLevel.Warning && e.Message.Contains("inactive", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void WaitUntil_ChecksEveryFrameAfterUpdates()
+    {
+        var (host, b) = Boot();
+        using var _ = host;
+        bool flag = false;
+        var resumed = new List<int>();
+        b.StartRoutine(WaitThen(new WaitUntil(() => flag), resumed));
+        host.RunFrames(3);
+        Assert.Single(resumed);
+        flag = true;
+        host.Step();
+        Assert.Equal(2, resumed.Count);
+    }
+
+    public sealed class Repeater : Behaviour
+    {
+        public int calls;
+
+        public void Tick()
+        {
+            calls++;
+            if (calls == 3)
+                CancelInvoke(nameof(Tick));
+        }
+    }
+
+    [Fact]
+    public void InvokeRepeating_RunsInGameTime_AndCanBeCancelledFromInside()
+    {
+        using var host = HeadlessHost.Boot();
+        var r = new GameObject("r").AddComponent<Repeater>();
+        r.InvokeRepeating(nameof(Repeater.Tick), 0.5f, 0.5f);
+        host.RunFrames(9, 0.1f);
+        Assert.Equal(1, r.calls);
+        host.RunFrames(40, 0.1f);
+        Assert.Equal(3, r.calls);
+        Assert.False(r.IsInvoking(nameof(Repeater.Tick)));
+    }
+}
