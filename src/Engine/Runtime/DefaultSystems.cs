@@ -6,5 +6,7 @@ internal static class DefaultSystems
     public static IEnumerable<EngineSystem> Create()
     {
         yield return new Input.InputSystem();
+        yield return new UI.UiSystem();
+        yield return new Tweening.TweenSystem();
     }
 }
