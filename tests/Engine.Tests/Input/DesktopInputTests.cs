@@ -21,4 +21,17 @@ public class DesktopInputTests
         Assert.True(Input.GetButtonDown("Jump"));
         Assert.Equal(0, Input.TouchCount);
     }
+
+    [Fact]
+    public void KeyMap_CoversEveryKeyboardKeyOnceAndEveryPadButton()
+    {
+        var keyboard = Enum.GetValues<KeyCode>()
+            .Where(k => k is > KeyCode.None and < KeyCode.Count and not (>= KeyCode.Mouse0 and <= KeyCode.JoystickButton9))
+            .ToList();
+        var mapped = RaylibKeyMap.Keys.Select(p => p.Key).ToList();
+
+        Assert.Equal(keyboard.OrderBy(k => k), mapped.OrderBy(k => k));
+        Assert.Equal(mapped.Count, RaylibKeyMap.Keys.Select(p => p.Raylib).Distinct().Count());
+        Assert.Equal(InputFeed.GamepadButtonCount, RaylibKeyMap.GamepadButtons.Length);
+    }
 }
