@@ -23,6 +23,28 @@ public class DesktopInputTests
     }
 
     [Fact]
+    public void Setup_AddsTheScriptPlayerAndRefusesABadScript()
+    {
+        using var host = HeadlessHost.Boot();
+        string good = Path.Combine(host.DataFolder, "good.txt");
+        string bad = Path.Combine(host.DataFolder, "bad.txt");
+        File.WriteAllText(good, "at 1 key W down\nat 9 quit\n");
+        File.WriteAllText(bad, "at 1 key W down\nat 2 honk\n");
+        var systems = new List<EngineSystem>();
+
+        Assert.True(DesktopInputSetup.TryAddSystems(systems, good, windowed: true));
+        Assert.Collection(systems, s => Assert.IsType<RaylibInputSource>(s), s => Assert.IsType<ScriptedInputSystem>(s));
+
+        systems.Clear();
+        Assert.False(DesktopInputSetup.TryAddSystems(systems, bad, windowed: true));
+        Assert.Empty(systems);
+        Assert.Contains(host.LogCapture.Entries, e => e.Message.StartsWith(bad + " line 2: unknown command 'honk'", StringComparison.Ordinal));
+
+        Assert.True(DesktopInputSetup.TryAddSystems(systems, null, windowed: false));
+        Assert.Empty(systems);
+    }
+
+    [Fact]
     public void KeyMap_CoversEveryKeyboardKeyOnceAndEveryPadButton()
     {
         var keyboard = Enum.GetValues<KeyCode>()
