@@ -95,3 +95,31 @@ public class CityCollisionTests
         Assert.Contains(hits, c => c.IsTrigger && c.CompareTag(CityColliders.BoostTag));
     }
 }
+
+public class CityNavigationTests
+{
+    [Fact]
+    public void Pedestrians_FindTheFootpathAndWalkAcrossTheCityOnIt()
+    {
+        using var host = Engine.Testing.HeadlessHost.Boot();
+        var plan = CityGenerator.Generate(9);
+        CityNavigation.Load(plan);
+        int footpath = 1 << Engine.Navigation.NavMesh.GetAreaFromName(CityPlan.FootpathArea);
+
+        Assert.True(Engine.Navigation.NavMesh.SamplePosition(plan.PlayerSpawn + new System.Numerics.Vector3(0.3f, 1f, 0), out var hit, 5f, footpath));
+        Assert.Equal(footpath, hit.Mask);
+
+        var far = plan.Blocks[^1].Bounds;
+        var target = new System.Numerics.Vector3(far.XMax - 1f, CityBuilder.KerbHeight, far.YMax - 1f);
+        var path = new Engine.Navigation.NavMeshPath();
+        Assert.True(Engine.Navigation.NavMesh.CalculatePath(plan.PlayerSpawn, target, footpath, path));
+        Assert.Equal(Engine.Navigation.NavMeshPathStatus.PathComplete, path.Status);
+        foreach (var corner in path.Corners)
+            Assert.True(Engine.Navigation.NavMesh.SamplePosition(corner, out _, 0.5f, footpath));
+
+        int road = 1 << Engine.Navigation.NavMesh.RoadArea;
+        var lane = plan.Lanes[0];
+        Assert.True(Engine.Navigation.NavMesh.SamplePosition(lane.Start + new System.Numerics.Vector3(0, 0, 0), out var onRoad, 2f, road));
+        Assert.Equal(road, onRoad.Mask);
+    }
+}
