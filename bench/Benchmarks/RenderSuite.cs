@@ -38,7 +38,7 @@ public sealed class RenderSuite : IBenchSuite
             return 1;
         }
         Raylib.SetTargetFPS(0);
-        var renderer = new RaylibRenderer();
+        var renderer = new RaylibRenderer(benchmark: true);
         try
         {
             using var host = HeadlessHost.Boot(systems: new Engine.Runtime.EngineSystem[] { renderer });

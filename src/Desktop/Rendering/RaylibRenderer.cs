@@ -29,6 +29,13 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     private bool ready;
     private string? screenshotPath;
     private int frame;
+    private bool benchMode;
+
+    /// <summary>Creates the renderer; <paramref name="benchmark"/> leaves vsync off whatever the quality settings say.</summary>
+    public RaylibRenderer(bool benchmark = false)
+    {
+        benchMode = benchmark;
+    }
 
     /// <inheritdoc />
     public override int Order => 10_000;
@@ -114,7 +121,17 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         if (Screen.PendingResolution is { } wanted)
         {
             Screen.PendingResolution = null;
+            if (wanted.FullScreen != Raylib.IsWindowFullscreen())
+                Raylib.ToggleFullscreen();
             Raylib.SetWindowSize(wanted.Width, wanted.Height);
+        }
+        bool vsync = QualitySettings.VSyncCount > 0;
+        if (vsync != Raylib.IsWindowState(ConfigFlags.VSyncHint) && !benchMode)
+        {
+            if (vsync)
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
         int monitor = Raylib.GetCurrentMonitor();
         Screen.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), Raylib.GetMonitorRefreshRate(monitor));
@@ -139,6 +156,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
             catch (Exception e)
             {
                 Log.Exception("Drawing camera '" + sortedCameras[i].Name + "' failed: " + e.Message, e);
+                RecoverFromFailedPass();
             }
         }
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
