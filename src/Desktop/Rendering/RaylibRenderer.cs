@@ -30,6 +30,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     private string? screenshotPath;
     private int frame;
     private bool benchMode;
+    private bool warnedNoWindow;
 
     /// <summary>Creates the renderer; <paramref name="benchmark"/> leaves vsync off whatever the quality settings say.</summary>
     public RaylibRenderer(bool benchmark = false)
@@ -118,6 +119,8 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     /// <inheritdoc />
     protected override void OnFrameStart()
     {
+        if (!Raylib.IsWindowReady())
+            return;
         if (Screen.PendingResolution is { } wanted)
         {
             Screen.PendingResolution = null;
@@ -140,6 +143,13 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     /// <inheritdoc />
     protected override void OnRender()
     {
+        if (!Raylib.IsWindowReady())
+        {
+            if (!warnedNoWindow)
+                Log.Error("The renderer has no window to draw into; open the window before booting the engine with it.");
+            warnedNoWindow = true;
+            return;
+        }
         EnsureReady();
         frame++;
         Raylib.BeginDrawing();
