@@ -17,6 +17,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         public int Version = int.MinValue;
         public int LastUsedFrame;
+        public bool Translucent;
         public readonly List<(int SubMesh, RlMesh Mesh)> Parts = new();
     }
 
@@ -59,6 +60,12 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         var normals = mesh.Normals.Length == positions.Length ? mesh.Normals : null;
         var uvs = mesh.Uv.Length == positions.Length ? mesh.Uv : null;
         var colors = mesh.Colors.Length == positions.Length ? mesh.Colors : null;
+        entry.Translucent = false;
+        if (colors is not null)
+        {
+            for (int i = 0; i < colors.Length && !entry.Translucent; i++)
+                entry.Translucent = colors[i].A < 0.999f;
+        }
         foreach (var chunk in chunks)
         {
             var src = chunk.SourceVertices;

@@ -204,6 +204,8 @@ public sealed partial class RaylibRenderer
             Rlgl.SetCullFace(CullFront);
         }
 
+        DrawDebugLines();
+
         if (transparentCount > 0)
         {
             Array.Sort(transparent, 0, transparentCount, backToFront);
@@ -221,6 +223,19 @@ public sealed partial class RaylibRenderer
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+    }
+
+    private static void DrawDebugLines()
+    {
+        var lines = DebugDraw.Lines;
+        if (lines.Count == 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        for (int i = 0; i < lines.Count; i++)
+            Raylib.DrawLine3D(lines[i].Start, lines[i].End, ToRaylib(lines[i].Color));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
     }
 
     private void Queue(Renderer renderer, int part, float distance)
@@ -241,7 +256,7 @@ public sealed partial class RaylibRenderer
         for (int p = 0; p < entry.Parts.Count; p++)
         {
             var material = MaterialFor(renderer, entry.Parts[p].SubMesh);
-            if (material.Transparent)
+            if (material.Transparent || entry.Translucent)
                 Queue(renderer, p, Vector3.Distance(eye, bounds.Center));
             else
                 DrawMeshPart(renderer, p);
