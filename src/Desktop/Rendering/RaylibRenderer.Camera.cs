@@ -259,7 +259,7 @@ public sealed partial class RaylibRenderer
             if (material.Transparent || entry.Translucent)
                 Queue(renderer, p, Vector3.Distance(eye, bounds.Center));
             else
-                DrawMeshPart(renderer, p);
+                DrawPart(renderer, entry.Parts[p], material);
         }
     }
 
@@ -270,7 +270,7 @@ public sealed partial class RaylibRenderer
         return m ?? RenderSettings.DefaultMaterial;
     }
 
-    private unsafe void DrawMeshPart(MeshRenderer renderer, int part)
+    private void DrawMeshPart(MeshRenderer renderer, int part)
     {
         var mesh = renderer.DrawnMesh;
         if (mesh is null)
@@ -278,8 +278,12 @@ public sealed partial class RaylibRenderer
         var entry = meshes!.Get(mesh, frame);
         if (entry is null || part >= entry.Parts.Count)
             return;
-        var (subMesh, rlMesh) = entry.Parts[part];
-        var material = MaterialFor(renderer, subMesh);
+        DrawPart(renderer, entry.Parts[part], MaterialFor(renderer, entry.Parts[part].SubMesh));
+    }
+
+    private unsafe void DrawPart(MeshRenderer renderer, (int SubMesh, Raylib_cs.Mesh Mesh) part, Engine.Rendering.Material material)
+    {
+        var rlMesh = part.Mesh;
         var map = surfaceMaterial.Maps;
         map[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.Color);
         var texture = material.MainTexture;
