@@ -8,8 +8,9 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// Engine meshes on the GPU: uploaded on first draw and again whenever their version changed (at most
-/// once per frame each), cut into 16-bit chunks when large. Entries of destroyed meshes are released
-/// at the end of a frame in which they were not drawn.
+/// once per frame each), cut into 16-bit chunks when large. Entries of destroyed meshes, and of meshes
+/// not drawn for <see cref="IdleFrames"/> frames (dropped without being destroyed), are released; a
+/// released live mesh uploads again when next drawn.
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
@@ -24,6 +25,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private readonly Dictionary<EngineMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> scratch = new();
     private readonly HashSet<EngineMesh> reportedInvalid = new(ReferenceEqualityComparer.Instance);
+
+    public const int IdleFrames = 600;
 
     public int UploadCount { get; private set; }
 
@@ -111,7 +114,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         scratch.Clear();
         foreach (var pair in entries)
         {
-            if (pair.Value.LastUsedFrame != frame && !Engine.SceneGraph.EngineObjectExtensions.IsAlive(pair.Key))
+            bool idle = pair.Value.LastUsedFrame < frame - IdleFrames;
+            if (pair.Value.LastUsedFrame != frame && (idle || !Engine.SceneGraph.EngineObjectExtensions.IsAlive(pair.Key)))
                 scratch.Add(pair.Key);
         }
         foreach (var mesh in scratch)

@@ -152,6 +152,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         }
         EnsureReady();
         frame++;
+        textures!.CurrentFrame = frame;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         DrawnLastFrame = 0;
@@ -187,7 +188,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         if (frame % 60 == 0)
         {
             meshes!.Sweep(frame);
-            textures!.Sweep();
+            textures!.Sweep(frame);
         }
     }
 
