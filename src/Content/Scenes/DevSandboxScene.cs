@@ -132,6 +132,7 @@ public static class DevSandboxScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 60f;
         camera.FarClipPlane = 300f;
+        cameraObject.AddComponent<AudioListener>();
         cameraObject.AddComponent<SandboxOrbit>();
     }
 
