@@ -74,16 +74,12 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// <summary>The point the rectangle turns and scales about, as a fraction of itself.</summary>
+    /// <summary>The point the rectangle turns and scales about, as a fraction of itself. Changing it keeps the anchored position, so the rectangle moves.</summary>
     public Vector2 Pivot
     {
         get => pivot;
         set
         {
-            PickUpLocalMoves();
-            // Keep the rectangle where it is: a pivot change moves the anchored position with it.
-            var size = Rect.Size;
-            anchoredPosition += (value - pivot) * size;
             pivot = value;
             Sync();
         }
