@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace Engine.Maths;
+
+/// <summary>A half-line: an origin and a unit direction.</summary>
+public readonly struct Ray : IEquatable<Ray>
+{
+    /// <summary>Creates a ray; <paramref name="direction"/> is normalised (a zero direction stays zero).</summary>
+    public Ray(Vector3 origin, Vector3 direction)
+    {
+        Origin = origin;
+        Direction = Vectors.Normalize(direction);
+    }
+
+    /// <summary>Where the ray starts, in world units.</summary>
+    public Vector3 Origin { get; }
+
+    /// <summary>Unit direction (zero only when made from a zero vector).</summary>
+    public Vector3 Direction { get; }
+
+    /// <summary>The point <paramref name="distance"/> world units along the ray.</summary>
+    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
+
+    /// <inheritdoc />
+    public bool Equals(Ray other) => Origin == other.Origin && Direction == other.Direction;
+
+    /// <inheritdoc />
+    public override bool Equals(object? obj) => obj is Ray other && Equals(other);
+
+    /// <inheritdoc />
+    public override int GetHashCode() => HashCode.Combine(Origin, Direction);
+
+    /// <summary>Whether two rays are equal.</summary>
+    public static bool operator ==(Ray a, Ray b) => a.Equals(b);
+
+    /// <summary>Whether two rays differ.</summary>
+    public static bool operator !=(Ray a, Ray b) => !a.Equals(b);
+
+    /// <inheritdoc />
+    public override string ToString() => "Origin: " + Origin + ", Dir: " + Direction;
+}

@@ -1,0 +1,17 @@
+namespace Kits.Ads;
+
+/// <summary>Why an advert request failed, with the network's response information.</summary>
+public sealed class LoadAdError : AdError
+{
+    internal LoadAdError(int code, string message, ResponseInfo? response)
+        : base(code, message)
+    {
+        Response = response;
+    }
+
+    /// <summary>The network's response; null when the request never reached it.</summary>
+    public ResponseInfo? Response { get; }
+
+    /// <summary>The network's response; null when the request never reached it.</summary>
+    public ResponseInfo? GetResponseInfo() => Response;
+}

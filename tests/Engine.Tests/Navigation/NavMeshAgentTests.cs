@@ -1,0 +1,144 @@
+using System.Numerics;
+using Engine.Navigation;
+using Engine.SceneGraph;
+using Engine.Testing;
+using Engine.Timing;
+
+namespace Engine.Tests.Navigation;
+
+public class NavMeshAgentTests : IDisposable
+{
+    private readonly HeadlessHost host = HeadlessHost.Boot(rethrow: true);
+
+    public NavMeshAgentTests() => NavMesh.Build(NavTestMeshes.BlockWithHole());
+
+    public void Dispose() => host.Dispose();
+
+    private static NavMeshAgent Spawn(Vector3 at)
+    {
+        var go = new GameObject("walker");
+        go.Transform.Position = at;
+        return go.AddComponent<NavMeshAgent>();
+    }
+
+    private static bool InBuilding(Vector3 p) => p.X > 10.01f && p.X < 19.99f && p.Z > 10.01f && p.Z < 19.99f;
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(2f, true)]
+    [InlineData(5f, true)]
+    [InlineData(2f, false)]
+    public void SetDestination_AroundBuilding_ArrivesWithinStoppingDistance(float stoppingDistance, bool autoBraking)
+    {
+        var agent = Spawn(new Vector3(15, 0, 5));
+        agent.StoppingDistance = stoppingDistance;
+        agent.AutoBraking = autoBraking;
+        var target = new Vector3(15, 0, 25);
+        Assert.True(agent.SetDestination(target));
+        Assert.True(agent.PathPending);
+        Assert.Equal(float.PositiveInfinity, agent.RemainingDistance);
+        host.Step();
+        Assert.False(agent.PathPending);
+        Assert.True(agent.HasPath);
+        Assert.Equal(NavMeshPathStatus.PathComplete, agent.PathStatus);
+
+        host.RunUntil(() =>
+        {
+            Assert.False(InBuilding(agent.Transform.Position), $"walked into the building at {agent.Transform.Position}");
+            return agent.RemainingDistance <= stoppingDistance + 1e-3f;
+        }, maxFrames: 60 * 20, what: "arrival");
+        host.RunSeconds(2f);
+
+        float off = Vector3.Distance(agent.Transform.Position, target);
+        Assert.True(off <= stoppingDistance + 0.5f, $"stopped {off} m from the target");
+        if (autoBraking)
+            Assert.True(off >= stoppingDistance - 0.25f, $"stopped {off} m from the target, well inside the stopping distance");
+        Assert.True(agent.Velocity.Length() < 1e-3f, $"still moving at {agent.Velocity}");
+        Assert.Equal(Vector3.Zero, agent.DesiredVelocity);
+    }
+
+    [Fact]
+    public void Agent_MovesInGameTime_AtItsSpeed_AndFacesItsHeading()
+    {
+        var agent = Spawn(new Vector3(5, 0, 2));
+        agent.Acceleration = 1000f;
+        agent.Speed = 2f;
+        agent.SetDestination(new Vector3(5, 0, 28));
+        host.Step();
+        Time.TimeScale = 0f;
+        var before = agent.Transform.Position;
+        host.RunFrames(30);
+        Assert.Equal(before, agent.Transform.Position);
+
+        Time.TimeScale = 1f;
+        host.RunSeconds(2f, 0.02f);
+        Assert.Equal(6f, agent.Transform.Position.Z, 1);
+        Assert.Equal(2f, agent.Velocity.Length(), 3);
+        Assert.Equal(new Vector3(0, 0, 2), agent.DesiredVelocity);
+        // Heading +Z: yaw 0.
+        Assert.True(Vector3.Distance(Vector3.UnitZ, agent.Transform.Forward) < 1e-3f, $"facing {agent.Transform.Forward}");
+
+        agent.IsStopped = true;
+        host.RunSeconds(1f, 0.02f);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.True(agent.HasPath);
+    }
+
+    [Fact]
+    public void Agent_SwitchedOffUpdates_LeavesTheObjectAlone()
+    {
+        var agent = Spawn(new Vector3(5, 0, 2));
+        agent.UpdateRotation = false;
+        agent.SetDestination(new Vector3(25, 0, 2));
+        host.RunSeconds(2f);
+        Assert.Equal(Quaternion.Identity, agent.Transform.Rotation);
+        Assert.True(agent.Transform.Position.X > 6f);
+
+        agent.UpdatePosition = false;
+        var held = agent.Transform.Position;
+        host.RunSeconds(1f);
+        Assert.Equal(held, agent.Transform.Position);
+        Assert.True(agent.NextPosition.X > held.X + 1f, "the agent itself walks on");
+    }
+
+    [Fact]
+    public void Agent_OffTheMesh_RefusesDestinations_AndWarpSeatsIt()
+    {
+        var agent = Spawn(new Vector3(15, 0, 15));
+        host.Step();
+        Assert.False(agent.IsOnNavMesh);
+        Assert.False(agent.SetDestination(new Vector3(5, 0, 5)));
+        Assert.False(agent.PathPending);
+        Assert.False(agent.HasPath);
+        Assert.False(agent.Warp(new Vector3(100, 0, 100)));
+
+        Assert.True(agent.Warp(new Vector3(5, 1, 5)));
+        Assert.True(agent.IsOnNavMesh);
+        Assert.Equal(new Vector3(5, 0, 5), agent.Transform.Position);
+        Assert.True(agent.SetDestination(new Vector3(25, 0, 5)));
+        host.Step();
+        agent.ResetPath();
+        Assert.False(agent.HasPath);
+        Assert.Equal(0f, agent.RemainingDistance);
+
+        // Moved by hand: the agent takes the new place as its own.
+        agent.Transform.Position = new Vector3(25, 0, 25);
+        host.Step();
+        Assert.Equal(new Vector3(25, 0, 25), agent.NextPosition);
+
+        agent.Enabled = false;
+        Assert.False(agent.IsOnNavMesh);
+    }
+
+    [Fact]
+    public void Agent_OnTheRoadMaskOnly_StaysOnIt()
+    {
+        var agent = Spawn(new Vector3(15, 0, 2));
+        agent.AreaMask = 1 << NavMesh.RoadArea;
+        agent.SetDestination(new Vector3(25, 0, 2));
+        host.RunSeconds(8f);
+        Assert.Equal(NavMeshPathStatus.PathPartial, agent.PathStatus);
+        Assert.InRange(agent.Transform.Position.X, 10f, 20.001f);
+        Assert.True(agent.Transform.Position.X > 19.5f);
+    }
+}
