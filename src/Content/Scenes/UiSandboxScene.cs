@@ -191,13 +191,13 @@ public static class UiSandboxScene
 
         var grid = Rect("Sprite Grid", panel, new Vector2(0f, -170f), new Vector2(380f, 220f));
         var gridLayout = grid.GameObject.AddComponent<GridLayoutGroup>();
-        gridLayout.CellSize = new Vector2(56f, 56f);
-        gridLayout.Spacing = new Vector2(8f, 8f);
+        gridLayout.CellSize = new Vector2(50f, 50f);
+        gridLayout.Spacing = new Vector2(6f, 6f);
         gridLayout.Padding.Left = gridLayout.Padding.Top = 10f;
         string[] names = { "Circle", "Ring", "Star", "ArrowLeft", "ArrowRight", "ArrowUp", "ArrowDown", "Check", "Cross", "Plus", "Minus", "Play", "Pause", "Knob", "Square", "RoundedRect" };
         for (int i = 0; i < names.Length; i++)
         {
-            var cell = Rect(names[i], grid.Transform, Vector2.Zero, new Vector2(56f, 56f));
+            var cell = Rect(names[i], grid.Transform, Vector2.Zero, new Vector2(50f, 50f));
             var image = cell.GameObject.AddComponent<Image>();
             image.Sprite = ProceduralSprites.Get(names[i]);
             image.Color = Color.Lerp(Accent, new Color(1f, 0.75f, 0.3f), i / (float)names.Length);

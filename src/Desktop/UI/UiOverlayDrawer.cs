@@ -15,7 +15,9 @@ namespace Desktop.UI;
 /// </summary>
 public sealed class UiOverlayDrawer : IScreenOverlay
 {
-    private const int Triangles = 0x0004;
+    // Triangles go to Raylib as quads with the last corner repeated: starting a batch in triangle mode
+    // would drop the bound texture for the default one.
+    private const int Quads = 0x0007;
 
     // Vertices per batch check, so that a large UI never overflows Raylib's vertex buffer mid-primitive.
     private const int ChunkVertices = 3 * 256;
@@ -87,20 +89,27 @@ public sealed class UiOverlayDrawer : IScreenOverlay
         for (int start = cmd.FirstVertex; start < end; start += ChunkVertices)
         {
             int stop = Math.Min(end, start + ChunkVertices);
-            Rlgl.CheckRenderBatchLimit(stop - start);
+            Rlgl.CheckRenderBatchLimit((stop - start) / 3 * 4);
             Rlgl.SetTexture(textureId);
-            Rlgl.Begin(Triangles);
-            for (int i = start; i < stop; i++)
+            Rlgl.Begin(Quads);
+            for (int i = start; i + 2 < stop; i += 3)
             {
-                var v = vertices[i];
-                var (r, g, b, a) = v.Color.ToBytes();
-                Rlgl.Color4ub(r, g, b, a);
-                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-                Rlgl.Vertex2f(v.Position.X, renderer.ToRaylibY(v.Position.Y));
+                Vertex(renderer, vertices[i]);
+                Vertex(renderer, vertices[i + 1]);
+                Vertex(renderer, vertices[i + 2]);
+                Vertex(renderer, vertices[i + 2]);
             }
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(RaylibRenderer renderer, in UiVertex v)
+    {
+        var (r, g, b, a) = v.Color.ToBytes();
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+        Rlgl.Vertex2f(v.Position.X, renderer.ToRaylibY(v.Position.Y));
     }
 
     private static void DrawText(RaylibRenderer renderer, in UiDrawCommand cmd)

@@ -127,7 +127,8 @@ public sealed class RectTransform : Component
         get
         {
             var p = IsDestroyed ? null : Transform.Parent;
-            if (!ReferenceEquals(p, cachedParent))
+            // A parent without a rectangle is asked again: scene builders add the canvas's rectangle after its children.
+            if (!ReferenceEquals(p, cachedParent) || cachedParentRect is null)
             {
                 cachedParent = p;
                 cachedParentRect = p?.GameObject.GetComponent<RectTransform>();
