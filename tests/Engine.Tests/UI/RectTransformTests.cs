@@ -129,3 +129,44 @@ public class RectTransformTests
         Assert.Equal(new Vector3(522f, 435f, 0f), c[1]);
     }
 }
+
+public class SceneBuiltUiTests
+{
+    [Fact]
+    public void RectanglesBuiltInASceneBuilder_FindTheCanvasRectangleAddedAfterThem()
+    {
+        const int index = 90;
+        RectTransform? child = null;
+        using var host = Engine.Testing.HeadlessHost.Boot(
+            () => Engine.SceneGraph.SceneManager.Register(index, "UiBuild", () =>
+            {
+                var canvas = new Engine.SceneGraph.GameObject("Canvas").AddComponent<Canvas>();
+                child = RectTransform.Create("child", canvas.Transform);
+                child.AnchoredPosition = new Vector2(-430f, 20f);
+                child.GameObject.AddComponent<Image>();
+            }),
+            firstScene: index);
+        host.Step();
+        Span<Vector3> c = stackalloc Vector3[4];
+        child!.GetWorldCorners(c);
+        Assert.Equal(new Vector3(160f, 330f, 0f), c[0]);
+    }
+
+    [Fact]
+    public void UiSandbox_BuildsAndDrawsEveryControlWithoutErrors()
+    {
+        using var host = Engine.Testing.HeadlessHost.Boot(Content.GameContent.Register, Content.UiSandboxScene.BuildIndex);
+        host.RunFrames(30);
+        Assert.True(UiSystem.DrawList.Commands.Count > 50);
+        Assert.Contains(UiSystem.DrawList.Commands, c => c.Kind == UiDrawCommandKind.Text && c.Text == "UI sandbox");
+        Assert.Contains(UiSystem.DrawList.Commands, c => c.HasClip);
+        Assert.Equal(0, host.LogCapture.Count(Engine.Logging.LogLevel.Error));
+        Assert.NotNull(Engine.SceneGraph.GameObject.FindFirstObjectByType<Button>());
+        Assert.NotNull(Engine.SceneGraph.GameObject.FindFirstObjectByType<Toggle>());
+        Assert.NotNull(Engine.SceneGraph.GameObject.FindFirstObjectByType<Slider>());
+        Assert.NotNull(Engine.SceneGraph.GameObject.FindFirstObjectByType<Dropdown>());
+        Assert.NotNull(Engine.SceneGraph.GameObject.FindFirstObjectByType<InputField>());
+        Assert.NotNull(Engine.SceneGraph.GameObject.FindFirstObjectByType<ScrollRect>());
+        Assert.NotNull(Engine.SceneGraph.GameObject.FindFirstObjectByType<GridLayoutGroup>());
+    }
+}
