@@ -39,6 +39,9 @@ public sealed class Rigidbody : Component
     internal Vector3 torqueAccumulator;
     internal Vector3 velocityBeforeStep;
     internal Vector3 angularVelocityBeforeStep;
+    internal Vector3 positionBeforeStep;
+    internal Vector3 transformPositionBeforeStep;
+    internal Quaternion orientationBeforeStep = Quaternion.Identity;
     internal bool hasMoveTarget;
     internal bool hasRotateTarget;
     internal Vector3 movePositionTarget;
@@ -298,7 +301,7 @@ public sealed class Rigidbody : Component
 
     /// <summary>Adds a force in the body's own axes.</summary>
     public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force)
-        => AddForce(Vector3.Transform(force, Transform.Rotation), mode);
+        => AddForce(JitterConvert.Rotate(Transform.Rotation, force), mode);
 
     /// <summary>Adds a torque in world axes (N·m, or rad/s² for acceleration, and so on).</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
@@ -325,7 +328,7 @@ public sealed class Rigidbody : Component
 
     /// <summary>Adds a torque in the body's own axes.</summary>
     public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
-        => AddTorque(Vector3.Transform(torque, Transform.Rotation), mode);
+        => AddTorque(JitterConvert.Rotate(Transform.Rotation, torque), mode);
 
     /// <summary>Adds a force at a world point: the part off the centre of mass also turns the body.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
@@ -423,8 +426,8 @@ public sealed class Rigidbody : Component
     {
         // Torque that gives this angular acceleration: I_world * a = R I R^T a.
         var rotation = body!.Orientation.ToN();
-        var local = Vector3.Transform(acceleration, Quaternion.Inverse(rotation));
-        return Vector3.Transform(local * InertiaTensor, rotation);
+        var local = JitterConvert.Rotate(Quaternion.Inverse(rotation), acceleration);
+        return JitterConvert.Rotate(rotation, local * InertiaTensor);
     }
 
     internal static MotionAxes AllowedMotion(RigidbodyConstraints c) => (MotionAxes)(63 & ~((int)c >> 1));

@@ -184,7 +184,7 @@ public sealed class WheelCollider : Collider
 
         // Tyre axes along the ground.
         var steer = Rotations.AngleAxis(SteerAngle, up);
-        var heading = Vector3.Transform(t.Forward, steer);
+        var heading = JitterConvert.Rotate(steer, t.Forward);
         var forward = Vectors.Normalize(heading - normal * Vector3.Dot(heading, normal));
         var side = Vector3.Cross(normal, forward);
         float vForward = Vector3.Dot(pointVelocity, forward);
