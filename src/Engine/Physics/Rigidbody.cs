@@ -398,6 +398,15 @@ public sealed class Rigidbody : Component
         moveRotationTarget = Quaternion.Normalize(rotation);
     }
 
+    // Mass the body shows to an impulse along the unit direction d at the world point p.
+    internal float EffectiveMass(Vector3 p, Vector3 d)
+    {
+        var arm = p - body!.Position.ToN();
+        var rd = Vector3.Cross(arm, d);
+        float inverse = 1f / mass + Vector3.Dot(rd, WorldInverseInertia(rd));
+        return inverse > 1e-12f ? 1f / inverse : 0f;
+    }
+
     internal void AddImpulseAt(Vector3 impulse, Vector3 position)
     {
         if (body is null || isKinematic)
