@@ -28,5 +28,8 @@ internal static class JitterConvert
         return v + q.W * t + Vector3.Cross(u, t);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static bool IsZero(this JVector v) => v.X == 0f && v.Y == 0f && v.Z == 0f;
+
     public static JMatrix ToJMatrix(this Quaternion q) => JMatrix.CreateFromQuaternion(q.ToJ());
 }

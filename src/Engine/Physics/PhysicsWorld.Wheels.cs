@@ -31,6 +31,7 @@ internal sealed partial class PhysicsWorld
                     continue;
                 body.SetActivationState(true);
             }
+            rb.BeginSolve();
             int touching = 0;
             foreach (var w in wheels)
             {
@@ -51,6 +52,7 @@ internal sealed partial class PhysicsWorld
             }
             foreach (var w in wheels)
                 w.EndContact(rb, dt);
+            rb.EndSolve();
         }
     }
 }

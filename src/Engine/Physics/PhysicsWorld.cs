@@ -96,6 +96,7 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
         body.EnableCcd = rb.CollisionDetectionMode != CollisionDetectionMode.Discrete;
         rb.body = body;
         rb.world = this;
+        rb.appliedDamping = (-1f, -1f);
         rb.com = rb.CustomCenterOfMass ? rb.CustomCenterOfMassValue : Vector3.Zero;
         PlaceBody(rb);
         if (!rb.IsKinematic)
@@ -212,6 +213,7 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             if (c is WheelCollider wheel)
             {
                 rb.wheels.Add(wheel);
+                MarkBodyDirty(rb);
                 return;
             }
             rb.attached.Add(c);
@@ -383,6 +385,8 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             ApplyMaterial(body, first);
         ApplyMassProperties(rb);
         PlaceBody(rb);
+        foreach (var wheel in rb.wheels)
+            wheel.CacheFrame(rb);
     }
 
     private static void ApplyMassProperties(Rigidbody rb)
@@ -546,6 +550,8 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             var body = rb.body!;
             if (rb.hasMoveTarget || rb.hasRotateTarget)
                 FinishKinematicMove(rb);
+            else if (rb.IsKinematic && body.Velocity.IsZero() && body.AngularVelocity.IsZero())
+                continue;
             if (!body.IsActive && !rb.IsKinematic)
                 continue;
             var rotation = body.Orientation.ToN();
@@ -604,7 +610,12 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
         // Velocity shrinks by 1 / (1 + drag * dt) per step.
         float linear = rb.Drag * dt;
         float angular = rb.AngularDrag * dt;
-        rb.body!.Damping = (linear / (1f + linear), angular / (1f + angular));
+        var damping = (linear / (1f + linear), angular / (1f + angular));
+        if (damping != rb.appliedDamping)
+        {
+            rb.appliedDamping = damping;
+            rb.body!.Damping = damping;
+        }
     }
 
     private static void PrepareKinematicMove(Rigidbody rb, float dt)

@@ -47,6 +47,7 @@ public sealed class Rigidbody : Component
     internal Vector3 movePositionTarget;
     internal Quaternion moveRotationTarget = Quaternion.Identity;
     internal bool sleepRequested;
+    internal (float, float) appliedDamping = (-1f, -1f);
 
     /// <summary>Whether the body is in the simulation now (on an active object in a running world).</summary>
     public bool IsInWorld => body is not null;
@@ -398,12 +399,46 @@ public sealed class Rigidbody : Component
         moveRotationTarget = Quaternion.Normalize(rotation);
     }
 
+    // A working copy of the body's motion for the wheel solver: impulses land here and go to the Jitter2
+    // body once, at the end of the wheel pass.
+    internal Vector3 solveVelocity;
+    internal Vector3 solveAngularVelocity;
+    internal Vector3 solveCentre;
+    internal Quaternion solveRotation;
+    internal JSymmetricMatrix solveInverseInertia;
+    internal float solveInverseMass;
+
+    internal void BeginSolve()
+    {
+        var b = body!;
+        solveVelocity = b.Velocity.ToN();
+        solveAngularVelocity = b.AngularVelocity.ToN();
+        solveCentre = b.Position.ToN();
+        solveRotation = b.Orientation.ToN();
+        solveInverseInertia = b.Data.InverseInertiaWorld;
+        solveInverseMass = 1f / mass;
+    }
+
+    internal void EndSolve()
+    {
+        body!.Velocity = solveVelocity.ToJ();
+        body.AngularVelocity = solveAngularVelocity.ToJ();
+    }
+
+    internal Vector3 SolvePointVelocity(Vector3 p) => solveVelocity + Vector3.Cross(solveAngularVelocity, p - solveCentre);
+
+    internal void SolveImpulse(Vector3 impulse, Vector3 p)
+    {
+        solveVelocity += impulse * solveInverseMass;
+        var torque = Vector3.Cross(p - solveCentre, impulse).ToJ();
+        solveAngularVelocity += JVector.Transform(torque, solveInverseInertia).ToN();
+    }
+
     // Mass the body shows to an impulse along the unit direction d at the world point p.
     internal float EffectiveMass(Vector3 p, Vector3 d)
     {
-        var arm = p - body!.Position.ToN();
-        var rd = Vector3.Cross(arm, d);
-        float inverse = 1f / mass + Vector3.Dot(rd, WorldInverseInertia(rd));
+        var rd = Vector3.Cross(p - solveCentre, d);
+        float inverse = solveInverseMass + Vector3.Dot(rd, JVector.Transform(rd.ToJ(), solveInverseInertia).ToN());
         return inverse > 1e-12f ? 1f / inverse : 0f;
     }
 

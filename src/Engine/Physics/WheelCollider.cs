@@ -27,6 +27,10 @@ public sealed class WheelCollider : Collider
     private float extension;
     private float angularVelocity;
     private float spinAngle;
+    internal Vector3 localAnchor;
+    internal Quaternion localRotation = Quaternion.Identity;
+    private Vector3 worldUp;
+    private Quaternion worldRotation = Quaternion.Identity;
     internal bool rayHit;
     internal float rayDistance;
     internal Vector3 rayNormal;
@@ -139,12 +143,23 @@ public sealed class WheelCollider : Collider
         extension = suspensionDistance;
     }
 
+    /// <summary>Where the wheel sits on its body (in the body's centre-of-mass frame); kept until the body is rebuilt.</summary>
+    internal void CacheFrame(Rigidbody rb)
+    {
+        var bodyTransform = rb.Transform;
+        var inverse = Quaternion.Inverse(bodyTransform.Rotation);
+        var t = Transform;
+        localAnchor = JitterConvert.Rotate(inverse, t.TransformPoint(center) - bodyTransform.Position) - rb.com;
+        localRotation = Quaternion.Normalize(inverse * t.Rotation);
+    }
+
     /// <summary>First pass of a step: where the ground is.</summary>
     internal void Probe(PhysicsWorld world, Rigidbody rb)
     {
-        var t = Transform;
-        var up = t.Up;
-        var anchor = t.TransformPoint(center);
+        worldRotation = rb.solveRotation * localRotation;
+        var up = JitterConvert.Rotate(worldRotation, Vector3.UnitY);
+        worldUp = up;
+        var anchor = rb.solveCentre + JitterConvert.Rotate(rb.solveRotation, localAnchor);
         int mask = Physics.GetLayerCollisionMask(GameObject.Layer);
         rayHit = world.Raycast(anchor, -up, out var hit, suspensionDistance + radius, mask, hitTriggers: false, ignoreBody: rb);
         if (!rayHit)
@@ -183,19 +198,18 @@ public sealed class WheelCollider : Collider
             return;
         }
 
-        var t = Transform;
-        var up = t.Up;
+        var up = worldUp;
         extension = Math.Clamp(rayDistance - radius, 0f, suspensionDistance);
-        var pointVelocity = rb.GetPointVelocity(rayPoint);
+        var pointVelocity = rb.SolvePointVelocity(rayPoint);
 
         // Suspension: spring toward the target extension, damper against the motion along the axis.
         float target = suspensionDistance * (1f - Math.Clamp(suspensionSpring.TargetPosition, 0f, 1f));
         load = MathF.Max(0f, suspensionSpring.Spring * (target - extension) - suspensionSpring.Damper * Vector3.Dot(pointVelocity, up));
-        rb.AddImpulseAt(up * (load * dt), rayPoint);
+        rb.SolveImpulse(up * (load * dt), rayPoint);
 
         // Tyre axes along the ground.
         var steer = Rotations.AngleAxis(SteerAngle, up);
-        var heading = JitterConvert.Rotate(steer, t.Forward);
+        var heading = JitterConvert.Rotate(steer, JitterConvert.Rotate(worldRotation, Vector3.UnitZ));
         tyreForward = Vectors.Normalize(heading - rayNormal * Vector3.Dot(heading, rayNormal));
         tyreSide = Vector3.Cross(rayNormal, tyreForward);
         forwardMass = rb.EffectiveMass(rayPoint, tyreForward);
@@ -222,7 +236,7 @@ public sealed class WheelCollider : Collider
         forwardImpulse = Math.Clamp(0f, forwardLow, forwardHigh);
         sideImpulse = 0f;
         if (forwardImpulse != 0f)
-            rb.AddImpulseAt(tyreForward * forwardImpulse, rayPoint);
+            rb.SolveImpulse(tyreForward * forwardImpulse, rayPoint);
     }
 
     /// <summary>One solver pass: move the tyre impulses toward a contact point that does not slide, within their bounds.</summary>
@@ -230,7 +244,7 @@ public sealed class WheelCollider : Collider
     {
         if (!rayHit)
             return;
-        var v = rb.GetPointVelocity(rayPoint) + gravityStep;
+        var v = rb.SolvePointVelocity(rayPoint) + gravityStep;
         if (forwardHigh > forwardLow)
         {
             float wanted = Math.Clamp(forwardImpulse - Vector3.Dot(v, tyreForward) * forwardMass, forwardLow, forwardHigh);
@@ -238,8 +252,8 @@ public sealed class WheelCollider : Collider
             if (delta != 0f)
             {
                 forwardImpulse = wanted;
-                rb.AddImpulseAt(tyreForward * delta, rayPoint);
-                v = rb.GetPointVelocity(rayPoint) + gravityStep;
+                rb.SolveImpulse(tyreForward * delta, rayPoint);
+                v = rb.SolvePointVelocity(rayPoint) + gravityStep;
             }
         }
         float sideWanted = Math.Clamp(sideImpulse - Vector3.Dot(v, tyreSide) * sideMass, -sideLimit, sideLimit);
@@ -247,7 +261,7 @@ public sealed class WheelCollider : Collider
         if (sideDelta != 0f)
         {
             sideImpulse = sideWanted;
-            rb.AddImpulseAt(tyreSide * sideDelta, rayPoint);
+            rb.SolveImpulse(tyreSide * sideDelta, rayPoint);
         }
     }
 
@@ -256,7 +270,7 @@ public sealed class WheelCollider : Collider
     {
         if (!rayHit)
             return;
-        var v = rb.GetPointVelocity(rayPoint);
+        var v = rb.SolvePointVelocity(rayPoint);
         float vForward = Vector3.Dot(v, tyreForward);
         float vSide = Vector3.Dot(v, tyreSide);
         float grip = load * forwardFriction.Stiffness * forwardFriction.ExtremumValue * dt;
