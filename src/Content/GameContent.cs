@@ -11,8 +11,10 @@ public static class GameContent
         LayerSetup.Register();
         Models.ModelKit.Reset();
         Models.ModelTemplates.Register();
+        Characters.CharacterAssets.Register();
         StartScene.Register();
         CityViewScene.Register();
         DevSandboxScene.Register();
+        AnimationSandboxScene.Register();
     }
 }
