@@ -44,14 +44,15 @@ public static class HumanoidController
         grounded.AddTransition(crouching).When("Crouch", AnimatorConditionMode.If).Over(0.2f);
         crouching.AddTransition(grounded).When("Crouch", AnimatorConditionMode.IfNot).Over(0.2f);
         grounded.AddTransition(scared).When("NearToPlayer", AnimatorConditionMode.Equals, 1f).Over(0.25f);
-        scared.AddTransition(grounded).When("NearToPlayer", AnimatorConditionMode.Equals, 0f).Over(0.3f);
+        // Played by name with "NearToPlayer" at 0, the scare still plays through once before it ends.
+        scared.AddTransition(grounded).AfterExitTime(1f).When("NearToPlayer", AnimatorConditionMode.Equals, 0f).Over(0.3f);
 
         var idle = layer.AddState("Idle", clips["Idle"]);
         layer.AddState("Walk", clips["Walk"]);
         layer.AddState("Run", clips["Run"]);
         idle.AddTransition(grounded).When("Forward", AnimatorConditionMode.Greater, 0.1f).Over(0.2f);
         var scaredRunning = layer.AddState("ScaredRunning", clips["ScaredRunning"]);
-        scaredRunning.AddTransition(grounded).When("NearToPlayer", AnimatorConditionMode.Equals, 0f).Over(0.3f);
+        scaredRunning.AddTransition(grounded).AfterExitTime(1f).When("NearToPlayer", AnimatorConditionMode.Equals, 0f).Over(0.3f);
 
         // Vehicle states, cross-faded to by name or hash; the one-shots that end on foot go back to the ground.
         foreach (var name in new[] { "EnteringCar", "EnterCarSecondHalf", "Driving", "Pull Heavy Object Start", "Pull Heavy Object", "Pulled From Seat", "Get On Bike", "Riding" })

@@ -116,6 +116,26 @@ public class CharacterContentTests
         Assert.True(dog.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
     }
 
+    [Fact]
+    public void TemplateClones_AnimateTheirOwnBones()
+    {
+        using var host = HeadlessHost.Boot(Content.GameContent.Register);
+        var template = Templates.Get("Humanoid_Police")!;
+        var a = EngineObject.Instantiate(template).GetComponent<Animator>()!;
+        var b = EngineObject.Instantiate(template).GetComponent<Animator>()!;
+        a.Play("Scared");
+        host.RunSeconds(0.3f, Frame);
+
+        var templateHand = template.GetComponent<Animator>()!.GetBoneTransform(HumanBodyBones.RightHand)!;
+        var aHand = a.GetBoneTransform(HumanBodyBones.RightHand)!;
+        var bHand = b.GetBoneTransform(HumanBodyBones.RightHand)!;
+        Assert.True(aHand.IsChildOf(a.Transform) && bHand.IsChildOf(b.Transform));
+        Assert.True(aHand.Position.Y > bHand.Position.Y + 0.3f, "the scared clone holds its hands up, the idle one down");
+        Assert.True(Vector3.Distance(templateHand.LocalPosition, new Vector3(0f, -HumanoidRig.ArmSegment, 0f)) < 1e-5f);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Scared"));
+        Assert.True(b.GetCurrentAnimatorStateInfo(0).IsName("Grounded"));
+    }
+
     private static Vector3[] Snapshot(Animator animator)
     {
         var ends = new[] { HumanBodyBones.LeftHand, HumanBodyBones.RightHand, HumanBodyBones.LeftFoot, HumanBodyBones.RightFoot, HumanBodyBones.Head };
