@@ -14,5 +14,6 @@ internal static class DefaultSystems
         yield return new Animation.AnimationSystem();
         yield return new Timeline.TimelineSystem();
         yield return new Particles.ParticleSimulationSystem();
+        yield return new Cameras.CameraSystem();
     }
 }
