@@ -108,6 +108,8 @@ public class NavMeshAgentTests : IDisposable
         host.Step();
         Assert.False(agent.IsOnNavMesh);
         Assert.False(agent.SetDestination(new Vector3(5, 0, 5)));
+        Assert.False(agent.SetDestination(new Vector3(5, 0, 5)));
+        Assert.Single(host.LogCapture.Entries, e => e.Message == "SetDestination needs an agent on the navigation mesh; walker is not on it.");
         Assert.False(agent.PathPending);
         Assert.False(agent.HasPath);
         Assert.False(agent.Warp(new Vector3(100, 0, 100)));
@@ -125,6 +127,20 @@ public class NavMeshAgentTests : IDisposable
         agent.Transform.Position = new Vector3(25, 0, 25);
         host.Step();
         Assert.Equal(new Vector3(25, 0, 25), agent.NextPosition);
+
+        // Lifted off the mesh (onto a roof): off it, path dropped, left where it was put.
+        agent.SetDestination(new Vector3(5, 0, 5));
+        host.Step();
+        agent.Transform.Position = new Vector3(15, 10, 15);
+        host.Step();
+        Assert.False(agent.IsOnNavMesh);
+        Assert.False(agent.HasPath);
+        Assert.Equal(new Vector3(15, 10, 15), agent.Transform.Position);
+        // Dropped back near the road: on again.
+        agent.Transform.Position = new Vector3(15, 1, 5);
+        host.Step();
+        Assert.True(agent.IsOnNavMesh);
+        Assert.Equal(new Vector3(15, 0, 5), agent.Transform.Position);
 
         agent.Enabled = false;
         Assert.False(agent.IsOnNavMesh);
