@@ -9,6 +9,7 @@ public static class GameContent
     public static void Register()
     {
         LayerSetup.Register();
+        Sounds.GameSounds.Register();
         Models.ModelKit.Reset();
         Models.ModelTemplates.Register();
         StartScene.Register();

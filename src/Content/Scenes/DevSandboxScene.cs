@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.SceneGraph;
@@ -121,6 +122,11 @@ public sealed class SandboxOrbit : Behaviour
     /// <summary>Where the sandbox's looping ambient sound is started.</summary>
     public void StartAmbientSound()
     {
+        var source = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
+        source.Clip = Sounds.GameSounds.Get("GameplayMusic");
+        source.Loop = true;
+        source.Volume = 0.5f;
+        source.Play();
     }
 
     private void Place()

@@ -1,5 +1,6 @@
 using Engine.Logging;
 using Engine.Maths;
+using Engine.Rendering;
 
 namespace Kits.Ads;
 
@@ -156,6 +157,9 @@ public sealed class BannerView
 
     /// <summary>Height in pixels on a screen <paramref name="screenWidth"/> wide.</summary>
     public float GetHeightInPixels(int screenWidth) => Size.HeightFor(screenWidth);
+
+    /// <summary>The banner's rectangle on the current screen, in pixels from the bottom-left corner.</summary>
+    public RectF GetRect() => GetRect(Screen.Width, Screen.Height);
 
     /// <summary>The banner's rectangle on a screen of the given size, in pixels from the bottom-left corner.</summary>
     public RectF GetRect(int screenWidth, int screenHeight)

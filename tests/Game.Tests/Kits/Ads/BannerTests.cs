@@ -1,4 +1,5 @@
 using Engine.Maths;
+using Engine.Rendering;
 using Engine.Services;
 using Game.Tests.Kits.Support;
 using Kits.Ads;
@@ -91,7 +92,7 @@ public sealed class BannerTests
     public void AdaptiveSize_TakesItsHeightFromWidthAndOrientation(ScreenOrientation orientation, int width, int screen, int expectedWidth, int expectedHeight)
     {
         using var host = AdsHost.Boot();
-        DeviceInfo.Orientation = orientation;
+        Screen.Orientation = orientation;
         var size = AdSize.GetCurrentOrientationAnchoredAdaptiveBannerAdSizeWithWidth(width);
         Assert.Equal(orientation, size.Orientation);
         Assert.Equal(expectedWidth, size.WidthFor(screen));
