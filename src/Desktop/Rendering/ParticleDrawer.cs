@@ -7,8 +7,8 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// Draws every live particle system's particles as soft round puffs on quads facing the camera, in the
-/// world pass of each camera that shows the system's layer. Particles are blended over the scene and
-/// tested against its depth without writing it, so that overlapping puffs do not cut holes in each
+/// world pass of each camera that shows the system's layer. Particles are blended over the scene (or
+/// added to it, for additive systems) and tested against its depth without writing it, so that overlapping puffs do not cut holes in each
 /// other. Registers itself with the window's renderer at boot.
 /// </summary>
 public sealed class ParticleDrawer : IWorldDrawer
@@ -42,6 +42,13 @@ public sealed class ParticleDrawer : IWorldDrawer
             if (!context.Shows(system.GameObject.Layer))
                 continue;
             var particles = system.RenderParticles;
+            if (particles.Length == 0)
+                continue;
+            if (system.Additive)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetBlendMode(BlendMode.Additive);
+            }
             for (int start = 0; start < particles.Length; start += QuadsPerBlock)
             {
                 int end = Math.Min(particles.Length, start + QuadsPerBlock);
@@ -51,6 +58,11 @@ public sealed class ParticleDrawer : IWorldDrawer
                     Quad(particles[i], right, up);
                 Rlgl.End();
                 quads += end - start;
+            }
+            if (system.Additive)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetBlendMode(BlendMode.Alpha);
             }
         }
         Rlgl.DrawRenderBatchActive();
