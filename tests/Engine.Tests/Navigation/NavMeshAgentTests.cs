@@ -157,4 +157,24 @@ public class NavMeshAgentTests : IDisposable
         Assert.InRange(agent.Transform.Position.X, 10f, 20.001f);
         Assert.True(agent.Transform.Position.X > 19.5f);
     }
+
+    [Fact]
+    public void SceneChange_UnloadsTheScenesMesh_KeepsAPersistentOne()
+    {
+        SceneManager.Register(7, "street", () => NavMesh.Build(NavTestMeshes.BlockWithHole()));
+        SceneManager.Register(8, "empty", () => { });
+        SceneManager.LoadScene(7);
+        host.Step();
+        Assert.Equal(7, NavMesh.OwnerScene!.BuildIndex);
+        SceneManager.LoadScene(8);
+        host.Step();
+        Assert.Null(NavMesh.Data);
+        Assert.False(NavMesh.SamplePosition(new Vector3(5, 0, 5), out _, 1f, NavMesh.AllAreas));
+
+        var kept = NavMeshData.Build(NavTestMeshes.BlockWithHole());
+        NavMesh.SetData(kept, keepAcrossScenes: true);
+        SceneManager.LoadScene(8);
+        host.Step();
+        Assert.Same(kept, NavMesh.Data);
+    }
 }
