@@ -46,9 +46,9 @@ internal sealed class AdsRuntime : EngineSystem
         Application.FocusChanged -= OnFocusChanged;
         AdOverlay.Reset();
         BannerView.ResetAll();
-        MobileAds.Reset();
-        AppStateEventNotifier.Reset();
-        ConsentInformation.ClearStatics();
+        AdService.Reset();
+        AppStateNotices.Reset();
+        ConsentState.ClearStatics();
         ConsentForm.Reset();
         AdsSimulation.Reset();
         instance = null;
@@ -57,7 +57,7 @@ internal sealed class AdsRuntime : EngineSystem
     private static void OnFocusChanged(bool hasFocus)
     {
         var state = hasFocus ? AppState.Foreground : AppState.Background;
-        MainThreadQueue.Post(() => AppStateEventNotifier.Raise(state));
+        MainThreadQueue.Post(() => AppStateNotices.Raise(state));
     }
 
     /// <summary>Runs <paramref name="work"/> in a later frame after the simulated network latency.</summary>

@@ -13,7 +13,7 @@ public sealed class AnalyticsTests
         Connectivity.Override = NetworkReachability.ReachableViaLocalAreaNetwork;
         AnalyticsSimulation.DependencyAnswer = answer;
         DependencyStatus? status = null;
-        AnalyticsApp.CheckAndFixDependencies(s => status = s);
+        AnalyticsApp.CheckDependencies(s => status = s);
         Assert.Null(status);
         host.RunUntil(() => status is not null, what: "dependency answer");
         Assert.Equal(answer, status);
@@ -57,7 +57,7 @@ public sealed class AnalyticsTests
         Connectivity.Override = NetworkReachability.ReachableViaLocalAreaNetwork;
         AnalyticsService.LogEvent("early");
         bool started = false;
-        AnalyticsApp.CheckAndFixDependencies(_ => started = true);
+        AnalyticsApp.CheckDependencies(_ => started = true);
         AnalyticsService.LogEvent("still_early");
         host.RunUntil(() => started);
         AnalyticsService.LogEvent("late");
@@ -118,7 +118,7 @@ public sealed class AnalyticsTests
     public async Task DependencyTask_CompletesInALaterFrame()
     {
         using var host = HeadlessHost.Boot(rethrow: true);
-        var task = AnalyticsApp.CheckAndFixDependenciesAsync();
+        var task = AnalyticsApp.CheckDependenciesAsync();
         Assert.False(task.IsCompleted);
         host.RunUntil(() => task.IsCompleted);
         Assert.Equal(DependencyStatus.Available, await task);

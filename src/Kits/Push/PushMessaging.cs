@@ -13,7 +13,7 @@ namespace Kits.Push;
 /// Messages come from <see cref="DeliverTestMessage"/> or the developer key <see cref="DeveloperKey"/>.
 /// Events arrive on the main thread. Cleared at shutdown.
 /// </summary>
-public static class Messaging
+public static class PushMessaging
 {
     private static EventHandler<TokenReceivedEventArgs>? tokenReceived;
     private static EventHandler<MessageReceivedEventArgs>? messageReceived;
