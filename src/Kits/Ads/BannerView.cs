@@ -45,7 +45,7 @@ public sealed class BannerView
     /// <summary>Every banner view not destroyed, in creation order.</summary>
     public static IReadOnlyList<BannerView> All => all;
 
-    /// <summary>The banners on screen now, in creation order (drawn in that order).</summary>
+    /// <summary>The banners on screen now, in creation order (drawn in that order). The list is reused: read it, do not keep it.</summary>
     public static IReadOnlyList<BannerView> Visible
     {
         get
