@@ -9,8 +9,11 @@ public static class GameContent
     public static void Register()
     {
         LayerSetup.Register();
+        Sounds.GameSounds.Register();
         Models.ModelKit.Reset();
         Models.ModelTemplates.Register();
         StartScene.Register();
+        CityViewScene.Register();
+        DevSandboxScene.Register();
     }
 }

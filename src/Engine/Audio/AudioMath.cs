@@ -53,8 +53,8 @@ public static class AudioMath
     public static void PanGains(float pan, out float left, out float right)
     {
         float theta = (Math.Clamp(pan, -1f, 1f) + 1f) * (MathF.PI / 4f);
-        left = MathF.Cos(theta);
-        right = MathF.Sin(theta);
+        left = MathF.Max(0f, MathF.Cos(theta));
+        right = MathF.Max(0f, MathF.Sin(theta));
     }
 
     // Settings keep their last good value when handed a non-number, and say so.

@@ -38,19 +38,24 @@ public partial class Camera : Behaviour, IRegistryEntry
 
     /// <summary>
     /// The enabled camera on an active object tagged <see cref="MainCameraTag"/>; else the first enabled
-    /// camera; else null. Read afresh on every call.
+    /// camera; else null. Cameras destroyed this frame no longer count. Read afresh on every call.
     /// </summary>
     public static Camera? Main
     {
         get
         {
             var cameras = RenderRegistry.Cameras;
+            Camera? first = null;
             for (int i = 0; i < cameras.Count; i++)
             {
-                if (cameras[i].CompareTag(MainCameraTag))
-                    return cameras[i];
+                var c = cameras[i];
+                if (c.IsDestroyed || c.GameObject.IsDestroyed)
+                    continue;
+                if (c.CompareTag(MainCameraTag))
+                    return c;
+                first ??= c;
             }
-            return cameras.Count > 0 ? cameras[0] : null;
+            return first;
         }
     }
 

@@ -31,6 +31,9 @@ public abstract class Renderer : Behaviour, IRegistryEntry
         set => registrySlot = value;
     }
 
+    /// <summary>Every enabled renderer on an active object, in no particular order. For backends; do not keep across frames.</summary>
+    public static IReadOnlyList<Renderer> AllRenderers => RenderRegistry.Renderers;
+
     /// <summary>Draw order among overlapping transparent renderers and sprites: higher draws later (on top). Default 0.</summary>
     public int SortingOrder
     {

@@ -62,8 +62,8 @@ public static class Screen
         }
     }
 
-    /// <summary>Size asked for by <see cref="SetResolution"/> and not yet carried out by a window; null when none.</summary>
-    internal static (int Width, int Height, bool FullScreen)? PendingResolution { get; set; }
+    /// <summary>Size asked for by <see cref="SetResolution"/> and not yet carried out by a window; null when none. For window backends.</summary>
+    public static (int Width, int Height, bool FullScreen)? PendingResolution { get; set; }
 
     /// <summary>
     /// Asks for a drawing area of <paramref name="width"/> x <paramref name="height"/> pixels. Headless the
@@ -82,8 +82,8 @@ public static class Screen
         PendingResolution = (width, height, fullScreen);
     }
 
-    /// <summary>The window reports its drawing area and the display.</summary>
-    internal static void Report(int width, int height, int displayWidth, int displayHeight, int refreshRate)
+    /// <summary>A window backend reports its drawing area, the display size and refresh rate (0 reads as 60), each frame.</summary>
+    public static void Report(int width, int height, int displayWidth, int displayHeight, int refreshRate)
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);

@@ -10,5 +10,11 @@ internal static class DefaultSystems
         yield return new Audio.AudioSystem();
         yield return new Navigation.NavigationSystem();
         yield return new Services.DeviceServicesSystem();
+        yield return new Physics.PhysicsSystem();
+        yield return new Animation.AnimationSystem();
+        yield return new Timeline.TimelineSystem();
+        yield return new Particles.ParticleSimulationSystem();
+        yield return new UI.UiSystem();
+        yield return new Tweening.TweenSystem();
     }
 }

@@ -116,6 +116,8 @@ public class AudioSourceTests
         Assert.Equal(0, source.OneShotCount);
         Assert.True(source.IsPlaying);
         Assert.Single(Output.LastFrame);
+        Assert.Equal(3, Output.VoicesStarted);
+        Assert.Equal(new[] { "bang", "bang", "tone" }, Output.Started.Select(v => v.Clip.Name));
     }
 
     [Fact]

@@ -1,0 +1,351 @@
+using System.Numerics;
+using Engine.Maths;
+using Engine.Rendering;
+using Engine.Timing;
+using Raylib_cs;
+using EngineColor = Engine.Maths.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Desktop.Rendering;
+
+public sealed partial class RaylibRenderer
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private const int Quads = 0x0007;
+
+    private readonly DrawItem.BackToFront backToFront = new();
+    private DrawItem[] transparent = new DrawItem[256];
+    private int transparentCount;
+    private SkyDome? sky;
+
+    private unsafe void DrawCamera(Camera camera)
+    {
+        var target = camera.TargetTexture;
+        int fbHeight;
+        if (target is not null)
+        {
+            Raylib.BeginTextureMode(textures!.GetTarget(target));
+            fbHeight = target.Height;
+        }
+        else
+        {
+            fbHeight = Raylib.GetRenderHeight();
+        }
+        var r = camera.PixelRect;
+        int x = (int)MathF.Round(r.X), y = (int)MathF.Round(r.Y), w = (int)MathF.Round(r.Width), h = (int)MathF.Round(r.Height);
+        if (w >= 1 && h >= 1)
+        {
+            Clear(camera, x, y, w, h);
+            Rlgl.Viewport(x, y, w, h);
+            var view = RaylibMatrices.View(camera);
+            var projection = RaylibMatrices.Projection(camera, camera.Aspect);
+            Begin3D(view, projection);
+            if (camera.ClearFlags == CameraClearFlags.Skybox && RenderSettings.Skybox is { } skybox && skybox.ShaderName == RenderSettings.ProceduralSkyShader)
+                DrawSky(camera, skybox);
+            DrawWorld(camera, view, projection);
+            End3D();
+            Rlgl.Viewport(0, 0, target?.Width ?? Raylib.GetRenderWidth(), fbHeight);
+            DrawTexts(camera, fbHeight);
+        }
+        if (target is not null)
+        {
+            Raylib.EndTextureMode();
+            target.LastDrawnFrame = Time.FrameCount;
+        }
+    }
+
+    private void Clear(Camera camera, int x, int y, int w, int h)
+    {
+        var flags = camera.ClearFlags;
+        if (flags == CameraClearFlags.Nothing)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        if (flags == CameraClearFlags.Depth)
+        {
+            GlNative.ClearDepth();
+        }
+        else
+        {
+            var c = camera.BackgroundColor;
+            if (flags == CameraClearFlags.Skybox && RenderSettings.Skybox is { } skybox)
+                c = skybox.ShaderName == RenderSettings.ProceduralSkyShader ? skybox.GetColor(RenderSettings.HorizonColorProperty) : skybox.Color;
+            var (cr, cg, cb, _) = c.ToBytes();
+            Rlgl.ClearColor(cr, cg, cb, 255);
+            Rlgl.ClearScreenBuffers();
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    private static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(view);
+        Rlgl.EnableDepthTest();
+        // The picture matches the engine's, so the engine's front faces stay clockwise on screen, which
+        // OpenGL calls back faces: cull OpenGL's front faces instead.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+    }
+
+    private static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableDepthMask();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void DrawSky(Camera camera, Engine.Rendering.Material skybox)
+    {
+        sky ??= new SkyDome();
+        sky.Paint(skybox);
+        var entry = meshes!.Get(sky.Mesh, frame);
+        if (entry is null)
+            return;
+        float radius = Math.Clamp(camera.EffectiveFarClipPlane * 0.5f, camera.NearClipPlane * 2f, 500f);
+        var model = RaylibMatrices.Model(Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(camera.Transform.Position));
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var part in entry.Parts)
+            Raylib.DrawMesh(part.Mesh, skyMaterial, model);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawWorld(Camera camera, Matrix4x4 view, Matrix4x4 projection)
+    {
+        var frustum = camera.CalculateFrustum();
+        var eye = camera.Transform.Position;
+        int mask = camera.CullingMask;
+        lit!.SetScene(camera, Light.AllLights);
+        lit.InvalidateMaterial();
+        transparentCount = 0;
+        var renderers = Renderer.AllRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if ((mask & (1 << renderer.GameObject.Layer)) == 0 || renderer.ShadowCastingMode == ShadowCastingMode.ShadowsOnly)
+                continue;
+            var bounds = renderer.Bounds;
+            if (!frustum.Intersects(bounds))
+            {
+                CulledLastFrame++;
+                continue;
+            }
+            DrawnLastFrame++;
+            switch (renderer)
+            {
+                case MeshRenderer meshRenderer:
+                    DrawMeshRenderer(meshRenderer, eye, bounds);
+                    break;
+                case LineRenderer line:
+                    DrawLine(line);
+                    break;
+                default:
+                    Queue(renderer, -1, Vector3.Distance(eye, bounds.Center));
+                    break;
+            }
+        }
+
+        if (worldDrawers.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling();
+            var context = new WorldDrawContext(camera, view, projection, mask);
+            for (int i = 0; i < worldDrawers.Count; i++)
+            {
+                try
+                {
+                    worldDrawers[i].DrawWorld(context);
+                }
+                catch (Exception e)
+                {
+                    Engine.Logging.Log.Exception("World drawer " + worldDrawers[i].GetType().Name + " failed: " + e.Message, e);
+                }
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(CullFront);
+        }
+
+        if (transparentCount > 0)
+        {
+            Array.Sort(transparent, 0, transparentCount, backToFront);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < transparentCount; i++)
+            {
+                ref var item = ref transparent[i];
+                if (item.Renderer is MeshRenderer mr)
+                    DrawMeshPart(mr, item.Part);
+                else if (item.Renderer is SpriteRenderer sprite)
+                    DrawSprite(sprite);
+                item.Renderer = null!;
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+    }
+
+    private void Queue(Renderer renderer, int part, float distance)
+    {
+        if (transparentCount == transparent.Length)
+            Array.Resize(ref transparent, transparent.Length * 2);
+        transparent[transparentCount++] = new DrawItem { Renderer = renderer, Part = part, Distance = distance };
+    }
+
+    private void DrawMeshRenderer(MeshRenderer renderer, Vector3 eye, in Bounds bounds)
+    {
+        var mesh = renderer.DrawnMesh;
+        if (mesh is null)
+            return;
+        var entry = meshes!.Get(mesh, frame);
+        if (entry is null)
+            return;
+        for (int p = 0; p < entry.Parts.Count; p++)
+        {
+            var material = MaterialFor(renderer, entry.Parts[p].SubMesh);
+            if (material.Transparent)
+                Queue(renderer, p, Vector3.Distance(eye, bounds.Center));
+            else
+                DrawMeshPart(renderer, p);
+        }
+    }
+
+    private static Engine.Rendering.Material MaterialFor(Renderer renderer, int subMesh)
+    {
+        int slots = renderer.MaterialCount;
+        var m = slots == 0 ? null : renderer.GetSharedMaterial(Math.Min(subMesh, slots - 1));
+        return m ?? RenderSettings.DefaultMaterial;
+    }
+
+    private unsafe void DrawMeshPart(MeshRenderer renderer, int part)
+    {
+        var mesh = renderer.DrawnMesh;
+        if (mesh is null)
+            return;
+        var entry = meshes!.Get(mesh, frame);
+        if (entry is null || part >= entry.Parts.Count)
+            return;
+        var (subMesh, rlMesh) = entry.Parts[part];
+        var material = MaterialFor(renderer, subMesh);
+        var map = surfaceMaterial.Maps;
+        map[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.Color);
+        var texture = material.MainTexture;
+        map[(int)MaterialMapIndex.Albedo].Texture = texture is null ? textures!.White : textures!.Get(texture);
+        lit!.SetMaterial(material.Lit, material.MainTextureScale, material.MainTextureOffset);
+        Raylib.DrawMesh(rlMesh, surfaceMaterial, RaylibMatrices.Model(renderer.Transform.LocalToWorldMatrix));
+    }
+
+    private void DrawLine(LineRenderer line)
+    {
+        int count = line.PositionCount;
+        if (count < 2)
+            return;
+        var tint = line.SharedMaterial?.Color ?? EngineColor.White;
+        int segments = line.Loop ? count : count - 1;
+        for (int i = 0; i < segments; i++)
+        {
+            float t = segments <= 1 ? 0f : i / (float)(segments - 1);
+            var c = EngineColor.Lerp(line.StartColor, line.EndColor, t);
+            var color = ToRaylib(new EngineColor(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
+            Raylib.DrawLine3D(line.GetWorldPosition(i), line.GetWorldPosition((i + 1) % count), color);
+        }
+    }
+
+    private void DrawSprite(SpriteRenderer renderer)
+    {
+        var sprite = renderer.Sprite;
+        if (sprite is null)
+            return;
+        var texture = textures!.Get(sprite.Texture);
+        var min = renderer.LocalMin;
+        var size = renderer.LocalSize;
+        var m = renderer.Transform.LocalToWorldMatrix;
+        float u0 = sprite.Rect.X / sprite.Texture.Width, u1 = sprite.Rect.XMax / sprite.Texture.Width;
+        float v0 = sprite.Rect.Y / sprite.Texture.Height, v1 = sprite.Rect.YMax / sprite.Texture.Height;
+        if (renderer.FlipX)
+            (u0, u1) = (u1, u0);
+        if (renderer.FlipY)
+            (v0, v1) = (v1, v0);
+        var tint = renderer.SharedMaterial?.Color ?? EngineColor.White;
+        var c = renderer.Color;
+        var color = ToRaylib(new EngineColor(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
+        var p0 = Vector3.Transform(new Vector3(min.X, min.Y, 0f), m);
+        var p1 = Vector3.Transform(new Vector3(min.X, min.Y + size.Y, 0f), m);
+        var p2 = Vector3.Transform(new Vector3(min.X + size.X, min.Y + size.Y, 0f), m);
+        var p3 = Vector3.Transform(new Vector3(min.X + size.X, min.Y, 0f), m);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex3f(p0.X, p0.Y, p0.Z);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex3f(p1.X, p1.Y, p1.Z);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex3f(p2.X, p2.Y, p2.Z);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex3f(p3.X, p3.Y, p3.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // World texts are drawn flat over the camera's picture at their projected anchor, sized by distance.
+    private void DrawTexts(Camera camera, int fbHeight)
+    {
+        var texts = TextMesh.AllTexts;
+        if (texts.Count == 0)
+            return;
+        int mask = camera.CullingMask;
+        var pixel = camera.PixelRect;
+        float tanHalf = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        for (int i = 0; i < texts.Count; i++)
+        {
+            var text = texts[i];
+            if (text.Text.Length == 0 || (mask & (1 << text.GameObject.Layer)) == 0)
+                continue;
+            var gate = text.GetComponent<MeshRenderer>();
+            if (gate is not null && !gate.IsActiveAndEnabled)
+                continue;
+            var p = camera.WorldToScreenPoint(text.Transform.Position);
+            if (p.Z < camera.NearClipPlane || p.Z > camera.EffectiveFarClipPlane)
+                continue;
+            float worldHeight = text.LineHeight * MathF.Abs(text.Transform.LossyScale.Y);
+            float viewHeight = camera.Orthographic ? camera.OrthographicSize * 2f : 2f * tanHalf * p.Z;
+            float px = worldHeight / viewHeight * pixel.Height;
+            if (px < 2f)
+                continue;
+            var size = Raylib.MeasureTextEx(font, text.Text, px, px * 0.05f);
+            int col = (int)text.Anchor % 3, row = (int)text.Anchor / 3;
+            float left = p.X - size.X * col * 0.5f;
+            float top = fbHeight - p.Y - size.Y * row * 0.5f;
+            Raylib.DrawTextEx(font, text.Text, new Vector2(left, top), px, px * 0.05f, ToRaylib(text.Color));
+        }
+    }
+
+    internal static RlColor ToRaylib(EngineColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RlColor(r, g, b, a);
+    }
+}

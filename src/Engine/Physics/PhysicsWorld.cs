@@ -1,0 +1,629 @@
+using System.Numerics;
+using Engine.Logging;
+using Engine.SceneGraph;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The Jitter2 world behind the physics components: registration, transform sync, the step, contact and
+/// trigger reports. One per boot, owned by <see cref="PhysicsSystem"/>. Main thread only.
+/// </summary>
+internal sealed partial class PhysicsWorld : IBroadPhaseFilter
+{
+    internal static PhysicsWorld? Current { get; private set; }
+
+    internal readonly Jitter2.World jitter;
+    private readonly List<Rigidbody> bodies = new();
+    private readonly List<Collider> colliders = new();
+    private readonly List<Collider> staticColliders = new();
+    private readonly List<WheelCollider> wheelColliders = new();
+    private readonly List<Joint> joints = new();
+    private readonly Dictionary<ulong, Collider> shapeOwners = new();
+    private readonly List<Rigidbody> dirtyBodies = new();
+    private readonly List<Collider> dirtyColliders = new();
+    private readonly List<RigidBodyShape> shapeScratch = new();
+    private readonly List<Collider> colliderScratch = new();
+    private bool jointsDirty;
+
+    internal PhysicsWorld()
+    {
+        jitter = new Jitter2.World();
+        jitter.Gravity = Physics.Gravity.ToJ();
+        jitter.BroadPhaseFilter = this;
+        jitter.SolveMode = SolveMode.Deterministic;
+        queryFilter = new QueryFilter(this);
+    }
+
+    internal static PhysicsWorld Open()
+    {
+        Current?.Close();
+        Current = new PhysicsWorld();
+        return Current;
+    }
+
+    internal void Close()
+    {
+        if (Current == this)
+            Current = null;
+        foreach (var rb in bodies)
+        {
+            rb.body = null;
+            rb.world = null;
+        }
+        foreach (var c in colliders)
+        {
+            c.registered = false;
+            c.world = null;
+            c.staticBody = null;
+            c.attachedBody = null;
+            c.shapes.Clear();
+        }
+        foreach (var j in joints)
+            j.Forget();
+        bodies.Clear();
+        colliders.Clear();
+        staticColliders.Clear();
+        wheelColliders.Clear();
+        joints.Clear();
+        shapeOwners.Clear();
+        pairs.Clear();
+        pairIndex.Clear();
+        triggerPairs.Clear();
+        triggerIndex.Clear();
+        jitter.Dispose();
+    }
+
+    internal int BodyCount => bodies.Count;
+
+    internal int ColliderCount => colliders.Count;
+
+    #region Registration
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.body is not null || rb.IsDestroyed)
+            return;
+        var body = jitter.CreateRigidBody();
+        body.Tag = rb;
+        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = rb.UseGravity;
+        body.AllowedMotion = Rigidbody.AllowedMotion(rb.Constraints);
+        body.EnableCcd = rb.CollisionDetectionMode != CollisionDetectionMode.Discrete;
+        rb.body = body;
+        rb.world = this;
+        rb.com = rb.CustomCenterOfMass ? rb.CustomCenterOfMassValue : Vector3.Zero;
+        PlaceBody(rb);
+        if (!rb.IsKinematic)
+        {
+            body.Velocity = rb.pendingVelocity.ToJ();
+            body.AngularVelocity = rb.pendingAngularVelocity.ToJ();
+        }
+        bodies.Add(rb);
+        MarkBodyDirty(rb);
+
+        // Colliders below that now belong to this body move over to it.
+        foreach (var c in rb.GetComponentsInChildren<Collider>())
+        {
+            if (c.registered && FindBody(c) == rb && c.attachedBody != rb)
+            {
+                Detach(c);
+                Attach(c);
+            }
+        }
+        jointsDirty = true;
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        if (rb.body is null || rb.world != this)
+            return;
+        var body = rb.body;
+        rb.pendingVelocity = body.Velocity.ToN();
+        rb.pendingAngularVelocity = body.AngularVelocity.ToN();
+        colliderScratch.Clear();
+        colliderScratch.AddRange(rb.attached);
+        foreach (var c in colliderScratch)
+            Detach(c);
+        foreach (var j in joints)
+        {
+            if (j.Involves(rb))
+                j.Release(this);
+        }
+        ForgetShapes(body);
+        jitter.Remove(body);
+        rb.body = null;
+        rb.world = null;
+        bodies.Remove(rb);
+        dirtyBodies.Remove(rb);
+        rb.shapesDirty = false;
+        rb.forceAccumulator = rb.torqueAccumulator = Vector3.Zero;
+        rb.hasMoveTarget = rb.hasRotateTarget = false;
+        foreach (var c in colliderScratch)
+        {
+            if (c.registered)
+                Attach(c);
+        }
+        colliderScratch.Clear();
+        jointsDirty = true;
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.registered || c.IsDestroyed || !c.Enabled)
+            return;
+        c.registered = true;
+        c.world = this;
+        colliders.Add(c);
+        if (c is WheelCollider wheel)
+            wheelColliders.Add(wheel);
+        Attach(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.registered || c.world != this)
+            return;
+        Detach(c);
+        c.registered = false;
+        c.world = null;
+        colliders.Remove(c);
+        dirtyColliders.Remove(c);
+        if (c is WheelCollider wheel)
+            wheelColliders.Remove(wheel);
+    }
+
+    internal void AddJoint(Joint j)
+    {
+        if (!joints.Contains(j))
+            joints.Add(j);
+        jointsDirty = true;
+    }
+
+    internal void RemoveJoint(Joint j)
+    {
+        j.Release(this);
+        joints.Remove(j);
+    }
+
+    internal void MarkJointsDirty() => jointsDirty = true;
+
+    private static Rigidbody? FindBody(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb is not null && rb.body is not null && !rb.IsDestroyed)
+                return rb;
+        }
+        return null;
+    }
+
+    private void Attach(Collider c)
+    {
+        var rb = FindBody(c);
+        if (rb is not null)
+        {
+            c.attachedBody = rb;
+            if (c is WheelCollider wheel)
+            {
+                rb.wheels.Add(wheel);
+                return;
+            }
+            rb.attached.Add(c);
+            MarkBodyDirty(rb);
+            return;
+        }
+        c.attachedBody = null;
+        if (!c.HasShapes)
+            return;
+        var body = jitter.CreateRigidBody();
+        body.Tag = c;
+        body.MotionType = MotionType.Static;
+        c.staticBody = body;
+        staticColliders.Add(c);
+        BuildStatic(c);
+    }
+
+    private void Detach(Collider c)
+    {
+        if (c.attachedBody is { } rb)
+        {
+            if (c is WheelCollider wheel)
+                rb.wheels.Remove(wheel);
+            else if (rb.attached.Remove(c) && rb.body is not null)
+            {
+                foreach (var shape in c.shapes)
+                {
+                    shapeOwners.Remove(shape.ShapeId);
+                    rb.body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                }
+                MarkBodyDirty(rb);
+            }
+            c.shapes.Clear();
+            c.attachedBody = null;
+            return;
+        }
+        if (c.staticBody is { } body)
+        {
+            ForgetShapes(body);
+            jitter.Remove(body);
+            c.staticBody = null;
+            staticColliders.Remove(c);
+        }
+        c.shapes.Clear();
+    }
+
+    private void ForgetShapes(RigidBody body)
+    {
+        foreach (var shape in body.Shapes)
+            shapeOwners.Remove(shape.ShapeId);
+    }
+
+    internal void MarkBodyDirty(Rigidbody rb)
+    {
+        if (rb.body is null || rb.shapesDirty)
+            return;
+        rb.shapesDirty = true;
+        dirtyBodies.Add(rb);
+    }
+
+    internal void MarkShapeDirty(Collider c)
+    {
+        if (c.attachedBody is { } rb)
+        {
+            MarkBodyDirty(rb);
+            return;
+        }
+        if (c.staticBody is null || c.shapeDirty)
+            return;
+        c.shapeDirty = true;
+        dirtyColliders.Add(c);
+    }
+
+    #endregion
+
+    #region Shapes and poses
+
+    private void BuildStatic(Collider c)
+    {
+        var body = c.staticBody!;
+        ForgetShapes(body);
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        c.shapes.Clear();
+        var t = c.Transform;
+        c.builtScale = t.LossyScale;
+        shapeScratch.Clear();
+        c.CreateShapes(Vector3.Zero, Quaternion.Identity, c.builtScale, shapeScratch);
+        AddShapes(body, c, shapeScratch);
+        ApplyMaterial(body, c);
+        body.Position = t.Position.ToJ();
+        body.Orientation = t.Rotation.ToJ();
+        c.syncedVersion = Version(t);
+        c.shapeDirty = false;
+    }
+
+    private void AddShapes(RigidBody body, Collider c, List<RigidBodyShape> list)
+    {
+        foreach (var shape in list)
+        {
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            shapeOwners[shape.ShapeId] = c;
+            c.shapes.Add(shape);
+        }
+        list.Clear();
+    }
+
+    private static void ApplyMaterial(RigidBody body, Collider c)
+    {
+        var m = c.Material;
+        body.Friction = m is null ? 0.6f : MathF.Max(0f, m.DynamicFriction);
+        body.Restitution = m is null ? 0f : Math.Clamp(m.Bounciness, 0f, 1f);
+    }
+
+    private void RebuildBody(Rigidbody rb)
+    {
+        rb.shapesDirty = false;
+        var body = rb.body;
+        if (body is null)
+            return;
+        var bodyTransform = rb.Transform;
+        var bodyPosition = bodyTransform.Position;
+        var inverse = Quaternion.Inverse(bodyTransform.Rotation);
+
+        // Centre of mass: given, else the volume-weighted centre of the solid colliders.
+        Vector3 com = Vector3.Zero;
+        if (rb.CustomCenterOfMass)
+        {
+            com = rb.CustomCenterOfMassValue;
+        }
+        else
+        {
+            float total = 0f;
+            foreach (var c in rb.attached)
+            {
+                if (c.IsTrigger)
+                    continue;
+                var ct = c.Transform;
+                var scale = ct.LossyScale;
+                float v = c.Volume(scale);
+                if (v <= 0f)
+                    continue;
+                var centre = Vector3.Transform(ct.TransformPoint(c.LocalCentroid) - bodyPosition, inverse);
+                com += centre * v;
+                total += v;
+            }
+            com = total > 0f ? com / total : Vector3.Zero;
+        }
+        rb.com = com;
+
+        ForgetShapes(body);
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        Collider? first = null;
+        foreach (var c in rb.attached)
+        {
+            c.shapes.Clear();
+            var ct = c.Transform;
+            var relative = Vector3.Transform(ct.Position - bodyPosition, inverse) - com;
+            var turn = inverse * ct.Rotation;
+            shapeScratch.Clear();
+            c.CreateShapes(relative, turn, ct.LossyScale, shapeScratch);
+            AddShapes(body, c, shapeScratch);
+            if (first is null && !c.IsTrigger)
+                first = c;
+        }
+        if (first is not null)
+            ApplyMaterial(body, first);
+        ApplyMassProperties(rb);
+        PlaceBody(rb);
+    }
+
+    private static void ApplyMassProperties(Rigidbody rb)
+    {
+        var body = rb.body!;
+        float mass = rb.Mass;
+        if (rb.CustomInertia)
+        {
+            var i = rb.CustomInertiaValue;
+            var tensor = new JSymmetricMatrix(i.X, 0f, 0f, i.Y, 0f, i.Z);
+            body.SetMassInertia(in tensor, mass);
+            return;
+        }
+        bool solid = false;
+        foreach (var c in rb.attached)
+            solid |= !c.IsTrigger && c.Volume(c.Transform.LossyScale) > 0f;
+        if (solid)
+        {
+            try
+            {
+                body.SetMassInertia(mass);
+                return;
+            }
+            catch (ArgumentException)
+            {
+            }
+            catch (InvalidOperationException)
+            {
+            }
+        }
+        // No solid volume: the inertia of a 1 m sphere of that mass.
+        float inertia = 0.4f * mass * 0.25f;
+        var fallback = new JSymmetricMatrix(inertia, 0f, 0f, inertia, 0f, inertia);
+        body.SetMassInertia(in fallback, mass);
+    }
+
+    private static void PlaceBody(Rigidbody rb)
+    {
+        var t = rb.Transform;
+        var rotation = t.Rotation;
+        rb.body!.Position = (t.Position + Vector3.Transform(rb.com, rotation)).ToJ();
+        rb.body.Orientation = rotation.ToJ();
+        rb.syncedVersion = Version(t);
+    }
+
+    // Sum of the change counters up the parent chain: any move of the transform or above changes it.
+    internal static int Version(Transform t)
+    {
+        int v = 0;
+        for (var x = t; x is not null; x = x.Parent)
+            v += x.ChangeCount;
+        return v;
+    }
+
+    /// <summary>Rebuilds changed shapes and moves bodies and static colliders whose transforms game code moved.</summary>
+    internal void Refresh()
+    {
+        for (int i = 0; i < dirtyBodies.Count; i++)
+            RebuildBody(dirtyBodies[i]);
+        dirtyBodies.Clear();
+        for (int i = 0; i < dirtyColliders.Count; i++)
+        {
+            var c = dirtyColliders[i];
+            if (c.staticBody is not null)
+                BuildStatic(c);
+        }
+        dirtyColliders.Clear();
+        if (jointsDirty)
+        {
+            jointsDirty = false;
+            foreach (var j in joints)
+                j.TryCreate(this);
+        }
+        SyncTransforms();
+    }
+
+    private void SyncTransforms()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var t = rb.Transform;
+            if (Version(t) == rb.syncedVersion)
+                continue;
+            // Teleport: the pose changes, the velocity stays.
+            PlaceBody(rb);
+            rb.body!.SetActivationState(true);
+        }
+        for (int i = 0; i < staticColliders.Count; i++)
+        {
+            var c = staticColliders[i];
+            var t = c.Transform;
+            int version = Version(t);
+            if (version == c.syncedVersion)
+                continue;
+            if (t.LossyScale != c.builtScale)
+            {
+                BuildStatic(c);
+                continue;
+            }
+            c.staticBody!.Position = t.Position.ToJ();
+            c.staticBody.Orientation = t.Rotation.ToJ();
+            c.syncedVersion = version;
+        }
+    }
+
+    #endregion
+
+    #region Step
+
+    internal void Step(float dt)
+    {
+        if (dt <= 0f)
+            return;
+        jitter.Gravity = Physics.Gravity.ToJ();
+        Refresh();
+
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb.body!;
+            rb.velocityBeforeStep = body.Velocity.ToN();
+            rb.angularVelocityBeforeStep = body.AngularVelocity.ToN();
+            if (rb.IsKinematic)
+                PrepareKinematicMove(rb, dt);
+            else
+                ApplyDrag(rb, dt);
+        }
+
+        StepWheels(dt);
+
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.forceAccumulator != Vector3.Zero || rb.torqueAccumulator != Vector3.Zero)
+            {
+                var body = rb.body!;
+                if (!rb.IsKinematic)
+                {
+                    body.Velocity = (body.Velocity.ToN() + rb.forceAccumulator * (dt / rb.Mass)).ToJ();
+                    if (rb.torqueAccumulator != Vector3.Zero)
+                        body.AngularVelocity = (body.AngularVelocity.ToN() + rb.WorldInverseInertia(rb.torqueAccumulator * dt)).ToJ();
+                }
+                rb.forceAccumulator = rb.torqueAccumulator = Vector3.Zero;
+            }
+            if (rb.sleepRequested)
+            {
+                rb.sleepRequested = false;
+                rb.body!.SetActivationState(false);
+            }
+        }
+
+        jitter.Step(dt, multiThread: false);
+
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb.body!;
+            if (rb.hasMoveTarget || rb.hasRotateTarget)
+                FinishKinematicMove(rb);
+            if (!body.IsActive && !rb.IsKinematic)
+                continue;
+            var rotation = body.Orientation.ToN();
+            var position = body.Position.ToN() - Vector3.Transform(rb.com, rotation);
+            var t = rb.Transform;
+            t.SetPositionAndRotation(position, rotation);
+            rb.syncedVersion = Version(t);
+        }
+
+        GatherContacts();
+        GatherTriggers();
+        Dispatch();
+    }
+
+    private static void ApplyDrag(Rigidbody rb, float dt)
+    {
+        // Velocity shrinks by 1 / (1 + drag * dt) per step.
+        float linear = rb.Drag * dt;
+        float angular = rb.AngularDrag * dt;
+        rb.body!.Damping = (linear / (1f + linear), angular / (1f + angular));
+    }
+
+    private static void PrepareKinematicMove(Rigidbody rb, float dt)
+    {
+        var body = rb.body!;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        if (rb.hasMoveTarget)
+        {
+            var target = rb.movePositionTarget + Vector3.Transform(rb.com, rb.hasRotateTarget ? rb.moveRotationTarget : body.Orientation.ToN());
+            body.Velocity = ((target - body.Position.ToN()) / dt).ToJ();
+        }
+        if (rb.hasRotateTarget)
+        {
+            var delta = rb.moveRotationTarget * Quaternion.Inverse(body.Orientation.ToN());
+            if (delta.W < 0f)
+                delta = -delta;
+            float sin = MathF.Sqrt(delta.X * delta.X + delta.Y * delta.Y + delta.Z * delta.Z);
+            if (sin > 1e-7f)
+            {
+                float angle = 2f * MathF.Atan2(sin, delta.W);
+                var axis = new Vector3(delta.X, delta.Y, delta.Z) / sin;
+                body.AngularVelocity = (axis * (angle / dt)).ToJ();
+            }
+        }
+    }
+
+    private static void FinishKinematicMove(Rigidbody rb)
+    {
+        var body = rb.body!;
+        var rotation = rb.hasRotateTarget ? rb.moveRotationTarget : body.Orientation.ToN();
+        body.Orientation = rotation.ToJ();
+        if (rb.hasMoveTarget)
+            body.Position = (rb.movePositionTarget + Vector3.Transform(rb.com, rotation)).ToJ();
+        rb.hasMoveTarget = rb.hasRotateTarget = false;
+    }
+
+    #endregion
+
+    #region Filtering
+
+    bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not IColliderShape a || proxyB is not IColliderShape b)
+            return true;
+        var ca = a.Owner;
+        var cb = b.Owner;
+        if (ca.IsTrigger || cb.IsTrigger)
+            return false;
+        return MayCollide(ca, cb);
+    }
+
+    internal static bool MayCollide(Collider a, Collider b)
+    {
+        if (!Physics.LayersCollide(a.GameObject.Layer, b.GameObject.Layer))
+            return false;
+        return !Physics.HasIgnoredPairs || !Physics.IsIgnored(a, b);
+    }
+
+    internal Collider? OwnerOf(ulong shapeId) => shapeOwners.GetValueOrDefault(shapeId);
+
+    #endregion
+
+    internal static void Report(Component c, string hook, Exception e) => Engine.SceneGraph.World.ReportCallbackFailure(c, hook, e);
+
+    internal static void Warn(string message, EngineObject? context) => Log.Warning(message, context);
+}
