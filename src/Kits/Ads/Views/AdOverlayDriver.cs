@@ -13,7 +13,8 @@ internal sealed class AdOverlayDriver : Behaviour
     private int shownSeconds = -1;
     private bool shownReward;
 
-    protected override void Update() => Refresh();
+    // Late, so that it shows this frame's advance of the session (the kit advances it in the update stage).
+    protected override void LateUpdate() => Refresh();
 
     internal void Refresh()
     {
