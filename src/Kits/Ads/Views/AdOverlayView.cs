@@ -30,11 +30,11 @@ public sealed class AdOverlayView : IAdOverlayPresenter
         var t = canvas.Transform;
         var full0 = Vector2.Zero;
         var full1 = Vector2.One;
-        UiBuild.Panel("Backdrop", t, new Color(0.06f, 0.07f, 0.10f, 0.97f), full0, full1, Vector2.Zero, Vector2.Zero);
+        UiBuild.Panel("Backdrop", t, new Color(0.06f, 0.07f, 0.10f, 1f), full0, full1, Vector2.Zero, Vector2.Zero);
         UiBuild.Label("Heading", t, session.Title, 26, TextAnchor.UpperLeft, new Color(1f, 0.85f, 0.3f), new Vector2(0, 1), new Vector2(1, 1), new Vector2(24, -64), new Vector2(-24, -20));
 
         var card = UiBuild.Panel("Creative", t, AccentFor(session.Kind), new Vector2(0.2f, 0.25f), new Vector2(0.8f, 0.8f), Vector2.Zero, Vector2.Zero);
-        UiBuild.Label("Headline", card.Transform, HeadlineFor(session.Kind), 40, TextAnchor.MiddleCenter, Color.White, new Vector2(0, 0.45f), new Vector2(1, 0.9f), new Vector2(16, 0), new Vector2(-16, 0));
+        UiBuild.Label("Headline", card.Transform, HeadlineFor(session.Kind), 34, TextAnchor.MiddleCenter, Color.White, new Vector2(0, 0.45f), new Vector2(1, 0.9f), new Vector2(16, 0), new Vector2(-16, 0));
         UiBuild.Label("Body", card.Transform, "An advert from the simulated network.", 22, TextAnchor.UpperCenter, new Color(1, 1, 1, 0.85f), new Vector2(0, 0.1f), new Vector2(1, 0.45f), new Vector2(16, 0), new Vector2(-16, 0));
 
         var countdown = UiBuild.Label("Countdown", t, string.Empty, 22, TextAnchor.MiddleCenter, new Color(0.85f, 0.9f, 1f), new Vector2(0, 0.1f), new Vector2(1, 0.2f), Vector2.Zero, Vector2.Zero);
