@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Input;
 using Engine.SceneGraph;
 using Engine.UI;
 
@@ -21,6 +22,12 @@ internal sealed class AdOverlayDriver : Behaviour
         var session = Session;
         if (session is null || !session.IsOpen)
             return;
+        // Escape works like the phone's back key: it closes the advert once the close button shows.
+        if (session.CanClose && Input.GetKeyDown(KeyCode.Escape))
+        {
+            session.PressClose();
+            return;
+        }
         if (CloseButton.IsAlive() && CloseButton!.ActiveSelf != session.CanClose)
             CloseButton.SetActive(session.CanClose);
         bool rewardPending = session.HasReward && !session.RewardEarned;

@@ -46,6 +46,27 @@ public sealed class AdsViewsTests
     }
 
     [Fact]
+    public void Overlay_EscapeClosesOnlyOnceTheCloseButtonShows()
+    {
+        using var host = AdsHost.Boot();
+        AdsViews.Install();
+        AppOpenAd? ad = null;
+        AppOpenAd.Load("unit/a", null, (a, _) => ad = a);
+        host.RunUntil(() => ad is not null);
+        ad!.Show();
+        Engine.Input.InputFeed.SetKey(Engine.Input.KeyCode.Escape, true);
+        host.Step();
+        Engine.Input.InputFeed.SetKey(Engine.Input.KeyCode.Escape, false);
+        host.Step();
+        Assert.NotNull(AdOverlay.Current);
+        host.RunSeconds(2.1f);
+        Engine.Input.InputFeed.SetKey(Engine.Input.KeyCode.Escape, true);
+        host.Step();
+        Engine.Input.InputFeed.SetKey(Engine.Input.KeyCode.Escape, false);
+        Assert.Null(AdOverlay.Current);
+    }
+
+    [Fact]
     public void Overlay_ForARewardedAdvert_CountsDownToTheReward()
     {
         using var host = AdsHost.Boot();
