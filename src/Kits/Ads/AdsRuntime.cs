@@ -1,5 +1,6 @@
 using Engine.Logging;
 using Engine.Runtime;
+using Engine.SceneGraph;
 using Engine.Services;
 using Engine.Timing;
 
@@ -83,9 +84,11 @@ internal sealed class AdsRuntime : EngineSystem
         {
             callback();
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not CallbackFailedException)
         {
             Log.Exception("An advert callback (" + what + ") failed: " + e.Message, e);
+            if (EngineRuntime.Options.RethrowCallbackFailures)
+                throw new CallbackFailedException("An advert callback (" + what + ") failed.", e);
         }
     }
 }
