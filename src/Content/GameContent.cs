@@ -16,6 +16,7 @@ public static class GameContent
         StartScene.Register();
         CityViewScene.Register();
         DevSandboxScene.Register();
+        VehicleSandboxScene.Register();
         UiSandboxScene.Register();
         AnimationSandboxScene.Register();
     }
