@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Maths;
 using Engine.Rendering;
+using Engine.SceneGraph;
 using Engine.Timing;
 using Raylib_cs;
 using EngineColor = Engine.Maths.Color;
@@ -160,6 +161,8 @@ public sealed partial class RaylibRenderer
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
+            if (!renderer.IsAlive())
+                continue;
             if ((mask & (1 << renderer.GameObject.Layer)) == 0 || renderer.ShadowCastingMode == ShadowCastingMode.ShadowsOnly)
                 continue;
             var bounds = renderer.Bounds;

@@ -1,6 +1,7 @@
 using Engine.Logging;
 using Engine.Rendering;
 using Engine.Runtime;
+using Engine.SceneGraph;
 using Raylib_cs;
 using EngineTexture = Engine.Rendering.Texture2D;
 using RlTexture = Raylib_cs.Texture2D;
@@ -232,6 +233,9 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         for (int i = 0; i < cameras.Count; i++)
         {
             var c = cameras[i];
+            // Destroyed this frame: absent from now on, though still listed until the frame ends.
+            if (!c.IsAlive())
+                continue;
             int at = sortedCameras.Count;
             while (at > 0 && (sortedCameras[at - 1].Depth > c.Depth || (sortedCameras[at - 1].Depth == c.Depth && sortedCameras[at - 1].InstanceId > c.InstanceId)))
                 at--;
