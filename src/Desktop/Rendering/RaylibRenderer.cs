@@ -39,6 +39,9 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         benchMode = benchmark;
     }
 
+    /// <summary>Shown in the window while no camera draws.</summary>
+    public const string NoCameraText = "No camera is drawing";
+
     /// <inheritdoc />
     public override int Order => 10_000;
 
@@ -172,6 +175,11 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
             }
         }
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (sortedCameras.Count == 0)
+        {
+            var middle = new System.Numerics.Vector2(Raylib.GetRenderWidth() * 0.5f, Raylib.GetRenderHeight() * 0.5f);
+            DrawTextBlock(NoCameraText, middle, 24f, 1f, TextAnchor.MiddleCenter, TextAlignment.Center, new Engine.Maths.Color(0.6f, 0.6f, 0.6f));
+        }
         for (int i = 0; i < overlays.Count; i++)
         {
             try
