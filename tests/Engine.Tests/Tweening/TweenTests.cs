@@ -124,6 +124,22 @@ public class TweenTests
     }
 
     [Fact]
+    public void CreatedPaused_WaitsUntilPlayed()
+    {
+        var (host, target) = Boot();
+        using var _ = host;
+        int starts = 0;
+        var tween = Tweens.LocalMoveAxis(target, 0, 10f, 1f).SetEase(Ease.Linear).OnStart(() => starts++).Pause();
+        host.RunFrames(5, Dt);
+        Assert.Equal(0f, target.LocalPosition.X);
+        Assert.Equal(0, starts);
+        tween.Play();
+        host.RunFrames(5, Dt);
+        Assert.Equal(5f, target.LocalPosition.X, 3);
+        Assert.Equal(1, starts);
+    }
+
+    [Fact]
     public void KillByTarget_StopsWhereItIsWithoutCompleting_AndLeavesOthers()
     {
         var (host, a) = Boot();
