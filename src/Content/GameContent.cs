@@ -12,9 +12,12 @@ public static class GameContent
         Sounds.GameSounds.Register();
         Models.ModelKit.Reset();
         Models.ModelTemplates.Register();
+        Characters.CharacterAssets.Register();
         StartScene.Register();
         CityViewScene.Register();
         DevSandboxScene.Register();
+        VehicleSandboxScene.Register();
         UiSandboxScene.Register();
+        AnimationSandboxScene.Register();
     }
 }
