@@ -37,8 +37,11 @@ public sealed class PhysicsSuite : IBenchSuite
         return new Vector3(column * Spacing, height / 2f, row * Spacing);
     }
 
-    // Cars and walkers use the streets between the blocks.
-    private static Vector3 CarAt(int i) => new((i % 25) * Spacing * 2f + Spacing / 2f, 0.8f, (i / 25) * Spacing * 8f + 3f);
+    // Cars circle on a square in front of the blocks; walkers use the streets between them.
+    private static Vector3 CarAt(int i) => new((i % 10) * 25f + 10f, 0.8f, -30f - (i / 10) * 25f);
+
+    private const float Motor = 150f;
+    private const float Steer = 12f;
 
     private static Vector3 WalkerAt(int i) => new((i % 40) * Spacing + Spacing / 2f, 1f, (i / 40) * Spacing * 6f + Spacing / 2f + 2f);
 
@@ -112,8 +115,8 @@ public sealed class PhysicsSuite : IBenchSuite
                 var wheel = wheelObject.AddComponent<WheelCollider>();
                 wheel.Radius = 0.35f;
                 wheel.SuspensionDistance = 0.3f;
-                wheel.MotorTorque = w >= 2 ? 200f : 0f;
-                wheel.SteerAngle = w < 2 ? 5f : 0f;
+                wheel.MotorTorque = w >= 2 ? Motor : 0f;
+                wheel.SteerAngle = w < 2 ? Steer : 0f;
             }
         }
         var walkers = new Transform[Walkers];
@@ -191,7 +194,8 @@ public sealed class PhysicsSuite : IBenchSuite
             world.Step(StepSeconds, multiThread: false);
         }
 
-        // Four rays down from the wheel spots; spring, damper, drive and sideways grip as impulses.
+        // Four rays down from the wheel spots; spring, damper, drive and sideways grip as impulses; the
+        // front wheels steered.
         private void Suspend(RigidBody car)
         {
             if (!car.IsActive)
@@ -201,8 +205,13 @@ public sealed class PhysicsSuite : IBenchSuite
             var up = JVector.Transform(JVector.UnitY, q);
             var forward = JVector.Transform(JVector.UnitZ, q);
             var right = JVector.Transform(JVector.UnitX, q);
+            var steer = JQuaternion.CreateFromAxisAngle(ref up, Steer * MathF.PI / 180f);
+            var steeredForward = JVector.Transform(forward, steer);
+            var steeredRight = JVector.Transform(right, steer);
             for (int w = 0; w < 4; w++)
             {
+                var f = w < 2 ? steeredForward : forward;
+                var r = w < 2 ? steeredRight : right;
                 var local = new JVector(WheelSpots[w].X, WheelSpots[w].Y, WheelSpots[w].Z);
                 var anchor = car.Position + JVector.Transform(local, q);
                 var down = -up;
@@ -213,9 +222,9 @@ public sealed class PhysicsSuite : IBenchSuite
                 var v = car.Velocity + JVector.Cross(car.AngularVelocity, arm);
                 float extension = Math.Clamp(lambda - 0.35f, 0f, 0.3f);
                 float load = MathF.Max(0f, 35000f * (0.15f - extension) - 4500f * JVector.Dot(v, up));
-                float drive = w >= 2 ? 200f / 0.35f : 0f;
-                float side = Math.Clamp(-JVector.Dot(v, right) * 300f / StepSeconds, -load, load);
-                var impulse = (up * load + forward * drive + right * side) * StepSeconds;
+                float drive = w >= 2 ? Motor / 0.35f : 0f;
+                float side = Math.Clamp(-JVector.Dot(v, r) * 300f / StepSeconds, -load, load);
+                var impulse = (up * load + f * drive + r * side) * StepSeconds;
                 car.ApplyImpulse(impulse, point);
             }
         }

@@ -426,9 +426,17 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
     private static void PlaceBody(Rigidbody rb)
     {
         var t = rb.Transform;
+        var body = rb.body!;
         var rotation = t.Rotation;
-        rb.body!.Position = (t.Position + JitterConvert.Rotate(rotation, rb.com)).ToJ();
-        rb.body.Orientation = rotation.ToJ();
+        var orientation = rotation.ToJ();
+        var old = body.Orientation;
+        bool turned = old.X != orientation.X || old.Y != orientation.Y || old.Z != orientation.Z || old.W != orientation.W;
+        if (turned)
+            body.Orientation = orientation;
+        var position = t.Position;
+        if (rb.com.X != 0f || rb.com.Y != 0f || rb.com.Z != 0f)
+            position += JitterConvert.Rotate(rotation, rb.com);
+        body.Position = position.ToJ();
         rb.syncedVersion = Version(t);
     }
 
@@ -465,6 +473,12 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
 
     private void SyncTransforms()
     {
+        SyncBodies();
+        SyncStatics();
+    }
+
+    private void SyncBodies()
+    {
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -473,8 +487,13 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
                 continue;
             // Teleport: the pose changes, the velocity stays.
             PlaceBody(rb);
-            rb.body!.SetActivationState(true);
+            if (!rb.body!.IsActive)
+                rb.body.SetActivationState(true);
         }
+    }
+
+    private void SyncStatics()
+    {
         for (int i = 0; i < staticColliders.Count; i++)
         {
             var c = staticColliders[i];

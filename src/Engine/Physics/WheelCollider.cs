@@ -208,8 +208,9 @@ public sealed class WheelCollider : Collider
         rb.SolveImpulse(up * (load * dt), rayPoint);
 
         // Tyre axes along the ground.
-        var steer = Rotations.AngleAxis(SteerAngle, up);
-        var heading = JitterConvert.Rotate(steer, JitterConvert.Rotate(worldRotation, Vector3.UnitZ));
+        var heading = JitterConvert.Rotate(worldRotation, Vector3.UnitZ);
+        if (SteerAngle != 0f)
+            heading = JitterConvert.Rotate(Rotations.AngleAxis(SteerAngle, up), heading);
         tyreForward = Vectors.Normalize(heading - rayNormal * Vector3.Dot(heading, rayNormal));
         tyreSide = Vector3.Cross(rayNormal, tyreForward);
         forwardMass = rb.EffectiveMass(rayPoint, tyreForward);
