@@ -205,7 +205,7 @@ public sealed class PhysicsSuite : IBenchSuite
             var up = JVector.Transform(JVector.UnitY, q);
             var forward = JVector.Transform(JVector.UnitZ, q);
             var right = JVector.Transform(JVector.UnitX, q);
-            var steer = JQuaternion.CreateFromAxisAngle(ref up, Steer * MathF.PI / 180f);
+            var steer = JQuaternion.CreateFromAxisAngle(in up, Steer * MathF.PI / 180f);
             var steeredForward = JVector.Transform(forward, steer);
             var steeredRight = JVector.Transform(right, steer);
             for (int w = 0; w < 4; w++)
