@@ -153,7 +153,9 @@ public abstract class Collider : Component
     }
 
     /// <summary>Layer index of the collider's object.</summary>
-    internal int Layer => GameObject.Layer;
+    internal int Layer => (cachedObject ??= GameObject).Layer;
+
+    internal GameObject? cachedObject;
 
     /// <summary>False for colliders without shapes of their own (wheels).</summary>
     internal virtual bool HasShapes => true;

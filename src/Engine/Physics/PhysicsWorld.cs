@@ -705,7 +705,7 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
 
     internal static bool MayCollide(Collider a, Collider b)
     {
-        if (!Physics.LayersCollide(a.GameObject.Layer, b.GameObject.Layer))
+        if (!Physics.LayersCollide(a.Layer, b.Layer))
             return false;
         return !Physics.HasIgnoredPairs || !Physics.IsIgnored(a, b);
     }

@@ -160,7 +160,7 @@ public sealed class WheelCollider : Collider
         var up = JitterConvert.Rotate(worldRotation, Vector3.UnitY);
         worldUp = up;
         var anchor = rb.solveCentre + JitterConvert.Rotate(rb.solveRotation, localAnchor);
-        int mask = Physics.GetLayerCollisionMask(GameObject.Layer);
+        int mask = Physics.GetLayerCollisionMask(Layer);
         rayHit = world.Raycast(anchor, -up, out var hit, suspensionDistance + radius, mask, hitTriggers: false, ignoreBody: rb);
         if (!rayHit)
             return;
