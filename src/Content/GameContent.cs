@@ -9,12 +9,14 @@ public static class GameContent
     public static void Register()
     {
         LayerSetup.Register();
+        Sounds.GameSounds.Register();
         Models.ModelKit.Reset();
         Models.ModelTemplates.Register();
         Characters.CharacterAssets.Register();
         StartScene.Register();
         CityViewScene.Register();
         DevSandboxScene.Register();
+        UiSandboxScene.Register();
         AnimationSandboxScene.Register();
     }
 }

@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using Content;
+using Desktop.Audio;
+using Desktop.Input;
 using Desktop.Rendering;
 using Desktop.Window;
+using Engine.Input;
 using Engine.Logging;
 using Engine.Runtime;
 using Engine.Services;
@@ -34,7 +37,7 @@ public static class GameHost
                 FirstScene = options.Scene ?? 0,
                 Headless = window is null,
                 LogToFile = true,
-                Systems = window is null ? Array.Empty<EngineSystem>() : WindowSystems(window.Renderer),
+                Systems = BackendSystems(window, options),
             });
             if (window is null)
             {
@@ -58,8 +61,21 @@ public static class GameHost
         }
     }
 
-    // The backends a window run adds to the engine; audio output and input source belong here too.
-    private static EngineSystem[] WindowSystems(RaylibRenderer renderer) => new EngineSystem[] { renderer };
+    // The backends a run adds to the engine: with a window its renderer, sound and input; in any run the
+    // scripted input of --script.
+    private static EngineSystem[] BackendSystems(GameWindow? window, CommandLine options)
+    {
+        var systems = new List<EngineSystem>();
+        if (window is not null)
+        {
+            systems.Add(window.Renderer);
+            systems.Add(new RaylibAudioOutput());
+            systems.Add(new RaylibInputSource());
+        }
+        if (options.Script is not null)
+            systems.Add(new ScriptedInputSystem(InputScript.Load(options.Script)));
+        return systems.ToArray();
+    }
 
     private static void RunHeadless(CommandLine options)
     {

@@ -40,6 +40,7 @@ public static class CityBuilder
         for (int b = 0; b < plan.Blocks.Count; b++)
             blocks.Add(BuildBlock(root.Transform, plan, b, random, litWindows));
         BuildRamps(root.Transform, plan);
+        CityColliders.Add(root.Transform, plan);
         return new Result(root, plan, blocks);
     }
 
@@ -58,7 +59,7 @@ public static class CityBuilder
     {
         var b = plan.Bounds;
         var mesh = new MeshBuilder();
-        mesh.Box(new Vector3(b.X - 150, -1f, b.Y - 150), new Vector3(b.XMax + 150, -0.01f, b.YMax + 150), new Color(0.36f, 0.5f, 0.28f));
+        mesh.Box(new Vector3(b.X - 1200, -1f, b.Y - 1200), new Vector3(b.XMax + 1200, -0.01f, b.YMax + 1200), new Color(0.36f, 0.5f, 0.28f));
         MeshObject(root, "Ground", mesh.Build("Ground"), Layer("Ground"));
     }
 

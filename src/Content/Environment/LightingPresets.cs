@@ -39,8 +39,8 @@ public static class LightingPresets
             RenderSettings.AmbientGroundColor = new Color(0.3f, 0.28f, 0.25f);
             RenderSettings.AmbientIntensity = 1f;
             RenderSettings.FogColor = new Color(0.72f, 0.8f, 0.88f);
-            RenderSettings.FogStartDistance = 120f;
-            RenderSettings.FogEndDistance = 600f;
+            RenderSettings.FogStartDistance = 180f;
+            RenderSettings.FogEndDistance = 900f;
             RenderSettings.Skybox = RenderSettings.CreateProceduralSky(new Color(0.35f, 0.55f, 0.85f), new Color(0.75f, 0.83f, 0.9f), new Color(0.4f, 0.42f, 0.4f));
         }
         else
@@ -53,8 +53,8 @@ public static class LightingPresets
             RenderSettings.AmbientGroundColor = new Color(0.15f, 0.13f, 0.14f);
             RenderSettings.AmbientIntensity = 0.8f;
             RenderSettings.FogColor = new Color(0.55f, 0.42f, 0.45f);
-            RenderSettings.FogStartDistance = 60f;
-            RenderSettings.FogEndDistance = 380f;
+            RenderSettings.FogStartDistance = 150f;
+            RenderSettings.FogEndDistance = 700f;
             RenderSettings.Skybox = RenderSettings.CreateProceduralSky(new Color(0.2f, 0.22f, 0.45f), new Color(0.95f, 0.55f, 0.35f), new Color(0.2f, 0.18f, 0.2f));
         }
         return sun;

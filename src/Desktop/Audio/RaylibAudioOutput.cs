@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Engine.Audio;
 using Engine.Logging;
 using Engine.Runtime;
@@ -25,12 +26,17 @@ public sealed class RaylibAudioOutput : EngineSystem, IAudioOutput
     private bool deviceOpened;
     private bool streamReady;
     private bool gaveUp;
+    private long openedAt;
+    private long framesFed;
 
     /// <inheritdoc />
     public string Name => "raylib";
 
     /// <summary>Whether the device and stream are open and sound is being played.</summary>
     public bool IsOpen => streamReady;
+
+    /// <summary>Stream buffers filled since the device opened; about 21.5 per second while sound plays.</summary>
+    public int BuffersFed { get; private set; }
 
     /// <summary>Tries to open the device before the first frame's input.</summary>
     public override int Order => -1300;
@@ -55,8 +61,8 @@ public sealed class RaylibAudioOutput : EngineSystem, IAudioOutput
     private void Open()
     {
         Raylib.InitAudioDevice();
-        deviceOpened = true;
-        if (!Raylib.IsAudioDeviceReady())
+        deviceOpened = Raylib.IsAudioDeviceReady();
+        if (!deviceOpened)
         {
             GiveUp("no audio device opened");
             return;
@@ -70,6 +76,8 @@ public sealed class RaylibAudioOutput : EngineSystem, IAudioOutput
         }
         Raylib.PlayAudioStream(stream);
         streamReady = true;
+        openedAt = Stopwatch.GetTimestamp();
+        framesFed = 0;
         AudioSystem.Current?.SetOutput(this);
     }
 
@@ -89,12 +97,17 @@ public sealed class RaylibAudioOutput : EngineSystem, IAudioOutput
         mixer.Update(voices);
         if (!streamReady)
             return;
-        // Raylib holds two buffers; refill each one it has finished with.
-        for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(stream); i++)
+        // Raylib holds two buffers; refill each one it has finished with, but never run more than two
+        // buffers ahead of the wall clock: a device that drains faster than real time (a null sink) would
+        // otherwise pull the voices' cursors away from the engine's play positions.
+        long due = (long)(Stopwatch.GetElapsedTime(openedAt).TotalSeconds * SampleRate) + 2L * BufferFrames;
+        for (int i = 0; i < 2 && framesFed < due && Raylib.IsAudioStreamProcessed(stream); i++)
         {
             mixer.Mix(buffer);
             fixed (float* samples = buffer)
                 Raylib.UpdateAudioStream(stream, samples, BufferFrames);
+            BuffersFed++;
+            framesFed += BufferFrames;
         }
     }
 

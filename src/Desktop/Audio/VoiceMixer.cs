@@ -6,7 +6,8 @@ namespace Desktop.Audio;
 /// <summary>
 /// Turns the audio system's voices into interleaved stereo float samples at a fixed output rate. Each
 /// voice keeps its own cursor, which runs ahead of the engine's play position by the buffered audio and
-/// is pulled back to it when they drift apart by more than <see cref="ResyncSeconds"/> (a seek). Gains
+/// is pulled back to it when they drift apart by more than <see cref="ResyncSeconds"/> of real time (a
+/// seek). Gains
 /// glide across one buffer to avoid clicks. Main thread only.
 /// </summary>
 internal sealed class VoiceMixer
@@ -61,7 +62,8 @@ internal sealed class VoiceMixer
                     else if (drift < -length / 2)
                         drift += length;
                 }
-                if (Math.Abs(drift) > ResyncSeconds * v.Clip.Frequency)
+                // The cursor leads by the buffered audio, which covers more of the clip at a higher pitch.
+                if (Math.Abs(drift) > ResyncSeconds * Math.Max(1f, Math.Abs(v.Rate)) * v.Clip.Frequency)
                 {
                     c.Frame = engineFrame;
                     c.Ended = false;

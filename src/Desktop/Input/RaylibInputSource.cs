@@ -12,10 +12,12 @@ namespace Desktop.Input;
 /// <summary>
 /// Reads Raylib's keyboard, mouse, wheel, typed characters and first gamepad into <see cref="InputFeed"/>
 /// at the start of each frame, before the input snapshot. Raylib measures the pointer from the top-left
-/// corner, y down; it is converted here, once, to the engine's bottom-left origin, y up. Only changes on
-/// the device are written, so scripted input can share the feed. Holding Left Ctrl while the left button
-/// is down adds a second finger mirrored about the window centre (touch 1) to try pinch gestures.
-/// Without a window it does nothing.
+/// corner, y down, in window units; it is converted here, once, to render pixels from the bottom-left
+/// corner, y up, matching the screen size the renderer reports. Only changes on
+/// the device are written, so scripted input can share the feed. For trying pinch gestures with a mouse,
+/// holding Left Ctrl while the left button is down adds a second finger mirrored about the window centre
+/// (touch 1), and turning the wheel plays a two-finger pinch about the pointer. Without a window it does
+/// nothing.
 /// </summary>
 public sealed class RaylibInputSource : EngineSystem
 {
@@ -25,6 +27,11 @@ public sealed class RaylibInputSource : EngineSystem
     private Vector2 devicePointer = new(float.NaN, float.NaN);
     private bool padConnected;
     private bool pinching;
+    private bool wheelPinching;
+    private float wheelSpread;
+    private float wheelScale = 1f;
+    private int wheelIdleFrames;
+    private Vector2 wheelCentre;
     private bool focused = true;
     private bool unavailable;
 
@@ -85,9 +92,18 @@ public sealed class RaylibInputSource : EngineSystem
 
     private void PollPointer()
     {
+        // Raylib reports the pointer in window units; the engine's screen is the render size in pixels,
+        // which differs on a high-density display.
         var raw = Raylib.GetMousePosition();
-        float height = Raylib.GetScreenHeight();
-        var pointer = new Vector2(raw.X, height - raw.Y);
+        int screenWidth = Raylib.GetScreenWidth();
+        int screenHeight = Raylib.GetScreenHeight();
+        float width = Raylib.GetRenderWidth();
+        float height = Raylib.GetRenderHeight();
+        float sx = screenWidth > 0 && width > 0 ? width / screenWidth : 1f;
+        float sy = screenHeight > 0 && height > 0 ? height / screenHeight : 1f;
+        if (height <= 0)
+            height = screenHeight;
+        var pointer = new Vector2(raw.X * sx, height - raw.Y * sy);
         if (pointer != devicePointer)
         {
             devicePointer = pointer;
@@ -98,9 +114,13 @@ public sealed class RaylibInputSource : EngineSystem
             InputFeed.AddScroll(new Vector2(wheel.X, wheel.Y));
 
         bool pinchNow = deviceHeld[(int)KeyCode.Mouse0] && deviceHeld[(int)KeyCode.LeftControl];
+        if (pinchNow || deviceHeld[(int)KeyCode.Mouse0])
+            EndWheelPinch();
+        else
+            StepWheelPinch(wheel.Y, pointer);
         if (pinchNow)
         {
-            var centre = new Vector2(Raylib.GetScreenWidth() * 0.5f, height * 0.5f);
+            var centre = new Vector2((width > 0 ? width : screenWidth) * 0.5f, height * 0.5f);
             InputFeed.SetTouch(0, pointer);
             InputFeed.SetTouch(1, 2f * centre - pointer);
             pinching = true;
@@ -111,6 +131,55 @@ public sealed class RaylibInputSource : EngineSystem
             InputFeed.UsePointerAsTouch();
             pinching = false;
         }
+    }
+
+    // The wheel plays a two-finger pinch about the pointer: the fingers go down in the first frame, spread
+    // or close by 10 % per wheel step in the next ones, and lift two frames after the wheel stops.
+    private void StepWheelPinch(float wheelSteps, Vector2 pointer)
+    {
+        if (wheelSteps != 0f)
+        {
+            wheelIdleFrames = 0;
+            if (!wheelPinching)
+            {
+                wheelPinching = true;
+                wheelCentre = pointer;
+                wheelSpread = 100f;
+                wheelScale = MathF.Pow(1.1f, wheelSteps);
+                PlaceWheelFingers();
+                return;
+            }
+            wheelScale *= MathF.Pow(1.1f, wheelSteps);
+        }
+        if (!wheelPinching)
+            return;
+        if (wheelScale != 1f)
+        {
+            wheelSpread = Math.Clamp(wheelSpread * wheelScale, 2f, 4000f);
+            wheelScale = 1f;
+            PlaceWheelFingers();
+        }
+        else if (++wheelIdleFrames >= 2)
+        {
+            EndWheelPinch();
+        }
+    }
+
+    private void PlaceWheelFingers()
+    {
+        InputFeed.SetTouch(0, wheelCentre - new Vector2(wheelSpread, 0f));
+        InputFeed.SetTouch(1, wheelCentre + new Vector2(wheelSpread, 0f));
+    }
+
+    private void EndWheelPinch()
+    {
+        if (!wheelPinching)
+            return;
+        wheelPinching = false;
+        wheelScale = 1f;
+        InputFeed.ReleaseTouch(0);
+        InputFeed.ReleaseTouch(1);
+        InputFeed.UsePointerAsTouch();
     }
 
     private void PollText()
@@ -179,5 +248,6 @@ public sealed class RaylibInputSource : EngineSystem
             InputFeed.UsePointerAsTouch();
             pinching = false;
         }
+        EndWheelPinch();
     }
 }

@@ -38,19 +38,24 @@ public partial class Camera : Behaviour, IRegistryEntry
 
     /// <summary>
     /// The enabled camera on an active object tagged <see cref="MainCameraTag"/>; else the first enabled
-    /// camera; else null. Read afresh on every call.
+    /// camera; else null. Cameras destroyed this frame no longer count. Read afresh on every call.
     /// </summary>
     public static Camera? Main
     {
         get
         {
             var cameras = RenderRegistry.Cameras;
+            Camera? first = null;
             for (int i = 0; i < cameras.Count; i++)
             {
-                if (cameras[i].CompareTag(MainCameraTag))
-                    return cameras[i];
+                var c = cameras[i];
+                if (c.IsDestroyed || c.GameObject.IsDestroyed)
+                    continue;
+                if (c.CompareTag(MainCameraTag))
+                    return c;
+                first ??= c;
             }
-            return cameras.Count > 0 ? cameras[0] : null;
+            return first;
         }
     }
 
@@ -102,11 +107,7 @@ public partial class Camera : Behaviour, IRegistryEntry
     public float Depth
     {
         get => depth;
-        set
-        {
-            depth = value;
-            RenderRegistry.CameraVersion++;
-        }
+        set => depth = value;
     }
 
     /// <summary>Texture drawn into instead of the window; null draws into the window.</summary>
@@ -199,17 +200,9 @@ public partial class Camera : Behaviour, IRegistryEntry
     public Matrix4x4 CameraToWorldMatrix
         => Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
 
-    internal override void EngineEnable()
-    {
-        RenderRegistry.Add(RenderRegistry.Cameras, this);
-        RenderRegistry.CameraVersion++;
-    }
+    internal override void EngineEnable() => RenderRegistry.Add(RenderRegistry.Cameras, this);
 
-    internal override void EngineDisable()
-    {
-        RenderRegistry.Remove(RenderRegistry.Cameras, this);
-        RenderRegistry.CameraVersion++;
-    }
+    internal override void EngineDisable() => RenderRegistry.Remove(RenderRegistry.Cameras, this);
 
     internal override void EngineDestroy() => EngineDisable();
 }

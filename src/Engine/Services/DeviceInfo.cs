@@ -4,9 +4,10 @@ using System.Runtime.InteropServices;
 namespace Engine.Services;
 
 /// <summary>
-/// Facts about the machine: memory, processor, graphics, screen orientation and the runtime's own memory
+/// Facts about the machine: memory, processor, graphics and the runtime's own memory
 /// use. The memory size is read from the system and can be overridden (device presets and tests); the
-/// graphics facts are filled in by the window backend ("unknown" and 0 without one).
+/// graphics facts are filled in by the window backend ("unknown" and 0 without one). The screen's
+/// orientation is <see cref="Engine.Rendering.Screen.Orientation"/>.
 /// </summary>
 public static class DeviceInfo
 {
@@ -36,9 +37,6 @@ public static class DeviceInfo
 
     /// <summary>Graphics memory in MB; 0 when not known.</summary>
     public static int GraphicsMemorySizeMB { get; set; }
-
-    /// <summary>How the screen is held. The desktop reports landscape; a backend or test may set it.</summary>
-    public static ScreenOrientation Orientation { get; set; } = ScreenOrientation.LandscapeLeft;
 
     /// <summary>Bytes the managed heap holds in live and not yet collected objects.</summary>
     public static long AllocatedMemoryBytes => GC.GetTotalMemory(forceFullCollection: false);
@@ -120,6 +118,5 @@ public static class DeviceInfo
     internal static void Reset()
     {
         SystemMemoryOverrideMB = null;
-        Orientation = ScreenOrientation.LandscapeLeft;
     }
 }

@@ -1,4 +1,4 @@
-using Engine.Services;
+using Engine.Rendering;
 
 namespace Kits.Ads;
 
@@ -8,7 +8,7 @@ public sealed record AdSize
     /// <summary>Width value meaning "the full width of the screen".</summary>
     public const int FullWidth = -1;
 
-    private AdSize(int width, int height, bool adaptive, ScreenOrientation orientation)
+    private AdSize(int width, int height, bool adaptive, ScreenOrientation? orientation)
     {
         Width = width;
         Height = height;
@@ -18,7 +18,7 @@ public sealed record AdSize
 
     /// <summary>Makes a fixed size.</summary>
     public AdSize(int width, int height)
-        : this(width, height, false, ScreenOrientation.Unknown)
+        : this(width, height, false, null)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
@@ -33,8 +33,8 @@ public sealed record AdSize
     /// <summary>Whether this is an anchored adaptive size.</summary>
     public bool IsAnchoredAdaptive { get; }
 
-    /// <summary>The orientation an adaptive size was made for.</summary>
-    public ScreenOrientation Orientation { get; }
+    /// <summary>The orientation an adaptive size was made for; null for fixed sizes.</summary>
+    public ScreenOrientation? Orientation { get; }
 
     /// <summary>The standard banner, 320 × 50.</summary>
     public static AdSize Banner { get; } = new(320, 50);
@@ -43,17 +43,20 @@ public sealed record AdSize
     public static AdSize MediumRectangle { get; } = new(300, 250);
 
     /// <summary>The full-size banner, 468 × 60.</summary>
-    public static AdSize IABBanner { get; } = new(468, 60);
+    public static AdSize FullBanner { get; } = new(468, 60);
 
     /// <summary>The leaderboard, 728 × 90.</summary>
     public static AdSize Leaderboard { get; } = new(728, 90);
 
     /// <summary>An anchored adaptive banner for the current orientation, <paramref name="width"/> wide (or <see cref="FullWidth"/>).</summary>
-    public static AdSize GetCurrentOrientationAnchoredAdaptiveBannerAdSizeWithWidth(int width)
+    public static AdSize AdaptiveForCurrentOrientation(int width)
     {
         if (width != FullWidth)
             ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
-        return new AdSize(width, 0, true, DeviceInfo.Orientation);
+        var orientation = Screen.Orientation;
+        if (orientation == ScreenOrientation.AutoRotation)
+            orientation = Screen.Height > Screen.Width ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft;
+        return new AdSize(width, 0, true, orientation);
     }
 
     /// <summary>The width on a screen <paramref name="screenWidth"/> wide.</summary>

@@ -65,3 +65,61 @@ public class CityBuilderTests
         Assert.DoesNotContain(host.LogCapture.Entries, e => e.Level == Engine.Logging.LogLevel.Error);
     }
 }
+
+public class CityCollisionTests
+{
+    [Fact]
+    public void RaysHitTheGroundTheKerbsAndTheBuildings_BoostStripsAreTriggers()
+    {
+        using var host = Engine.Testing.HeadlessHost.Boot(global::Content.GameContent.Register);
+        var plan = CityGenerator.Generate(5);
+        CityBuilder.Build(plan);
+        host.RunFrames(2);
+        var down = -System.Numerics.Vector3.UnitY;
+
+        var road = plan.Roads[3].Surface;
+        Assert.True(Engine.Physics.Physics.Raycast(new System.Numerics.Vector3(road.Center.X, 10, road.Center.Y), down, out var onRoad, 20f));
+        Assert.Equal(0f, onRoad.Point.Y, 2);
+
+        Assert.True(Engine.Physics.Physics.Raycast(plan.PlayerSpawn + new System.Numerics.Vector3(0, 10, 0), down, out var onKerb, 20f));
+        Assert.Equal(CityBuilder.KerbHeight, onKerb.Point.Y, 2);
+
+        var building = plan.Buildings[0];
+        var top = new System.Numerics.Vector3(building.Footprint.Center.X, building.Height + 20, building.Footprint.Center.Y);
+        Assert.True(Engine.Physics.Physics.Raycast(top, down, out var roof, 40f));
+        Assert.Equal(building.Height, roof.Point.Y, 1);
+
+        var strip = plan.BoostStrips[0].Surface;
+        var over = new System.Numerics.Vector3(strip.Center.X, 0.5f, strip.Center.Y);
+        var hits = Engine.Physics.Physics.OverlapSphere(over, 0.2f);
+        Assert.Contains(hits, c => c.IsTrigger && c.CompareTag(CityColliders.BoostTag));
+    }
+}
+
+public class CityNavigationTests
+{
+    [Fact]
+    public void Pedestrians_FindTheFootpathAndWalkAcrossTheCityOnIt()
+    {
+        using var host = Engine.Testing.HeadlessHost.Boot();
+        var plan = CityGenerator.Generate(9);
+        CityNavigation.Load(plan);
+        int footpath = 1 << Engine.Navigation.NavMesh.GetAreaFromName(CityPlan.FootpathArea);
+
+        Assert.True(Engine.Navigation.NavMesh.SamplePosition(plan.PlayerSpawn + new System.Numerics.Vector3(0.3f, 1f, 0), out var hit, 5f, footpath));
+        Assert.Equal(footpath, hit.Mask);
+
+        var far = plan.Blocks[^1].Bounds;
+        var target = new System.Numerics.Vector3(far.XMax - 1f, CityBuilder.KerbHeight, far.YMax - 1f);
+        var path = new Engine.Navigation.NavMeshPath();
+        Assert.True(Engine.Navigation.NavMesh.CalculatePath(plan.PlayerSpawn, target, footpath, path));
+        Assert.Equal(Engine.Navigation.NavMeshPathStatus.PathComplete, path.Status);
+        foreach (var corner in path.Corners)
+            Assert.True(Engine.Navigation.NavMesh.SamplePosition(corner, out _, 0.5f, footpath));
+
+        int road = 1 << Engine.Navigation.NavMesh.RoadArea;
+        var lane = plan.Lanes[0];
+        Assert.True(Engine.Navigation.NavMesh.SamplePosition(lane.Start + new System.Numerics.Vector3(0, 0, 0), out var onRoad, 2f, road));
+        Assert.Equal(road, onRoad.Mask);
+    }
+}
