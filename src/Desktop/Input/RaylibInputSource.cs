@@ -12,7 +12,8 @@ namespace Desktop.Input;
 /// <summary>
 /// Reads Raylib's keyboard, mouse, wheel, typed characters and first gamepad into <see cref="InputFeed"/>
 /// at the start of each frame, before the input snapshot. Raylib measures the pointer from the top-left
-/// corner, y down; it is converted here, once, to the engine's bottom-left origin, y up. Only changes on
+/// corner, y down, in window units; it is converted here, once, to render pixels from the bottom-left
+/// corner, y up, matching the screen size the renderer reports. Only changes on
 /// the device are written, so scripted input can share the feed. For trying pinch gestures with a mouse,
 /// holding Left Ctrl while the left button is down adds a second finger mirrored about the window centre
 /// (touch 1), and turning the wheel plays a two-finger pinch about the pointer. Without a window it does
@@ -91,9 +92,18 @@ public sealed class RaylibInputSource : EngineSystem
 
     private void PollPointer()
     {
+        // Raylib reports the pointer in window units; the engine's screen is the render size in pixels,
+        // which differs on a high-density display.
         var raw = Raylib.GetMousePosition();
-        float height = Raylib.GetScreenHeight();
-        var pointer = new Vector2(raw.X, height - raw.Y);
+        int screenWidth = Raylib.GetScreenWidth();
+        int screenHeight = Raylib.GetScreenHeight();
+        float width = Raylib.GetRenderWidth();
+        float height = Raylib.GetRenderHeight();
+        float sx = screenWidth > 0 && width > 0 ? width / screenWidth : 1f;
+        float sy = screenHeight > 0 && height > 0 ? height / screenHeight : 1f;
+        if (height <= 0)
+            height = screenHeight;
+        var pointer = new Vector2(raw.X * sx, height - raw.Y * sy);
         if (pointer != devicePointer)
         {
             devicePointer = pointer;
@@ -110,7 +120,7 @@ public sealed class RaylibInputSource : EngineSystem
             StepWheelPinch(wheel.Y, pointer);
         if (pinchNow)
         {
-            var centre = new Vector2(Raylib.GetScreenWidth() * 0.5f, height * 0.5f);
+            var centre = new Vector2((width > 0 ? width : screenWidth) * 0.5f, height * 0.5f);
             InputFeed.SetTouch(0, pointer);
             InputFeed.SetTouch(1, 2f * centre - pointer);
             pinching = true;

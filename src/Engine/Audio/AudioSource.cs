@@ -130,19 +130,21 @@ public sealed partial class AudioSource : Behaviour
 
     /// <summary>
     /// Plays the clip from the start, ending the previous play of it (one-shots go on). On a paused source
-    /// it resumes instead. Without a clip it does nothing; on a disabled or inactive source it logs a
+    /// it resumes instead (and starts the clip when only one-shots were paused). Without a clip it does nothing; on a disabled or inactive source it logs a
     /// warning and does nothing.
     /// </summary>
     public void Play()
     {
         if (!CanPlay("Play"))
             return;
-        if (paused && HasVoices)
+        if (paused)
         {
+            // Resume; a paused source whose own clip was not playing (one-shots only, or a clip set
+            // while paused) also starts its clip.
             paused = false;
-            return;
+            if (mainActive)
+                return;
         }
-        paused = false;
         if (!clip.IsAlive())
         {
             mainActive = false;

@@ -29,6 +29,7 @@ public static partial class Input
 
     private static float AxisValue(string name, bool raw)
     {
+        ArgumentNullException.ThrowIfNull(name);
         bool known = false;
         float best = 0f;
         if (InputBindings.TryGet(name, out var entry))
@@ -50,6 +51,7 @@ public static partial class Input
 
     private static bool ButtonState(string name, out bool held, out bool wasHeld)
     {
+        ArgumentNullException.ThrowIfNull(name);
         held = false;
         wasHeld = false;
         bool known = false;

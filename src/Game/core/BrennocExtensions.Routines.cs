@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Engine.Maths;
 using Engine.Routines;
 using Engine.SceneGraph;
 using Engine.Timing;
@@ -201,5 +202,42 @@ public static partial class BrennocExtensions
             yield return null;
         }
         transform.LocalEulerAngles = target;
+    }
+    /// <summary>
+    /// Steps a value from <paramref name="from"/> to <paramref name="to"/> over <paramref name="duration"/>
+    /// seconds of frame time, handing each frame's value to <paramref name="onValue"/>; ends on <paramref name="to"/>.
+    /// </summary>
+    public static IEnumerator LerpTo(float from, float to, float duration, Action<float>? onValue = null)
+    {
+        float counter = 0f;
+        while (counter < duration)
+        {
+            counter += Time.DeltaTime;
+            onValue?.Invoke(EngineMath.Lerp(from, to, counter / duration));
+            yield return null;
+        }
+        onValue?.Invoke(to);
+    }
+
+    /// <summary>Steps a value from <paramref name="to"/> back to <paramref name="from"/>, as <see cref="LerpTo"/> with the ends swapped.</summary>
+    public static IEnumerator LerpFrom(float to, float from, float duration, Action<float>? onValue = null)
+        => LerpTo(to, from, duration, onValue);
+
+    /// <summary>
+    /// Steps a value from <paramref name="from"/> to <paramref name="to"/> and back within
+    /// <paramref name="duration"/> seconds of frame time (the share rises to 1 at half time, then falls);
+    /// ends on <paramref name="from"/>.
+    /// </summary>
+    public static IEnumerator LerpToPingPong(float from, float to, float duration, Action<float>? onValue = null)
+    {
+        float counter = 0f;
+        while (counter < duration)
+        {
+            counter += Time.DeltaTime;
+            float share = EngineMath.PingPong(2f * counter / duration, 1f);
+            onValue?.Invoke(EngineMath.Lerp(from, to, share));
+            yield return null;
+        }
+        onValue?.Invoke(from);
     }
 }

@@ -173,6 +173,16 @@ public class AudioSourceTests
         Assert.Equal(0f, source.Time);
         source.Play();
         Assert.True(source.IsPlaying);
+
+        // Changed while paused with a one-shot held: Play resumes the one-shot and starts the new clip.
+        source.PlayOneShot(Clip(1f, "bang"));
+        source.Pause();
+        source.Clip = Clip(2f, "third");
+        source.Play();
+        host.Step(Frame);
+        Assert.True(source.IsPlaying);
+        Assert.Equal("third", source.Clip!.Name);
+        Assert.Equal(1, source.OneShotCount);
     }
 
     [Fact]

@@ -42,11 +42,14 @@ public class SingletonTests
     public sealed class TeardownProbe : Behaviour
     {
         public static ManagerA? answered;
+        public static ManagerA? watched;
         public static bool asked;
+        public static bool watchedAlive;
 
         protected override void OnDestroy()
         {
             asked = true;
+            watchedAlive = watched.IsAlive();
             answered = ManagerA.GetInstance();
         }
     }
@@ -146,15 +149,16 @@ public class SingletonTests
         TeardownProbe.asked = false;
         TeardownProbe.answered = null;
         var host = HeadlessHost.Boot();
+        // Roots go in creation order, so the probe asks while the manager still lives.
+        new GameObject("Probe").AddComponent<TeardownProbe>();
         var manager = ManagerA.GetInstance();
         Assert.NotNull(manager);
-        // The probe is destroyed before the manager, so the instance is still alive when it asks.
-        new GameObject("Probe").AddComponent<TeardownProbe>();
-        manager.GameObject.Transform.SetAsLastSibling();
+        TeardownProbe.watched = manager;
 
         host.Dispose();
 
         Assert.True(TeardownProbe.asked);
+        Assert.True(TeardownProbe.watchedAlive);
         Assert.Null(TeardownProbe.answered);
 
         // The next boot starts with a clear flag and cache.

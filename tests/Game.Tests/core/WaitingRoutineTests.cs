@@ -221,4 +221,25 @@ public class WaitingRoutineTests
 
         Assert.Equal(0, calls);
     }
+    [Theory]
+    [InlineData("to", new[] { 2.5f, 5f, 7.5f, 10f, 10f })]
+    [InlineData("from", new[] { 7.5f, 5f, 2.5f, 0f, 0f })]
+    [InlineData("pingpong", new[] { 5f, 10f, 5f, 0f, 0f })]
+    public void LerpValues_StepOncePerFrameAndEndOnTheirLastValue(string form, float[] expected)
+    {
+        using var host = BootInFrame();
+        var routineHost = NewHost();
+        var values = new List<float>();
+        var routine = form switch
+        {
+            "to" => BrennocExtensions.LerpTo(0f, 10f, 0.5f, values.Add),
+            "from" => BrennocExtensions.LerpFrom(10f, 0f, 0.5f, values.Add),
+            _ => BrennocExtensions.LerpToPingPong(0f, 10f, 0.5f, values.Add),
+        };
+
+        routineHost.StartRoutine(routine);
+        host.RunFrames(6, Dt);
+
+        Assert.Equal(expected, values);
+    }
 }

@@ -160,6 +160,7 @@ public class CentralNotificationSystemTests
         host.RunFrames(3);
         Application.SignalLowMemory();
 
+        queue.EnqueueMainThreadAction(() => ran++);
         Assert.Equal(0, ran);
         Assert.Null(CentralNotificationSystem.Instance);
         Assert.Equal(0, queue.PendingCount);

@@ -211,4 +211,27 @@ public class ObservablePropertyTests
         Assert.Equal(0, heard);
         Assert.Single(host.LogCapture.Messages, m => m == "No notification queue exists; a change of an observable value was stored but not announced.");
     }
+    public sealed class Gauge : Engine.SceneGraph.Behaviour
+    {
+        public ObservableInt level = new(5);
+    }
+
+    [Fact]
+    public void ObservableField_OnAClonedComponent_IsItsOwnValueWithTheSameContent()
+    {
+        using var host = HeadlessHost.Boot();
+        var original = new Engine.SceneGraph.GameObject("Gauge").AddComponent<Gauge>();
+        original.level.Value = 8;
+
+        var clone = Engine.SceneGraph.EngineObject.Instantiate(original);
+        int heard = 0;
+        clone.level.Subscribe(this, _ => heard++);
+        clone.level.Value = 9;
+        host.Step();
+
+        Assert.NotSame(original.level, clone.level);
+        Assert.Equal(8, original.level.Value);
+        Assert.Equal(9, clone.level.Value);
+        Assert.Equal(1, heard);
+    }
 }

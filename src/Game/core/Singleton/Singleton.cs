@@ -39,7 +39,7 @@ public abstract class Singleton<T> : Behaviour
         return instance;
     }
 
-    /// <summary>The quit notice: from now on this class's accessor answers nothing.</summary>
+    /// <summary>The quit notice: from now on this class's accessor answers nothing. An override calls this base.</summary>
     protected override void OnApplicationQuit()
     {
         EnsureResetRegistered();

@@ -23,6 +23,9 @@ public class CentralNotificationSystem : Behaviour
     [SerializeField]
     private int currentBatchSize = InitialBatchSize;
 
+    // Set at destruction, so that a worker thread still holding this queue adds nothing that could never run.
+    private volatile bool closed;
+
     /// <summary>The live queue, or null before start-up and after its destruction. Readable from any thread.</summary>
     public static CentralNotificationSystem? Instance
     {
@@ -36,11 +39,16 @@ public class CentralNotificationSystem : Behaviour
     /// <summary>How many callbacks wait.</summary>
     internal int PendingCount => actionQueue.Count;
 
-    /// <summary>Queues <paramref name="action"/> under <paramref name="priority"/> (default 0). Callable from any thread.</summary>
+    /// <summary>
+    /// Queues <paramref name="action"/> under <paramref name="priority"/> (default 0). Callable from any
+    /// thread. A destroyed queue takes nothing: what it would hold could never run.
+    /// </summary>
     /// <exception cref="ArgumentNullException"><paramref name="action"/> is null; nothing is queued.</exception>
     public void EnqueueMainThreadAction(Action action, int priority = 0)
     {
         ArgumentNullException.ThrowIfNull(action);
+        if (closed)
+            return;
         actionQueue.Enqueue(priority, action);
     }
 
@@ -72,6 +80,7 @@ public class CentralNotificationSystem : Behaviour
     protected override void OnDestroy()
     {
         Application.LowMemory -= OnLowMemory;
+        closed = true;
         actionQueue.Clear();
         if (ReferenceEquals(Instance, this))
             Instance = null;
