@@ -23,6 +23,13 @@ public class NavMeshAgentTests : IDisposable
 
     private static bool InBuilding(Vector3 p) => p.X > 10.01f && p.X < 19.99f && p.Z > 10.01f && p.Z < 19.99f;
 
+    private static float DistanceToBuilding(Vector3 p)
+    {
+        float dx = MathF.Max(0f, MathF.Max(10f - p.X, p.X - 20f));
+        float dz = MathF.Max(0f, MathF.Max(10f - p.Z, p.Z - 20f));
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
     [Theory]
     [InlineData(0f, true)]
     [InlineData(2f, true)]
@@ -42,11 +49,14 @@ public class NavMeshAgentTests : IDisposable
         Assert.True(agent.HasPath);
         Assert.Equal(NavMeshPathStatus.PathComplete, agent.PathStatus);
 
+        float nearest = float.MaxValue;
         host.RunUntil(() =>
         {
             Assert.False(InBuilding(agent.Transform.Position), $"walked into the building at {agent.Transform.Position}");
+            nearest = MathF.Min(nearest, DistanceToBuilding(agent.Transform.Position));
             return agent.RemainingDistance <= stoppingDistance + 1e-3f;
         }, maxFrames: 60 * 20, what: "arrival");
+        Assert.True(nearest >= agent.Radius * 0.9f, $"came within {nearest} m of the building's corner");
         host.RunSeconds(2f);
 
         float off = Vector3.Distance(agent.Transform.Position, target);
