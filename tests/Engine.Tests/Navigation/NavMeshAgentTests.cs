@@ -187,4 +187,25 @@ public class NavMeshAgentTests : IDisposable
         host.Step();
         Assert.Same(kept, NavMesh.Data);
     }
+
+    [Fact]
+    public void SetPath_TakesAPlannedPathAtOnce_RefusesAnInvalidOne()
+    {
+        var agent = Spawn(new Vector3(5, 0, 5));
+        host.Step();
+        var planned = new NavMeshPath();
+        Assert.True(agent.CalculatePath(new Vector3(25, 0, 25), planned));
+        Assert.False(agent.HasPath);
+        Assert.True(agent.SetPath(planned));
+        Assert.True(agent.HasPath);
+        Assert.False(agent.PathPending);
+        Assert.Equal(new Vector3(25, 0, 25), agent.Destination);
+        // The agent's copy turns a little wide of the corners, so it is a touch longer or shorter.
+        Assert.InRange(agent.RemainingDistance, planned.Length - 0.5f, planned.Length + 0.5f);
+
+        Assert.False(agent.SetPath(new NavMeshPath()));
+        Assert.True(agent.HasPath, "an invalid path leaves the current one");
+        host.RunUntil(() => agent.RemainingDistance < 0.01f, maxFrames: 60 * 20, what: "arrival");
+        Assert.True(Vector3.Distance(new Vector3(25, 0, 25), agent.Transform.Position) < 0.05f);
+    }
 }
