@@ -200,8 +200,9 @@ public class NavMeshAgentTests : IDisposable
         Assert.True(agent.HasPath);
         Assert.False(agent.PathPending);
         Assert.Equal(new Vector3(25, 0, 25), agent.Destination);
-        // The agent's copy turns a little wide of the corners, so it is a touch longer or shorter.
-        Assert.InRange(agent.RemainingDistance, planned.Length - 0.5f, planned.Length + 0.5f);
+        // The agent's copy has the same corners, turning a little wide of the obstacle's.
+        Assert.Equal(planned.CornerCount, agent.Path.CornerCount);
+        Assert.Equal(agent.Path.Length, agent.RemainingDistance, 3);
 
         Assert.False(agent.SetPath(new NavMeshPath()));
         Assert.True(agent.HasPath, "an invalid path leaves the current one");
