@@ -12,8 +12,11 @@ public static class GameContent
         Sounds.GameSounds.Register();
         Models.ModelKit.Reset();
         Models.ModelTemplates.Register();
+        Characters.CharacterAssets.Register();
         StartScene.Register();
         CityViewScene.Register();
         DevSandboxScene.Register();
+        UiSandboxScene.Register();
+        AnimationSandboxScene.Register();
     }
 }

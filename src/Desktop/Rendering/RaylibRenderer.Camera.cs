@@ -26,6 +26,7 @@ public sealed partial class RaylibRenderer
         if (target is not null)
         {
             Raylib.BeginTextureMode(textures!.GetTarget(target));
+            inTexture = true;
             fbHeight = target.Height;
         }
         else
@@ -51,6 +52,7 @@ public sealed partial class RaylibRenderer
         if (target is not null)
         {
             Raylib.EndTextureMode();
+            inTexture = false;
             target.LastDrawnFrame = Time.FrameCount;
         }
     }
@@ -79,8 +81,25 @@ public sealed partial class RaylibRenderer
         Rlgl.DisableScissorTest();
     }
 
-    private static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
+    private bool in3D;
+    private bool inTexture;
+
+    // A pass that threw may have left the matrix stack pushed or a render texture bound.
+    private void RecoverFromFailedPass()
     {
+        if (in3D)
+            End3D();
+        if (inTexture)
+        {
+            Raylib.EndTextureMode();
+            inTexture = false;
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    private void Begin3D(Matrix4x4 view, Matrix4x4 projection)
+    {
+        in3D = true;
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -96,8 +115,9 @@ public sealed partial class RaylibRenderer
         Rlgl.SetCullFace(CullFront);
     }
 
-    private static void End3D()
+    private void End3D()
     {
+        in3D = false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableDepthMask();
@@ -184,6 +204,8 @@ public sealed partial class RaylibRenderer
             Rlgl.SetCullFace(CullFront);
         }
 
+        DrawDebugLines();
+
         if (transparentCount > 0)
         {
             Array.Sort(transparent, 0, transparentCount, backToFront);
@@ -201,6 +223,19 @@ public sealed partial class RaylibRenderer
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+    }
+
+    private static void DrawDebugLines()
+    {
+        var lines = DebugDraw.Lines;
+        if (lines.Count == 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        for (int i = 0; i < lines.Count; i++)
+            Raylib.DrawLine3D(lines[i].Start, lines[i].End, ToRaylib(lines[i].Color));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
     }
 
     private void Queue(Renderer renderer, int part, float distance)
@@ -221,10 +256,10 @@ public sealed partial class RaylibRenderer
         for (int p = 0; p < entry.Parts.Count; p++)
         {
             var material = MaterialFor(renderer, entry.Parts[p].SubMesh);
-            if (material.Transparent)
+            if (material.Transparent || entry.Translucent)
                 Queue(renderer, p, Vector3.Distance(eye, bounds.Center));
             else
-                DrawMeshPart(renderer, p);
+                DrawPart(renderer, entry.Parts[p], material);
         }
     }
 
@@ -235,7 +270,7 @@ public sealed partial class RaylibRenderer
         return m ?? RenderSettings.DefaultMaterial;
     }
 
-    private unsafe void DrawMeshPart(MeshRenderer renderer, int part)
+    private void DrawMeshPart(MeshRenderer renderer, int part)
     {
         var mesh = renderer.DrawnMesh;
         if (mesh is null)
@@ -243,8 +278,12 @@ public sealed partial class RaylibRenderer
         var entry = meshes!.Get(mesh, frame);
         if (entry is null || part >= entry.Parts.Count)
             return;
-        var (subMesh, rlMesh) = entry.Parts[part];
-        var material = MaterialFor(renderer, subMesh);
+        DrawPart(renderer, entry.Parts[part], MaterialFor(renderer, entry.Parts[part].SubMesh));
+    }
+
+    private unsafe void DrawPart(MeshRenderer renderer, (int SubMesh, Raylib_cs.Mesh Mesh) part, Engine.Rendering.Material material)
+    {
+        var rlMesh = part.Mesh;
         var map = surfaceMaterial.Maps;
         map[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.Color);
         var texture = material.MainTexture;
@@ -308,39 +347,6 @@ public sealed partial class RaylibRenderer
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-    }
-
-    // World texts are drawn flat over the camera's picture at their projected anchor, sized by distance.
-    private void DrawTexts(Camera camera, int fbHeight)
-    {
-        var texts = TextMesh.AllTexts;
-        if (texts.Count == 0)
-            return;
-        int mask = camera.CullingMask;
-        var pixel = camera.PixelRect;
-        float tanHalf = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        for (int i = 0; i < texts.Count; i++)
-        {
-            var text = texts[i];
-            if (text.Text.Length == 0 || (mask & (1 << text.GameObject.Layer)) == 0)
-                continue;
-            var gate = text.GetComponent<MeshRenderer>();
-            if (gate is not null && !gate.IsActiveAndEnabled)
-                continue;
-            var p = camera.WorldToScreenPoint(text.Transform.Position);
-            if (p.Z < camera.NearClipPlane || p.Z > camera.EffectiveFarClipPlane)
-                continue;
-            float worldHeight = text.LineHeight * MathF.Abs(text.Transform.LossyScale.Y);
-            float viewHeight = camera.Orthographic ? camera.OrthographicSize * 2f : 2f * tanHalf * p.Z;
-            float px = worldHeight / viewHeight * pixel.Height;
-            if (px < 2f)
-                continue;
-            var size = Raylib.MeasureTextEx(font, text.Text, px, px * 0.05f);
-            int col = (int)text.Anchor % 3, row = (int)text.Anchor / 3;
-            float left = p.X - size.X * col * 0.5f;
-            float top = fbHeight - p.Y - size.Y * row * 0.5f;
-            Raylib.DrawTextEx(font, text.Text, new Vector2(left, top), px, px * 0.05f, ToRaylib(text.Color));
-        }
     }
 
     internal static RlColor ToRaylib(EngineColor c)

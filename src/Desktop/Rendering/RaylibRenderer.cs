@@ -29,6 +29,14 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     private bool ready;
     private string? screenshotPath;
     private int frame;
+    private bool benchMode;
+    private bool warnedNoWindow;
+
+    /// <summary>Creates the renderer; <paramref name="benchmark"/> leaves vsync off whatever the quality settings say.</summary>
+    public RaylibRenderer(bool benchmark = false)
+    {
+        benchMode = benchmark;
+    }
 
     /// <inheritdoc />
     public override int Order => 10_000;
@@ -111,10 +119,22 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     /// <inheritdoc />
     protected override void OnFrameStart()
     {
+        if (!Raylib.IsWindowReady())
+            return;
         if (Screen.PendingResolution is { } wanted)
         {
             Screen.PendingResolution = null;
+            if (wanted.FullScreen != Raylib.IsWindowFullscreen())
+                Raylib.ToggleFullscreen();
             Raylib.SetWindowSize(wanted.Width, wanted.Height);
+        }
+        bool vsync = QualitySettings.VSyncCount > 0;
+        if (vsync != Raylib.IsWindowState(ConfigFlags.VSyncHint) && !benchMode)
+        {
+            if (vsync)
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
         int monitor = Raylib.GetCurrentMonitor();
         Screen.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), Raylib.GetMonitorRefreshRate(monitor));
@@ -123,8 +143,16 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     /// <inheritdoc />
     protected override void OnRender()
     {
+        if (!Raylib.IsWindowReady())
+        {
+            if (!warnedNoWindow)
+                Log.Error("The renderer has no window to draw into; open the window before booting the engine with it.");
+            warnedNoWindow = true;
+            return;
+        }
         EnsureReady();
         frame++;
+        textures!.CurrentFrame = frame;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         DrawnLastFrame = 0;
@@ -139,6 +167,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
             catch (Exception e)
             {
                 Log.Exception("Drawing camera '" + sortedCameras[i].Name + "' failed: " + e.Message, e);
+                RecoverFromFailedPass();
             }
         }
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -159,7 +188,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         if (frame % 60 == 0)
         {
             meshes!.Sweep(frame);
-            textures!.Sweep();
+            textures!.Sweep(frame);
         }
     }
 

@@ -53,6 +53,7 @@ public sealed class NavMeshAgent : Behaviour
     private int corner;
     private int polygon = -1;
     private int seatedVersion = -1;
+    private bool warnedOffMesh;
     private Vector3 position;
     private Vector3 lastWritten;
     private Vector3 velocity;
@@ -119,7 +120,10 @@ public sealed class NavMeshAgent : Behaviour
     {
         if (!IsOnNavMesh && !TrySeat())
         {
-            Log.Warning("SetDestination needs an agent on the navigation mesh; " + Name + " is not on it.", this);
+            // Callers may ask every frame while the agent is off the mesh: say so once per stay off it.
+            if (!warnedOffMesh)
+                Log.Warning("SetDestination needs an agent on the navigation mesh; " + Name + " is not on it.", this);
+            warnedOffMesh = true;
             return false;
         }
         destination = target;
@@ -193,6 +197,16 @@ public sealed class NavMeshAgent : Behaviour
 
     private bool TrySeat() => Reseat(Transform.Position, NavMesh.QueryDistance);
 
+    private void LeaveMesh()
+    {
+        if (polygon < 0)
+            return;
+        polygon = -1;
+        ResetPath();
+        velocity = Vector3.Zero;
+        desiredVelocity = Vector3.Zero;
+    }
+
     private bool Reseat(Vector3 worldPoint, float radius)
     {
         var data = NavMesh.Data;
@@ -201,6 +215,7 @@ public sealed class NavMeshAgent : Behaviour
             return false;
         polygon = hit.PolygonIndex;
         seatedVersion = NavMesh.DataVersion;
+        warnedOffMesh = false;
         position = hit.Position;
         WritePosition();
         return true;
@@ -234,11 +249,12 @@ public sealed class NavMeshAgent : Behaviour
             polygon = -1;
             return;
         }
-        if (UpdatePosition && seatedVersion == NavMesh.DataVersion && Vector3.DistanceSquared(Transform.Position, lastWritten) > 1e-8f)
-            Reseat(Transform.Position, NavMesh.QueryDistance);
-        if (seatedVersion != NavMesh.DataVersion && !TrySeat())
+        // Moved by hand: take the new place, or leave the mesh when it is off it.
+        if (polygon >= 0 && UpdatePosition && seatedVersion == NavMesh.DataVersion && Vector3.DistanceSquared(Transform.Position, lastWritten) > 1e-8f && !TrySeat())
+            LeaveMesh();
+        if ((polygon < 0 || seatedVersion != NavMesh.DataVersion) && !TrySeat())
         {
-            polygon = -1;
+            LeaveMesh();
             return;
         }
 

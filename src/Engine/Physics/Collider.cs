@@ -49,7 +49,14 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => isTrigger;
-        set => isTrigger = value;
+        set
+        {
+            if (isTrigger == value)
+                return;
+            isTrigger = value;
+            if (registered)
+                world?.DropContacts(this);
+        }
     }
 
     /// <summary>Surface friction and bounciness; null is the default surface. Read when the collider joins its body.</summary>

@@ -117,7 +117,7 @@ public sealed class Text : Graphic
             };
             float bottom = top - (i + 1) * lineHeight;
             if (line.Text.Length > 0)
-                builder.AddText(line.Text, Font, FontSize, new Vector2(x, bottom), line.Width, color);
+                builder.AddText(line.Text, Font, FontSize, new Vector2(x, bottom), line.Width, lineHeight, column * 0.5f, color);
         }
     }
 

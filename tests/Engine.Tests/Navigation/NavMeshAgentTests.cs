@@ -108,6 +108,8 @@ public class NavMeshAgentTests : IDisposable
         host.Step();
         Assert.False(agent.IsOnNavMesh);
         Assert.False(agent.SetDestination(new Vector3(5, 0, 5)));
+        Assert.False(agent.SetDestination(new Vector3(5, 0, 5)));
+        Assert.Single(host.LogCapture.Entries, e => e.Message == "SetDestination needs an agent on the navigation mesh; walker is not on it.");
         Assert.False(agent.PathPending);
         Assert.False(agent.HasPath);
         Assert.False(agent.Warp(new Vector3(100, 0, 100)));
@@ -126,6 +128,20 @@ public class NavMeshAgentTests : IDisposable
         host.Step();
         Assert.Equal(new Vector3(25, 0, 25), agent.NextPosition);
 
+        // Lifted off the mesh (onto a roof): off it, path dropped, left where it was put.
+        agent.SetDestination(new Vector3(5, 0, 5));
+        host.Step();
+        agent.Transform.Position = new Vector3(15, 10, 15);
+        host.Step();
+        Assert.False(agent.IsOnNavMesh);
+        Assert.False(agent.HasPath);
+        Assert.Equal(new Vector3(15, 10, 15), agent.Transform.Position);
+        // Dropped back near the road: on again.
+        agent.Transform.Position = new Vector3(15, 1, 5);
+        host.Step();
+        Assert.True(agent.IsOnNavMesh);
+        Assert.Equal(new Vector3(15, 0, 5), agent.Transform.Position);
+
         agent.Enabled = false;
         Assert.False(agent.IsOnNavMesh);
     }
@@ -140,5 +156,25 @@ public class NavMeshAgentTests : IDisposable
         Assert.Equal(NavMeshPathStatus.PathPartial, agent.PathStatus);
         Assert.InRange(agent.Transform.Position.X, 10f, 20.001f);
         Assert.True(agent.Transform.Position.X > 19.5f);
+    }
+
+    [Fact]
+    public void SceneChange_UnloadsTheScenesMesh_KeepsAPersistentOne()
+    {
+        SceneManager.Register(7, "street", () => NavMesh.Build(NavTestMeshes.BlockWithHole()));
+        SceneManager.Register(8, "empty", () => { });
+        SceneManager.LoadScene(7);
+        host.Step();
+        Assert.Equal(7, NavMesh.OwnerScene!.BuildIndex);
+        SceneManager.LoadScene(8);
+        host.Step();
+        Assert.Null(NavMesh.Data);
+        Assert.False(NavMesh.SamplePosition(new Vector3(5, 0, 5), out _, 1f, NavMesh.AllAreas));
+
+        var kept = NavMeshData.Build(NavTestMeshes.BlockWithHole());
+        NavMesh.SetData(kept, keepAcrossScenes: true);
+        SceneManager.LoadScene(8);
+        host.Step();
+        Assert.Same(kept, NavMesh.Data);
     }
 }
