@@ -15,6 +15,8 @@ public static class GameContent
         Models.ModelTemplates.Register();
         Characters.CharacterAssets.Register();
         StartScene.Register();
+        MenuScene.Register();
+        LevelScene.Register();
         CityViewScene.Register();
         DevSandboxScene.Register();
         VehicleSandboxScene.Register();
