@@ -70,7 +70,7 @@ public sealed class CharacterController : CapsuleCollider
         }
         world.Refresh();
         WorldSize(t.LossyScale, out float r, out float cylinder);
-        var offset = Vector3.Transform(Center * t.LossyScale, t.Rotation);
+        var offset = JitterConvert.Rotate(t.Rotation, Center * t.LossyScale);
         var position = start + offset;
         int mask = Physics.GetLayerCollisionMask(GameObject.Layer);
 

@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Engine.SceneGraph;
 using Engine.Timing;
 
 namespace Engine.Services;
@@ -62,18 +63,27 @@ public static class MainThreadQueue
         }
         // Items were added in posting order; an earlier-due item posted later still runs after in the same
         // frame, which keeps each poster's own order.
-        for (int i = 0; i < ready.Count; i++)
+        try
         {
-            try
+            for (int i = 0; i < ready.Count; i++)
             {
-                ready[i].Work();
-            }
-            catch (Exception e)
-            {
-                Log.Exception("A main-thread callback failed: " + e.Message, e);
+                try
+                {
+                    ready[i].Work();
+                }
+                catch (Exception e) when (e is not CallbackFailedException)
+                {
+                    Log.Exception("A main-thread callback failed: " + e.Message, e);
+                    // Tests boot with rethrow on, so that a failing assertion inside a callback fails the test.
+                    if (World.RethrowCallbackFailures)
+                        throw new CallbackFailedException("A main-thread callback failed.", e);
+                }
             }
         }
-        ready.Clear();
+        finally
+        {
+            ready.Clear();
+        }
     }
 
     internal static void Reset()

@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using Engine.Input;
 using Engine.Logging;
 using Engine.Runtime;
+using Engine.SceneGraph;
 using Engine.Services;
 
 namespace Kits.Push;
@@ -13,7 +14,7 @@ namespace Kits.Push;
 /// Messages come from <see cref="DeliverTestMessage"/> or the developer key <see cref="DeveloperKey"/>.
 /// Events arrive on the main thread. Cleared at shutdown.
 /// </summary>
-public static class Messaging
+public static class PushMessaging
 {
     private static EventHandler<TokenReceivedEventArgs>? tokenReceived;
     private static EventHandler<MessageReceivedEventArgs>? messageReceived;
@@ -105,10 +106,12 @@ public static class Messaging
         {
             action();
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not CallbackFailedException)
         {
-            // The exception's message is not logged: a handler may have put the token into it.
+            // The exception's message is not logged or passed on: a handler may have put the token into it.
             Log.Error("A push message handler failed (" + e.GetType().Name + ").");
+            if (EngineRuntime.Options.RethrowCallbackFailures)
+                throw new CallbackFailedException("A push message handler failed.", new InvalidOperationException(e.GetType().Name));
         }
     }
 

@@ -1,7 +1,7 @@
 namespace Kits.Ads;
 
 /// <summary>Whether the game must offer a way back to the privacy options.</summary>
-public enum PrivacyOptionsRequirementStatus
+public enum PrivacyOptionsRequirement
 {
     /// <summary>Not known until the consent information has been updated.</summary>
     Unknown = 0,

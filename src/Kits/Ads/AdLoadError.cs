@@ -1,9 +1,9 @@
 namespace Kits.Ads;
 
 /// <summary>Why an advert request failed, with the network's response information.</summary>
-public sealed class LoadAdError : AdError
+public sealed class AdLoadError : AdError
 {
-    internal LoadAdError(int code, string message, ResponseInfo? response)
+    internal AdLoadError(int code, string message, ResponseInfo? response)
         : base(code, message)
     {
         Response = response;
@@ -11,7 +11,4 @@ public sealed class LoadAdError : AdError
 
     /// <summary>The network's response; null when the request never reached it.</summary>
     public ResponseInfo? Response { get; }
-
-    /// <summary>The network's response; null when the request never reached it.</summary>
-    public ResponseInfo? GetResponseInfo() => Response;
 }

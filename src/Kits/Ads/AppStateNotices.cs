@@ -1,7 +1,7 @@
 namespace Kits.Ads;
 
 /// <summary>Application-state notices, from the window's focus, delivered on the main thread in the frame after the change.</summary>
-public static class AppStateEventNotifier
+public static class AppStateNotices
 {
     private static Action<AppState>? changed;
 

@@ -4,7 +4,7 @@ using Kits.Push;
 
 namespace Game.Tests.Kits.Push;
 
-public sealed class MessagingTests
+public sealed class PushMessagingTests
 {
     [Fact]
     public void Token_ArrivesLater_AndNeverReachesTheLogOrTheDataFolder()
@@ -12,11 +12,11 @@ public sealed class MessagingTests
         using var host = HeadlessHost.Boot(rethrow: true);
         string? token = null;
         object? sender = null;
-        Messaging.TokenReceived += (s, e) => { sender = s; token = e.Token; Engine.Logging.Log.Info("Received " + e); };
+        PushMessaging.TokenReceived += (s, e) => { sender = s; token = e.Token; Engine.Logging.Log.Info("Received " + e); };
         Assert.Null(token);
         host.RunUntil(() => token is not null, what: "token");
         Assert.True(token!.Length >= 40);
-        Assert.Same(Messaging.Sender, sender);
+        Assert.Same(PushMessaging.Sender, sender);
         host.RunFrames(2);
         Assert.DoesNotContain(host.LogCapture.Entries, e => e.Message.Contains(token));
         foreach (var file in Directory.EnumerateFiles(host.DataFolder, "*", SearchOption.AllDirectories))
@@ -28,8 +28,8 @@ public sealed class MessagingTests
     {
         using var host = HeadlessHost.Boot(rethrow: true);
         var received = new List<PushMessage>();
-        Messaging.MessageReceived += (_, e) => received.Add(e.Message);
-        string id = Messaging.DeliverTestMessage("/topics/news", new Dictionary<string, string> { ["k"] = "v" });
+        PushMessaging.MessageReceived += (_, e) => received.Add(e.Message);
+        string id = PushMessaging.DeliverTestMessage("/topics/news", new Dictionary<string, string> { ["k"] = "v" });
         Assert.Empty(received);
         host.Step();
         var message = Assert.Single(received);
@@ -43,10 +43,10 @@ public sealed class MessagingTests
     {
         using var host = HeadlessHost.Boot(rethrow: true);
         int received = 0;
-        Messaging.MessageReceived += (_, _) => received++;
-        InputFeed.SetKey(Messaging.DeveloperKey, true);
+        PushMessaging.MessageReceived += (_, _) => received++;
+        InputFeed.SetKey(PushMessaging.DeveloperKey, true);
         host.Step();
-        InputFeed.SetKey(Messaging.DeveloperKey, false);
+        InputFeed.SetKey(PushMessaging.DeveloperKey, false);
         host.RunFrames(3);
         Assert.Equal(1, received);
     }

@@ -6,9 +6,9 @@ namespace Kits.Ads;
 /// The advert service's entry: start-up with a completion callback and the request configuration.
 /// Adverts may be loaded before the start completes, as with the real service. Main thread.
 /// </summary>
-public static class MobileAds
+public static class AdService
 {
-    private static readonly List<Action<InitializationStatus?>> waiting = new();
+    private static readonly List<Action<StartStatus?>> waiting = new();
     private static bool starting;
 
     /// <summary>Whether the start has completed in this run.</summary>
@@ -17,14 +17,11 @@ public static class MobileAds
     /// <summary>The configuration applied to every request. Default: nothing tagged.</summary>
     public static RequestConfiguration RequestConfiguration { get; private set; } = new();
 
-    /// <summary>Kept for callers that ask for main-thread events; every event of this kit arrives on the main thread anyway.</summary>
-    public static bool RaiseAdEventsOnMainThread { get; set; } = true;
-
     /// <summary>
     /// Starts the service. <paramref name="onComplete"/> runs on the main thread in a later frame with the
     /// adapter status map, or with null when the start failed. A call after completion answers again, later.
     /// </summary>
-    public static void Initialize(Action<InitializationStatus?> onComplete)
+    public static void Initialize(Action<StartStatus?> onComplete)
     {
         ArgumentNullException.ThrowIfNull(onComplete);
         if (IsInitialized)
@@ -49,7 +46,7 @@ public static class MobileAds
     private static void Complete()
     {
         starting = false;
-        InitializationStatus? status = null;
+        StartStatus? status = null;
         if (AdsSimulation.InitializationFails)
         {
             Log.Warning("The advert service failed to start.");
@@ -65,7 +62,7 @@ public static class MobileAds
             AdsRuntime.Call(() => callback(status), "initialisation");
     }
 
-    private static InitializationStatus BuildStatus()
+    private static StartStatus BuildStatus()
     {
         bool reachable = AdsSimulation.NetworkReachable;
         var map = new Dictionary<string, AdapterStatus>(StringComparer.Ordinal)
@@ -74,7 +71,7 @@ public static class MobileAds
                 ? new AdapterStatus(AdapterState.Ready, "Ready.", AdsSimulation.LatencySeconds)
                 : new AdapterStatus(AdapterState.NotReady, "The network cannot be reached.", AdsSimulation.LatencySeconds),
         };
-        return new InitializationStatus(map);
+        return new StartStatus(map);
     }
 
     internal static void Reset()
@@ -83,6 +80,5 @@ public static class MobileAds
         starting = false;
         IsInitialized = false;
         RequestConfiguration = new RequestConfiguration();
-        RaiseAdEventsOnMainThread = true;
     }
 }

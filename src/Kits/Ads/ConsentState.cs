@@ -8,7 +8,7 @@ namespace Kits.Ads;
 /// settings store across runs. Adverts may be requested when no consent is needed in the user's region
 /// or the user consented; a refusal, or no answer yet where one is needed, allows no request. Main thread.
 /// </summary>
-public static class ConsentInformation
+public static class ConsentState
 {
     internal const string StatusKey = "kits.ads.consent.status";
     internal const string ChoiceKey = "kits.ads.consent.granted";
@@ -48,11 +48,11 @@ public static class ConsentInformation
     public static bool IsConsentFormAvailable() => region == ConsentRegion.Eea;
 
     /// <summary>Whether the game must offer the privacy options form; unknown until an update has answered.</summary>
-    public static PrivacyOptionsRequirementStatus PrivacyOptionsRequirementStatus => region switch
+    public static PrivacyOptionsRequirement PrivacyOptionsRequirement => region switch
     {
-        null => PrivacyOptionsRequirementStatus.Unknown,
-        ConsentRegion.Eea => PrivacyOptionsRequirementStatus.Required,
-        _ => PrivacyOptionsRequirementStatus.NotRequired,
+        null => PrivacyOptionsRequirement.Unknown,
+        ConsentRegion.Eea => PrivacyOptionsRequirement.Required,
+        _ => PrivacyOptionsRequirement.NotRequired,
     };
 
     /// <summary>
