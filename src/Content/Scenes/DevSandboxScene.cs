@@ -22,7 +22,7 @@ public static class DevSandboxScene
 
     private static void Build()
     {
-        RenderSettings.AmbientMode = AmbientMode.Trilight;
+        RenderSettings.AmbientMode = AmbientMode.Gradient;
         RenderSettings.AmbientSkyColor = new Color(0.45f, 0.5f, 0.6f);
         RenderSettings.AmbientEquatorColor = new Color(0.3f, 0.3f, 0.32f);
         RenderSettings.AmbientGroundColor = new Color(0.15f, 0.13f, 0.1f);
