@@ -11,6 +11,7 @@ public static class GameContent
         LayerSetup.Register();
         Sounds.GameSounds.Register();
         Models.ModelKit.Reset();
+        Models.EffectTemplates.Register();
         Models.ModelTemplates.Register();
         Characters.CharacterAssets.Register();
         StartScene.Register();

@@ -46,3 +46,32 @@ public class VehicleTemplateTests
         Assert.True(heli.Altitude > 3f, "altitude " + heli.Altitude);
     }
 }
+
+public class CrashEffectTests
+{
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void HittingAWall_PlaysACrashAndThrowsSparks_OnlyWhenSwitchedOn(bool effectsOn, bool expectEffects)
+    {
+        using var host = HeadlessHost.Boot(GameContent.Register);
+        CarTestWorld.Ground();
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = new Vector3(0, 1.5f, 25f);
+        wall.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(20, 3, 1);
+        var car = EngineObject.Instantiate(Templates.Get("Car_Sedan_0")!, new Vector3(0, 0.3f, 0), Quaternion.Identity).GetComponent<CarController>()!;
+        car.UseCollisionAudio = effectsOn;
+        car.UseCollisionParticles = effectsOn;
+        host.RunSeconds(1f);
+        car.StartEngine(instant: true);
+        car.ThrottleInput = 1f;
+        host.RunUntil(() => car.CrashCount > 0, maxFrames: 60 * 8, what: "the car hitting the wall");
+        host.Step();
+
+        Assert.True(car.Transform.Position.Z < 25f);
+        var crashSounds = car.GetComponentsInChildren<Engine.Audio.AudioSource>(includeInactive: true).Where(s => s.Name == "Crash Sound AudioSource");
+        var sparks = Engine.Particles.ParticleSystem.Live.Where(p => p.Name.StartsWith("Sparks", StringComparison.Ordinal));
+        Assert.Equal(expectEffects, crashSounds.Any());
+        Assert.Equal(expectEffects, sparks.Any());
+    }
+}
