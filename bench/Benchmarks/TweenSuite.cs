@@ -8,8 +8,9 @@ namespace Benchmarks;
 
 /// <summary>
 /// 2,000 running tweens (local moves, endless yoyo loops, the default ease) on 2,000 objects: reports the
-/// steady-state allocation per frame and the tween pass's cost against a hand-written loop that eases and
-/// lerps the same values into the same transforms.
+/// tweens' share of the steady-state allocation per frame (frame with tweens minus frame without; the
+/// whole frame's figure is printed too) and the tween pass's cost against a hand-written loop that eases
+/// and lerps the same values into the same transforms.
 /// </summary>
 public sealed class TweenSuite : IBenchSuite
 {
@@ -23,6 +24,10 @@ public sealed class TweenSuite : IBenchSuite
     public int Run(bool quick, IReadOnlyList<string> args)
     {
         using var host = HeadlessHost.Boot();
+        host.RunFrames(30);
+        int frames = quick ? 600 : 3_000;
+        // What a frame allocates without tweens (other systems), so that the tweens' share can be told apart.
+        long baseline = Measure.AllocatedBytesPerCall(() => host.Step(), frames);
         var targets = new Transform[Count];
         var starts = new Vector3[Count];
         var ends = new Vector3[Count];
@@ -38,8 +43,8 @@ public sealed class TweenSuite : IBenchSuite
         if (Tweens.ActiveCount != Count)
             throw new InvalidOperationException($"Expected {Count} running tweens, found {Tweens.ActiveCount}.");
 
-        int frames = quick ? 600 : 3_000;
-        long bytesPerFrame = Measure.AllocatedBytesPerCall(() => host.Step(), frames);
+        long frameBytes = Measure.AllocatedBytesPerCall(() => host.Step(), frames);
+        long bytesPerFrame = Math.Max(0, frameBytes - baseline);
         long passBytes = Measure.AllocatedBytesPerCall(TweenRunner.Update, frames);
 
         // The peer: the same values, eased out-quadratically and lerped by hand, written to the same transforms.
@@ -65,8 +70,10 @@ public sealed class TweenSuite : IBenchSuite
         double ours2 = Measure.MedianSeconds(pass, samples, 20);
         double theirs2 = Measure.MedianSeconds(peer, samples, 20);
         double ratio = Math.Min(ours, ours2) / Math.Min(theirs, theirs2);
-        Console.WriteLine($"tween pass {Math.Min(ours, ours2) * 1e6:F1} us, lerp loop {Math.Min(theirs, theirs2) * 1e6:F1} us, frame {bytesPerFrame} B, tween pass {passBytes} B");
-        Console.WriteLine($"RESULT tween alloc_bytes_per_frame={bytesPerFrame} ratio_vs_lerp_loop={Measure.Ratio(ratio)}");
+        Console.WriteLine($"tween pass {Math.Min(ours, ours2) * 1e6:F1} us, lerp loop {Math.Min(theirs, theirs2) * 1e6:F1} us; "
+            + $"frame {frameBytes} B with tweens, {baseline} B without; tween pass alone {passBytes} B");
+        // The tweens' share of a frame's allocation: the frame with them minus the frame without them.
+        Console.WriteLine($"RESULT tween alloc_bytes_per_frame={bytesPerFrame} ratio_vs_lerp_loop={Measure.Ratio(ratio)} frame_alloc_bytes={frameBytes}");
         return 0;
     }
 }

@@ -157,6 +157,23 @@ public class TweenTests
         Assert.Equal(1, kills);
         Assert.Equal(10f, b.LocalPosition.X, 3);
         Assert.Equal(0, Tweens.CountFor(a));
+
+        // By object: every tween on one of its components.
+        Tweens.LocalMoveAxis(b, 1, 5f, 1f);
+        Tweens.Scale(b, 3f, 1f);
+        Assert.Equal(2, Tweens.Kill(b.GameObject));
+    }
+
+    [Fact]
+    public void KilledInsideItsOwnUpdate_DoesNotComplete()
+    {
+        var (host, a) = Boot();
+        using var _ = host;
+        int completes = 0;
+        Tween? self = null;
+        self = Tweens.LocalMoveAxis(a, 0, 10f, 0.1f).OnUpdate(() => self!.Kill()).OnComplete(() => completes++);
+        host.RunFrames(3, Dt);
+        Assert.Equal(0, completes);
     }
 
     [Fact]
