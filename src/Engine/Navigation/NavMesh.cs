@@ -158,6 +158,13 @@ public static class NavMesh
         return data.Sample(sourcePosition, maxDistance, areaMask, out hit);
     }
 
+    /// <summary>The same query as <see cref="SamplePosition(Vector3, out NavMeshHit, float, int)"/>, answering the hit (<see cref="NavMeshHit.Hit"/> false when nothing was found).</summary>
+    public static NavMeshHit SamplePosition(Vector3 sourcePosition, float maxDistance, int areaMask)
+    {
+        SamplePosition(sourcePosition, out var hit, maxDistance, areaMask);
+        return hit;
+    }
+
     /// <summary>
     /// Calculates a path from <paramref name="sourcePosition"/> to <paramref name="targetPosition"/> over
     /// areas in <paramref name="areaMask"/> into <paramref name="path"/>. Answers true with a complete path

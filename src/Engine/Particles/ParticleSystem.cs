@@ -187,7 +187,8 @@ public sealed partial class ParticleSystem : Behaviour
 
     private void ForEach(bool withChildren, Action<ParticleSystem> action)
     {
-        if (!withChildren)
+        // Most effects are a single system: no need to gather the children.
+        if (!withChildren || Transform.ChildCount == 0)
         {
             action(this);
             return;

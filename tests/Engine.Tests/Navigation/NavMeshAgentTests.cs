@@ -23,6 +23,13 @@ public class NavMeshAgentTests : IDisposable
 
     private static bool InBuilding(Vector3 p) => p.X > 10.01f && p.X < 19.99f && p.Z > 10.01f && p.Z < 19.99f;
 
+    private static float DistanceToBuilding(Vector3 p)
+    {
+        float dx = MathF.Max(0f, MathF.Max(10f - p.X, p.X - 20f));
+        float dz = MathF.Max(0f, MathF.Max(10f - p.Z, p.Z - 20f));
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
     [Theory]
     [InlineData(0f, true)]
     [InlineData(2f, true)]
@@ -42,11 +49,14 @@ public class NavMeshAgentTests : IDisposable
         Assert.True(agent.HasPath);
         Assert.Equal(NavMeshPathStatus.PathComplete, agent.PathStatus);
 
+        float nearest = float.MaxValue;
         host.RunUntil(() =>
         {
             Assert.False(InBuilding(agent.Transform.Position), $"walked into the building at {agent.Transform.Position}");
+            nearest = MathF.Min(nearest, DistanceToBuilding(agent.Transform.Position));
             return agent.RemainingDistance <= stoppingDistance + 1e-3f;
         }, maxFrames: 60 * 20, what: "arrival");
+        Assert.True(nearest >= agent.Radius * 0.9f, $"came within {nearest} m of the building's corner");
         host.RunSeconds(2f);
 
         float off = Vector3.Distance(agent.Transform.Position, target);
@@ -176,5 +186,27 @@ public class NavMeshAgentTests : IDisposable
         SceneManager.LoadScene(8);
         host.Step();
         Assert.Same(kept, NavMesh.Data);
+    }
+
+    [Fact]
+    public void SetPath_TakesAPlannedPathAtOnce_RefusesAnInvalidOne()
+    {
+        var agent = Spawn(new Vector3(5, 0, 5));
+        host.Step();
+        var planned = new NavMeshPath();
+        Assert.True(agent.CalculatePath(new Vector3(25, 0, 25), planned));
+        Assert.False(agent.HasPath);
+        Assert.True(agent.SetPath(planned));
+        Assert.True(agent.HasPath);
+        Assert.False(agent.PathPending);
+        Assert.Equal(new Vector3(25, 0, 25), agent.Destination);
+        // The agent's copy has the same corners, turning a little wide of the obstacle's.
+        Assert.Equal(planned.CornerCount, agent.Path.CornerCount);
+        Assert.Equal(agent.Path.Length, agent.RemainingDistance, 3);
+
+        Assert.False(agent.SetPath(new NavMeshPath()));
+        Assert.True(agent.HasPath, "an invalid path leaves the current one");
+        host.RunUntil(() => agent.RemainingDistance < 0.01f, maxFrames: 60 * 20, what: "arrival");
+        Assert.True(Vector3.Distance(new Vector3(25, 0, 25), agent.Transform.Position) < 0.05f);
     }
 }

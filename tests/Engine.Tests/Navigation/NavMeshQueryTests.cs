@@ -118,6 +118,12 @@ public class NavMeshQueryTests : IDisposable
         Assert.False(NavMesh.CalculatePath(new Vector3(5, 0, 5), new Vector3(25, 0, 5), NavMesh.AllAreas, path));
         Assert.Equal(NavMeshPathStatus.PathInvalid, path.Status);
         Assert.False(NavMesh.SamplePosition(new Vector3(5, 0, 5), out _, 10f, NavMesh.AllAreas));
+
+        // A mesh built from nothing answers like no mesh.
+        NavMesh.Build(Array.Empty<NavMeshPolygon>());
+        Assert.False(NavMesh.SamplePosition(new Vector3(5, 0, 5), 3200f, NavMesh.AllAreas).Hit);
+        Assert.False(NavMesh.CalculatePath(new Vector3(5, 0, 5), new Vector3(25, 0, 5), NavMesh.AllAreas, path));
+        Assert.Empty(NavMesh.CalculateTriangulation().Indices);
     }
 
     [Fact]

@@ -213,4 +213,23 @@ public class ParticleSystemTests : IDisposable
         Assert.False(a.IsAlive());
         Assert.True(b.IsAlive());
     }
+
+    [Fact]
+    public void PlayAndStop_ReachChildSystemsUnlessToldNot()
+    {
+        var parent = Make(p => p.RateOverTime = 8f);
+        var child = Make(p => p.RateOverTime = 8f);
+        child.Transform.SetParent(parent.Transform, false);
+        host.RunSeconds(0.5f, Dt);
+
+        parent.Stop(withChildren: false);
+        Assert.False(parent.IsPlaying);
+        Assert.True(child.IsPlaying);
+        parent.Stop();
+        Assert.False(child.IsPlaying);
+        parent.Play();
+        Assert.True(parent.IsPlaying && child.IsPlaying);
+        parent.Clear();
+        Assert.Equal(0, parent.ParticleCount + child.ParticleCount);
+    }
 }
