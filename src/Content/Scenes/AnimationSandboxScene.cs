@@ -64,10 +64,10 @@ public static class AnimationSandboxScene
         }
 
         var dog = DogRig.Build(new GameObject("Dog"), new Color(0.65f, 0.45f, 0.25f));
-        dog.Transform.SetPositionAndRotation(new Vector3(-5.2f, 0f, 2f), Rotations.Euler(0f, 60f, 0f));
+        dog.Transform.SetPositionAndRotation(new Vector3(-4.3f, 0f, 2.4f), Rotations.Euler(0f, 60f, 0f));
         var dogHolder = dog.AddComponent<StateHolder>();
         dogHolder.stateName = "Fetch";
-        Label("Dog: Fetch", new Vector3(-5.2f, 0.95f, 2f));
+        Label("Dog: Fetch", new Vector3(-4.3f, 0.95f, 2.4f));
 
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
