@@ -37,8 +37,12 @@ public sealed class PhysicsSuite : IBenchSuite
         return new Vector3(column * Spacing, height / 2f, row * Spacing);
     }
 
-    // Cars and walkers use the streets between the blocks.
-    private static Vector3 CarAt(int i) => new((i % 25) * Spacing * 2f + Spacing / 2f, 0.8f, (i / 25) * Spacing * 8f + 3f);
+    // Cars circle on a square in front of the blocks; walkers use the streets between them.
+    private static Vector3 CarAt(int i) => new((i % 10) * 25f + 10f, 0.8f, -30f - (i / 10) * 25f);
+
+    private const float Motor = 150f;
+    private const float Steer = 12f;
+    private const float Drag = 0.1f;
 
     private static Vector3 WalkerAt(int i) => new((i % 40) * Spacing + Spacing / 2f, 1f, (i / 40) * Spacing * 6f + Spacing / 2f + 2f);
 
@@ -73,12 +77,24 @@ public sealed class PhysicsSuite : IBenchSuite
         Action rawStep = raw.Step;
         long rawBytes = Measure.AllocatedBytesPerCall(rawStep, quick ? 100 : 300);
         Console.WriteLine($"raw Jitter2 allocates {rawBytes} B per step");
-        double ours = Measure.MedianSeconds(engineStep, samples, repeat);
-        double theirs = Measure.MedianSeconds(rawStep, samples, repeat);
-        double ours2 = Measure.MedianSeconds(engineStep, samples, repeat);
-        double theirs2 = Measure.MedianSeconds(rawStep, samples, repeat);
-        double ratio = Math.Min(ours, ours2) / Math.Min(theirs, theirs2);
-        Console.WriteLine($"engine step {Math.Min(ours, ours2) * 1e3:F3} ms, raw Jitter2 step {Math.Min(theirs, theirs2) * 1e3:F3} ms, {world.BodyCount} bodies, {world.ColliderCount} colliders, per step {bytesPerStep} B");
+        // Alternate the two in rounds so that machine noise hits both alike; keep each side's best round.
+        double ours = double.MaxValue, theirs = double.MaxValue;
+        for (int round = 0; round < (quick ? 3 : 6); round++)
+        {
+            ours = Math.Min(ours, Measure.MedianSeconds(engineStep, samples, repeat));
+            theirs = Math.Min(theirs, Measure.MedianSeconds(rawStep, samples, repeat));
+        }
+        double ratio = ours / theirs;
+        Console.WriteLine($"engine step {ours * 1e3:F3} ms, raw Jitter2 step {theirs * 1e3:F3} ms, {world.BodyCount} bodies, {world.ColliderCount} colliders, per step {bytesPerStep} B");
+        float engineSpeed = 0f, engineUp = 0f;
+        foreach (var rb in SceneQueries.FindAll<Rigidbody>(includeInactive: false))
+        {
+            if (rb.IsKinematic)
+                continue;
+            engineSpeed += rb.Velocity.Length() / Cars;
+            engineUp += rb.Transform.Up.Y / Cars;
+        }
+        Console.WriteLine($"engine cars: mean speed {engineSpeed:F2} m/s, mean up {engineUp:F2}; raw cars: {raw.Describe()}");
         raw.Dispose();
         Console.WriteLine($"RESULT physics ratio_vs_raw_jitter={Measure.Ratio(ratio)} alloc_bytes_per_step={bytesPerStep}");
         return 0;
@@ -104,6 +120,7 @@ public sealed class PhysicsSuite : IBenchSuite
             hull.Size = new Vector3(1.8f, 0.5f, 4f);
             var body = root.AddComponent<Rigidbody>();
             body.Mass = 1200f;
+            body.Drag = Drag;
             for (int w = 0; w < 4; w++)
             {
                 var wheelObject = new GameObject("Wheel" + w);
@@ -112,8 +129,8 @@ public sealed class PhysicsSuite : IBenchSuite
                 var wheel = wheelObject.AddComponent<WheelCollider>();
                 wheel.Radius = 0.35f;
                 wheel.SuspensionDistance = 0.3f;
-                wheel.MotorTorque = w >= 2 ? 200f : 0f;
-                wheel.SteerAngle = w < 2 ? 5f : 0f;
+                wheel.MotorTorque = w >= 2 ? Motor : 0f;
+                wheel.SteerAngle = w < 2 ? Steer : 0f;
             }
         }
         var walkers = new Transform[Walkers];
@@ -164,7 +181,9 @@ public sealed class PhysicsSuite : IBenchSuite
                 car.SetMassInertia(1200f);
                 var at = CarAt(i);
                 car.Position = new JVector(at.X, at.Y, at.Z);
-                car.Damping = (0f, 0.05f * StepSeconds);
+                float linear = Drag * StepSeconds;
+                float angular = 0.05f * StepSeconds;
+                car.Damping = (linear / (1f + linear), angular / (1f + angular));
                 cars[i] = car;
             }
             for (int i = 0; i < Walkers; i++)
@@ -191,18 +210,25 @@ public sealed class PhysicsSuite : IBenchSuite
             world.Step(StepSeconds, multiThread: false);
         }
 
-        // Four rays down from the wheel spots; spring, damper, drive and sideways grip as impulses.
+        // Four rays down from the wheel spots; spring, damper, drive and sideways grip as impulses; the
+        // front wheels steered.
         private void Suspend(RigidBody car)
         {
+            // Driven cars stay awake, as the engine's wheels keep them.
             if (!car.IsActive)
-                return;
+                car.SetActivationState(true);
             self = car;
             var q = car.Orientation;
             var up = JVector.Transform(JVector.UnitY, q);
             var forward = JVector.Transform(JVector.UnitZ, q);
             var right = JVector.Transform(JVector.UnitX, q);
+            var steer = JQuaternion.CreateFromAxisAngle(in up, Steer * MathF.PI / 180f);
+            var steeredForward = JVector.Transform(forward, steer);
+            var steeredRight = JVector.Transform(right, steer);
             for (int w = 0; w < 4; w++)
             {
+                var f = w < 2 ? steeredForward : forward;
+                var r = w < 2 ? steeredRight : right;
                 var local = new JVector(WheelSpots[w].X, WheelSpots[w].Y, WheelSpots[w].Z);
                 var anchor = car.Position + JVector.Transform(local, q);
                 var down = -up;
@@ -213,11 +239,22 @@ public sealed class PhysicsSuite : IBenchSuite
                 var v = car.Velocity + JVector.Cross(car.AngularVelocity, arm);
                 float extension = Math.Clamp(lambda - 0.35f, 0f, 0.3f);
                 float load = MathF.Max(0f, 35000f * (0.15f - extension) - 4500f * JVector.Dot(v, up));
-                float drive = w >= 2 ? 200f / 0.35f : 0f;
-                float side = Math.Clamp(-JVector.Dot(v, right) * 300f / StepSeconds, -load, load);
-                var impulse = (up * load + forward * drive + right * side) * StepSeconds;
+                float drive = w >= 2 ? Motor / 0.35f : 0f;
+                float side = Math.Clamp(-JVector.Dot(v, r) * 300f / StepSeconds, -load, load);
+                var impulse = (up * load + f * drive + r * side) * StepSeconds;
                 car.ApplyImpulse(impulse, point);
             }
+        }
+
+        public string Describe()
+        {
+            float speed = 0f, up = 0f;
+            foreach (var car in cars)
+            {
+                speed += car.Velocity.Length() / cars.Length;
+                up += JVector.Transform(JVector.UnitY, car.Orientation).Y / cars.Length;
+            }
+            return $"mean speed {speed:F2} m/s, mean up {up:F2}";
         }
 
         public void Dispose() => world.Dispose();

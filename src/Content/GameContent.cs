@@ -11,11 +11,13 @@ public static class GameContent
         LayerSetup.Register();
         Sounds.GameSounds.Register();
         Models.ModelKit.Reset();
+        Models.EffectTemplates.Register();
         Models.ModelTemplates.Register();
         Characters.CharacterAssets.Register();
         StartScene.Register();
         CityViewScene.Register();
         DevSandboxScene.Register();
+        VehicleSandboxScene.Register();
         UiSandboxScene.Register();
         AnimationSandboxScene.Register();
     }

@@ -77,11 +77,11 @@ public static class HumanoidClips
                 .Build(),
             Sketch("Pull Heavy Object", 1.2f, false)
                 .Key(0f, P().Both("UpperArm", -90f, 0f, -5f).Both("LowerArm", -20f).Turn("Spine", 15f).Turn("RightUpperLeg", -35f).Turn("RightLowerLeg", 40f).Turn("LeftUpperLeg", 15f).Turn("LeftLowerLeg", 20f).Drop(-0.05f))
-                .Key(0.5f, P().Both("UpperArm", -55f, 0f, -10f).Both("LowerArm", -70f).Turn("Spine", -20f).Turn("Chest", -10f).Turn("Head", 10f).Turn("RightUpperLeg", -45f).Turn("RightLowerLeg", 60f).Turn("LeftUpperLeg", 25f).Turn("LeftLowerLeg", 35f).Hips(new Vector3(0f, -0.12f, -0.15f)))
-                .Key(1f, P().Both("UpperArm", -35f, 0f, -10f).Both("LowerArm", -95f).Turn("Spine", -25f).Turn("Chest", -10f).Turn("Head", 5f).Turn("RightUpperLeg", -40f).Turn("RightLowerLeg", 55f).Turn("LeftUpperLeg", 30f).Turn("LeftLowerLeg", 30f).Hips(new Vector3(0f, -0.1f, -0.2f)))
+                .Key(0.5f, P().Both("UpperArm", -75f, 0f, -8f).Both("LowerArm", -25f).Turn("Spine", -20f).Turn("Chest", -10f).Turn("Head", 10f).Turn("RightUpperLeg", -45f).Turn("RightLowerLeg", 60f).Turn("LeftUpperLeg", 25f).Turn("LeftLowerLeg", 35f).Hips(new Vector3(0f, -0.12f, -0.15f)))
+                .Key(1f, P().Both("UpperArm", -50f, 0f, -10f).Both("LowerArm", -55f).Turn("Spine", -25f).Turn("Chest", -10f).Turn("Head", 5f).Turn("RightUpperLeg", -40f).Turn("RightLowerLeg", 55f).Turn("LeftUpperLeg", 30f).Turn("LeftLowerLeg", 30f).Hips(new Vector3(0f, -0.1f, -0.2f)))
                 .Build(),
             Sketch("Pull Heavy Object Stop", 0.8f, false)
-                .Key(0f, P().Both("UpperArm", -35f, 0f, -10f).Both("LowerArm", -95f).Turn("Spine", -25f).Turn("RightUpperLeg", -40f).Turn("RightLowerLeg", 55f).Turn("LeftUpperLeg", 30f).Turn("LeftLowerLeg", 30f).Hips(new Vector3(0f, -0.1f, -0.2f)))
+                .Key(0f, P().Both("UpperArm", -50f, 0f, -10f).Both("LowerArm", -55f).Turn("Spine", -25f).Turn("RightUpperLeg", -40f).Turn("RightLowerLeg", 55f).Turn("LeftUpperLeg", 30f).Turn("LeftLowerLeg", 30f).Hips(new Vector3(0f, -0.1f, -0.2f)))
                 .Key(0.5f, P().Both("UpperArm", -10f, 0f, -10f).Both("LowerArm", -30f).Turn("Spine", 5f).Turn("RightUpperLeg", -10f).Turn("RightLowerLeg", 15f).Drop(-0.02f))
                 .Key(1f, Relaxed())
                 .Build(),

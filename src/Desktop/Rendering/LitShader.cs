@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Maths;
 using Engine.Rendering;
+using Engine.SceneGraph;
 using Raylib_cs;
 
 namespace Desktop.Rendering;
@@ -69,7 +70,7 @@ internal sealed unsafe class LitShader : IDisposable
         var eye = camera.Transform.Position;
         for (int i = 0; i < lights.Count && count < LitShaderSource.MaxLights; i++)
         {
-            if (lights[i].Type == LightType.Directional && lights[i].Intensity > 0f)
+            if (lights[i].Type == LightType.Directional && lights[i].Intensity > 0f && lights[i].IsAlive())
                 Put(count++, lights[i]);
         }
         int directional = count;
@@ -77,7 +78,7 @@ internal sealed unsafe class LitShader : IDisposable
         for (int i = 0; i < lights.Count; i++)
         {
             var light = lights[i];
-            if (light.Type == LightType.Directional || light.Intensity <= 0f)
+            if (light.Type == LightType.Directional || light.Intensity <= 0f || !light.IsAlive())
                 continue;
             float d = Vector3.DistanceSquared(eye, light.Transform.Position);
             int room = LitShaderSource.MaxLights - directional;

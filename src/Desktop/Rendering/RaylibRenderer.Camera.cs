@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Maths;
 using Engine.Rendering;
+using Engine.SceneGraph;
 using Engine.Timing;
 using Raylib_cs;
 using EngineColor = Engine.Maths.Color;
@@ -160,6 +161,8 @@ public sealed partial class RaylibRenderer
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
+            if (!renderer.IsAlive())
+                continue;
             if ((mask & (1 << renderer.GameObject.Layer)) == 0 || renderer.ShadowCastingMode == ShadowCastingMode.ShadowsOnly)
                 continue;
             var bounds = renderer.Bounds;
@@ -175,7 +178,7 @@ public sealed partial class RaylibRenderer
                     DrawMeshRenderer(meshRenderer, eye, bounds);
                     break;
                 case LineRenderer line:
-                    DrawLine(line);
+                    DrawLine(line, eye);
                     break;
                 default:
                     Queue(renderer, -1, Vector3.Distance(eye, bounds.Center));
@@ -292,21 +295,67 @@ public sealed partial class RaylibRenderer
         Raylib.DrawMesh(rlMesh, surfaceMaterial, RaylibMatrices.Model(renderer.Transform.LocalToWorldMatrix));
     }
 
-    private void DrawLine(LineRenderer line)
+    // Lines are flat ribbons turned toward the eye, their width going from start to end; a zero width
+    // draws a one-pixel line.
+    private void DrawLine(LineRenderer line, Vector3 eye)
     {
         int count = line.PositionCount;
         if (count < 2)
             return;
         var tint = line.SharedMaterial?.Color ?? EngineColor.White;
         int segments = line.Loop ? count : count - 1;
+        bool flat = line.StartWidth <= 0f && line.EndWidth <= 0f;
+        if (!flat)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.SetTexture(textures!.White.Id);
+        }
         for (int i = 0; i < segments; i++)
         {
-            float t = segments <= 1 ? 0f : i / (float)(segments - 1);
-            var c = EngineColor.Lerp(line.StartColor, line.EndColor, t);
-            var color = ToRaylib(new EngineColor(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
-            Raylib.DrawLine3D(line.GetWorldPosition(i), line.GetWorldPosition((i + 1) % count), color);
+            float t0 = i / (float)segments, t1 = (i + 1) / (float)segments;
+            var a = line.GetWorldPosition(i);
+            var b = line.GetWorldPosition((i + 1) % count);
+            var c0 = Tinted(EngineColor.Lerp(line.StartColor, line.EndColor, t0), tint);
+            var c1 = Tinted(EngineColor.Lerp(line.StartColor, line.EndColor, t1), tint);
+            if (flat)
+            {
+                Raylib.DrawLine3D(a, b, c0);
+                continue;
+            }
+            var along = b - a;
+            var side = Vector3.Cross(along, eye - (a + b) * 0.5f);
+            if (side.LengthSquared() < 1e-12f)
+                continue;
+            side = Vector3.Normalize(side);
+            float w0 = EngineMath.Lerp(line.StartWidth, line.EndWidth, t0) * 0.5f;
+            float w1 = EngineMath.Lerp(line.StartWidth, line.EndWidth, t1) * 0.5f;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(Quads);
+            Vertex(a - side * w0, c0, 0f, 0f);
+            Vertex(a + side * w0, c0, 0f, 1f);
+            Vertex(b + side * w1, c1, 1f, 1f);
+            Vertex(b - side * w1, c1, 1f, 0f);
+            Rlgl.End();
+        }
+        if (!flat)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetTexture(0);
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(CullFront);
         }
     }
+
+    private static void Vertex(Vector3 p, RlColor c, float u, float v)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static RlColor Tinted(EngineColor c, EngineColor tint)
+        => ToRaylib(new EngineColor(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
 
     private void DrawSprite(SpriteRenderer renderer)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Engine.Maths;
 using Engine.Rendering;
+using Engine.SceneGraph;
 using Raylib_cs;
 using EngineColor = Engine.Maths.Color;
 
@@ -24,7 +25,7 @@ public sealed partial class RaylibRenderer
         for (int i = 0; i < texts.Count; i++)
         {
             var text = texts[i];
-            if (text.Text.Length == 0 || (mask & (1 << text.GameObject.Layer)) == 0)
+            if (!text.IsAlive() || text.Text.Length == 0 || (mask & (1 << text.GameObject.Layer)) == 0)
                 continue;
             var gate = text.GetComponent<MeshRenderer>();
             if (gate is not null && !gate.IsActiveAndEnabled)

@@ -1,6 +1,7 @@
 using Engine.Logging;
 using Engine.Rendering;
 using Engine.Runtime;
+using Engine.SceneGraph;
 using Raylib_cs;
 using EngineTexture = Engine.Rendering.Texture2D;
 using RlTexture = Raylib_cs.Texture2D;
@@ -37,6 +38,9 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     {
         benchMode = benchmark;
     }
+
+    /// <summary>Shown in the window while no camera draws.</summary>
+    public const string NoCameraText = "No camera is drawing";
 
     /// <inheritdoc />
     public override int Order => 10_000;
@@ -171,6 +175,11 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
             }
         }
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (sortedCameras.Count == 0)
+        {
+            var middle = new System.Numerics.Vector2(Raylib.GetRenderWidth() * 0.5f, Raylib.GetRenderHeight() * 0.5f);
+            DrawTextBlock(NoCameraText, middle, 24f, 1f, TextAnchor.MiddleCenter, TextAlignment.Center, new Engine.Maths.Color(0.6f, 0.6f, 0.6f));
+        }
         for (int i = 0; i < overlays.Count; i++)
         {
             try
@@ -232,6 +241,9 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         for (int i = 0; i < cameras.Count; i++)
         {
             var c = cameras[i];
+            // Destroyed this frame: absent from now on, though still listed until the frame ends.
+            if (!c.IsAlive())
+                continue;
             int at = sortedCameras.Count;
             while (at > 0 && (sortedCameras[at - 1].Depth > c.Depth || (sortedCameras[at - 1].Depth == c.Depth && sortedCameras[at - 1].InstanceId > c.InstanceId)))
                 at--;

@@ -126,7 +126,6 @@ public sealed partial class Animator : Behaviour
 
     private void Unbind()
     {
-        clipsByName.Clear();
         if (bound)
             pose?.ApplyRest();
         pose?.Clear();
@@ -181,10 +180,7 @@ public sealed partial class Animator : Behaviour
     public void Advance(float deltaSeconds)
     {
         if (!EnsureBound() || pose is null)
-        {
-            AdvanceWithoutController();
             return;
-        }
         float dt = deltaSeconds * speed;
         for (int l = 0; l < layers.Length; l++)
             FlushCallbacks(l);
@@ -204,7 +200,6 @@ public sealed partial class Animator : Behaviour
                 SamplePlayback(layer, layer.Next, layer.NextTime, next, layer.NextBlend, l == 0, ref rootVelocity, ref rootTurn);
             pose.EndLayer(l == 0 ? 1f : layer.Weight);
         }
-        ApplyTimelineSamples();
         pose.Apply();
 
         for (int l = 0; l < layers.Length; l++)

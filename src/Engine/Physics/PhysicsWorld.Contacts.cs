@@ -184,10 +184,10 @@ internal sealed partial class PhysicsWorld
     private void GatherTriggers()
     {
         var tree = jitter.DynamicTree;
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < triggerColliders.Count; i++)
         {
-            var trigger = colliders[i];
-            if (!trigger.IsTrigger || trigger.shapes.Count == 0)
+            var trigger = triggerColliders[i];
+            if (trigger.shapes.Count == 0)
                 continue;
             foreach (var shape in trigger.shapes)
             {

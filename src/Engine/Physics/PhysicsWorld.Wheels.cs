@@ -5,7 +5,7 @@ namespace Engine.Physics;
 internal sealed partial class PhysicsWorld
 {
     // Passes of the small impulse solver that keeps the tyres from sliding within their grip.
-    private const int WheelSolverPasses = 6;
+    private const int WheelSolverPasses = 3;
 
     private void StepWheels(float dt)
     {

@@ -21,6 +21,7 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> staticColliders = new();
+    internal readonly List<Collider> triggerColliders = new();
     private readonly List<WheelCollider> wheelColliders = new();
     private readonly List<Joint> joints = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
@@ -75,6 +76,7 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
         pairIndex.Clear();
         triggerPairs.Clear();
         triggerIndex.Clear();
+        triggerColliders.Clear();
         jitter.Dispose();
     }
 
@@ -96,6 +98,7 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
         body.EnableCcd = rb.CollisionDetectionMode != CollisionDetectionMode.Discrete;
         rb.body = body;
         rb.world = this;
+        rb.cachedTransform = rb.Transform;
         rb.appliedDamping = (-1f, -1f);
         rb.com = rb.CustomCenterOfMass ? rb.CustomCenterOfMassValue : Vector3.Zero;
         PlaceBody(rb);
@@ -159,7 +162,10 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             return;
         c.registered = true;
         c.world = this;
+        c.cachedTransform = c.Transform;
         colliders.Add(c);
+        if (c.IsTrigger)
+            triggerColliders.Add(c);
         if (c is WheelCollider wheel)
             wheelColliders.Add(wheel);
         Attach(c);
@@ -173,6 +179,7 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
         c.registered = false;
         c.world = null;
         colliders.Remove(c);
+        triggerColliders.Remove(c);
         dirtyColliders.Remove(c);
         if (c is WheelCollider wheel)
             wheelColliders.Remove(wheel);
@@ -426,17 +433,25 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
     private static void PlaceBody(Rigidbody rb)
     {
         var t = rb.Transform;
+        var body = rb.body!;
         var rotation = t.Rotation;
-        rb.body!.Position = (t.Position + JitterConvert.Rotate(rotation, rb.com)).ToJ();
-        rb.body.Orientation = rotation.ToJ();
+        var orientation = rotation.ToJ();
+        var old = body.Orientation;
+        bool turned = old.X != orientation.X || old.Y != orientation.Y || old.Z != orientation.Z || old.W != orientation.W;
+        if (turned)
+            body.Orientation = orientation;
+        var position = t.Position;
+        if (rb.com.X != 0f || rb.com.Y != 0f || rb.com.Z != 0f)
+            position += JitterConvert.Rotate(rotation, rb.com);
+        body.Position = position.ToJ();
         rb.syncedVersion = Version(t);
     }
 
     // Sum of the change counters up the parent chain: any move of the transform or above changes it.
     internal static int Version(Transform t)
     {
-        int v = 0;
-        for (var x = t; x is not null; x = x.Parent)
+        int v = t.ChangeCount;
+        for (var x = t.Parent; x is not null; x = x.Parent)
             v += x.ChangeCount;
         return v;
     }
@@ -465,20 +480,31 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
 
     private void SyncTransforms()
     {
+        SyncBodies();
+        SyncStatics();
+    }
+
+    private void SyncBodies()
+    {
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            var t = rb.Transform;
+            var t = rb.cachedTransform!;
             if (Version(t) == rb.syncedVersion)
                 continue;
             // Teleport: the pose changes, the velocity stays.
             PlaceBody(rb);
-            rb.body!.SetActivationState(true);
+            if (!rb.body!.IsActive)
+                rb.body.SetActivationState(true);
         }
+    }
+
+    private void SyncStatics()
+    {
         for (int i = 0; i < staticColliders.Count; i++)
         {
             var c = staticColliders[i];
-            var t = c.Transform;
+            var t = c.cachedTransform!;
             int version = Version(t);
             if (version == c.syncedVersion)
                 continue;
@@ -509,14 +535,21 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             var rb = bodies[i];
             var body = rb.body!;
             rb.velocityBeforeStep = body.Velocity.ToN();
-            rb.positionBeforeStep = body.Position.ToN();
-            rb.transformPositionBeforeStep = rb.Transform.Position;
-            rb.orientationBeforeStep = body.Orientation.ToN();
-            rb.angularVelocityBeforeStep = body.AngularVelocity.ToN();
+            if (rb.Constraints != RigidbodyConstraints.None)
+            {
+                rb.positionBeforeStep = body.Position.ToN();
+                rb.transformPositionBeforeStep = rb.Transform.Position;
+                rb.orientationBeforeStep = body.Orientation.ToN();
+            }
             if (rb.IsKinematic)
-                PrepareKinematicMove(rb, dt);
+            {
+                if (rb.hasMoveTarget || rb.hasRotateTarget)
+                    PrepareKinematicMove(rb, dt);
+            }
             else
+            {
                 ApplyDrag(rb, dt);
+            }
         }
 
         StepWheels(dt);
@@ -646,6 +679,8 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
     private static void FinishKinematicMove(Rigidbody rb)
     {
         var body = rb.body!;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
         var rotation = rb.hasRotateTarget ? rb.moveRotationTarget : body.Orientation.ToN();
         body.Orientation = rotation.ToJ();
         if (rb.hasMoveTarget)
@@ -670,7 +705,7 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
 
     internal static bool MayCollide(Collider a, Collider b)
     {
-        if (!Physics.LayersCollide(a.GameObject.Layer, b.GameObject.Layer))
+        if (!Physics.LayersCollide(a.Layer, b.Layer))
             return false;
         return !Physics.HasIgnoredPairs || !Physics.IsIgnored(a, b);
     }

@@ -28,6 +28,7 @@ public sealed class Rigidbody : Component
 
     internal RigidBody? body;
     internal PhysicsWorld? world;
+    internal Transform? cachedTransform;
     internal readonly List<Collider> attached = new();
     internal readonly List<WheelCollider> wheels = new();
     internal bool shapesDirty;
@@ -38,7 +39,6 @@ public sealed class Rigidbody : Component
     internal Vector3 forceAccumulator;
     internal Vector3 torqueAccumulator;
     internal Vector3 velocityBeforeStep;
-    internal Vector3 angularVelocityBeforeStep;
     internal Vector3 positionBeforeStep;
     internal Vector3 transformPositionBeforeStep;
     internal Quaternion orientationBeforeStep = Quaternion.Identity;

@@ -160,7 +160,7 @@ public sealed class WheelCollider : Collider
         var up = JitterConvert.Rotate(worldRotation, Vector3.UnitY);
         worldUp = up;
         var anchor = rb.solveCentre + JitterConvert.Rotate(rb.solveRotation, localAnchor);
-        int mask = Physics.GetLayerCollisionMask(GameObject.Layer);
+        int mask = Physics.GetLayerCollisionMask(Layer);
         rayHit = world.Raycast(anchor, -up, out var hit, suspensionDistance + radius, mask, hitTriggers: false, ignoreBody: rb);
         if (!rayHit)
             return;
@@ -208,8 +208,9 @@ public sealed class WheelCollider : Collider
         rb.SolveImpulse(up * (load * dt), rayPoint);
 
         // Tyre axes along the ground.
-        var steer = Rotations.AngleAxis(SteerAngle, up);
-        var heading = JitterConvert.Rotate(steer, JitterConvert.Rotate(worldRotation, Vector3.UnitZ));
+        var heading = JitterConvert.Rotate(worldRotation, Vector3.UnitZ);
+        if (SteerAngle != 0f)
+            heading = JitterConvert.Rotate(Rotations.AngleAxis(SteerAngle, up), heading);
         tyreForward = Vectors.Normalize(heading - rayNormal * Vector3.Dot(heading, rayNormal));
         tyreSide = Vector3.Cross(rayNormal, tyreForward);
         forwardMass = rb.EffectiveMass(rayPoint, tyreForward);

@@ -70,7 +70,7 @@ public abstract class FullScreenAd
             AdOverlay.End(session, raiseClosed: false);
     }
 
-    /// <summary>Shows the advert without a reward handler; see the kinds' own show operations.</summary>
+    /// <summary>Puts the advert on screen, or raises failed-to-show in a later frame when it cannot be shown.</summary>
     private protected void ShowCore(Action<Reward>? onReward)
     {
         var reason = NotReadyReason();

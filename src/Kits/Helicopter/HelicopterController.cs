@@ -88,7 +88,7 @@ public sealed class HelicopterController : Behaviour
             return;
         if (CanControl)
             ReadPlayerInput();
-        Altitude = Physics.Raycast(Transform.Position + Vector3.UnitY * 0.5f, -Vector3.UnitY, out var hit, 500f) ? hit.Distance - 0.5f : float.PositiveInfinity;
+        Altitude = MeasureAltitude();
         float main = mainRotor.IsAlive() && mainRotor.Enabled ? mainRotor.Spin : 0f;
         float tail = tailRotor.IsAlive() && tailRotor.Enabled ? tailRotor.Spin : 0f;
         if (main <= 0f)
@@ -114,6 +114,24 @@ public sealed class HelicopterController : Behaviour
         var wanted = new Vector3(pitchError * EngineMath.Deg2Rad * attitudeStiffness * 0.3f, yawWanted, rollError * EngineMath.Deg2Rad * attitudeStiffness * 0.3f);
         var correction = (wanted - local) * attitudeStiffness;
         rb.AddTorque(Transform.TransformDirection(correction), ForceMode.Acceleration);
+    }
+
+    private readonly RaycastHit[] altitudeHits = new RaycastHit[16];
+
+    // The nearest ground below, its own colliders left out.
+    private float MeasureAltitude()
+    {
+        var origin = Transform.Position + Vector3.UnitY * 0.5f;
+        int n = Physics.RaycastNonAlloc(origin, -Vector3.UnitY, altitudeHits, 500f);
+        float best = float.PositiveInfinity;
+        var root = Transform.Root;
+        for (int i = 0; i < n; i++)
+        {
+            var h = altitudeHits[i];
+            if (h.Collider.IsAlive() && h.Collider.Transform.Root != root && h.Distance < best)
+                best = h.Distance;
+        }
+        return best - 0.5f;
     }
 
     private void ReadPlayerInput()

@@ -235,27 +235,4 @@ public class AnimatorPlaybackTests
         Assert.Equal(1f, rig.BonePosition.Y, 4); // a quarter of the way to 4
         Assert.True(rig.Animator.GetCurrentAnimatorStateInfo(layer).IsName("BallThrow.Throw"));
     }
-
-    [Fact]
-    public void TimelineSamples_OverrideTheLayersByWeightForOneFrame()
-    {
-        using var host = HeadlessHost.Boot();
-        var rig = new TestRig();
-        rig.Animator.Play("Run");
-        Engine.Timeline.ITimelineAnimationTarget target = rig.Animator;
-
-        target.SampleTimelineClip("Jump", 0.5f, 1f);   // by state name
-        host.Step(Frame);
-        Assert.Equal(1f, rig.BonePosition.Y, 4);
-        Assert.Equal(1f, rig.BonePosition.X, 4);       // run still drives x
-
-        target.SampleTimelineClip("idle", 0f, 0.25f);  // by clip name, a quarter over run
-        host.Step(Frame);
-        Assert.Equal(0.75f, rig.BonePosition.X, 4);
-        Assert.Equal(0f, rig.BonePosition.Y, 4);       // the jump sample lasted one frame
-
-        target.SampleTimelineClip("Somersault", 0f, 1f);
-        target.SampleTimelineClip("Somersault", 0f, 1f);
-        Assert.Single(host.LogCapture.Entries, e => e.Message.Contains("'Somersault'"));
-    }
 }

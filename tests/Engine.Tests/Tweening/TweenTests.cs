@@ -124,6 +124,22 @@ public class TweenTests
     }
 
     [Fact]
+    public void CreatedPaused_WaitsUntilPlayed()
+    {
+        var (host, target) = Boot();
+        using var _ = host;
+        int starts = 0;
+        var tween = Tweens.LocalMoveAxis(target, 0, 10f, 1f).SetEase(Ease.Linear).OnStart(() => starts++).Pause();
+        host.RunFrames(5, Dt);
+        Assert.Equal(0f, target.LocalPosition.X);
+        Assert.Equal(0, starts);
+        tween.Play();
+        host.RunFrames(5, Dt);
+        Assert.Equal(5f, target.LocalPosition.X, 3);
+        Assert.Equal(1, starts);
+    }
+
+    [Fact]
     public void KillByTarget_StopsWhereItIsWithoutCompleting_AndLeavesOthers()
     {
         var (host, a) = Boot();
@@ -296,5 +312,50 @@ public class TweenTests
         host.RunFrames(8, Dt);
         Assert.Equal(10f, a.LocalPosition.X, 3);
         Assert.Contains(host.LogCapture.Entries, m => m.Level == LogLevel.Error && m.Message.Contains("boom"));
+    }
+}
+
+public class TweenKindTests
+{
+    [Fact]
+    public void EveryKind_ReachesItsEndValue()
+    {
+        using var host = HeadlessHost.Boot();
+        var canvas = new GameObject("Canvas").AddComponent<Engine.UI.Canvas>();
+        var rt = Engine.UI.RectTransform.Create("rect", canvas.Transform);
+        var image = rt.GameObject.AddComponent<Engine.UI.Image>();
+        var group = rt.GameObject.AddComponent<Engine.UI.CanvasGroup>();
+        var mover = new GameObject("mover").Transform;
+        var turner = new GameObject("turner").Transform;
+        float value = 0f;
+        Tweens.Move(mover, new Vector3(1f, 2f, 3f), 0.5f);
+        Tweens.Rotate(turner, new Vector3(0f, 90f, 0f), 0.5f);
+        Tweens.AnchorPos(rt, new Vector2(30f, -20f), 0.5f);
+        Tweens.SizeDelta(rt, new Vector2(40f, 10f), 0.5f);
+        Tweens.Fade(group, 0.25f, 0.5f);
+        Tweens.Colour(image, new Engine.Maths.Color(0f, 1f, 0f, 1f), 0.5f);
+        Tweens.FillAmount(image, 0.5f, 0.5f);
+        Tweens.Value(2f, 8f, 0.5f, v => value = v);
+        host.RunFrames(6, 0.1f);
+        Assert.Equal(new Vector3(1f, 2f, 3f), mover.Position);
+        Assert.Equal(90f, turner.EulerAngles.Y, 2);
+        Assert.Equal(new Vector2(30f, -20f), rt.AnchoredPosition);
+        Assert.Equal(new Vector2(40f, 10f), rt.SizeDelta);
+        Assert.Equal(0.25f, group.Alpha, 4);
+        Assert.Equal(new Engine.Maths.Color(0f, 1f, 0f, 1f), image.Color);
+        Assert.Equal(0.5f, image.FillAmount, 4);
+        Assert.Equal(8f, value, 4);
+    }
+
+    [Fact]
+    public void LocalRotate_TakesTheShortWayAtLinearSpeed()
+    {
+        using var host = HeadlessHost.Boot();
+        var door = new GameObject("door").Transform;
+        door.LocalEulerAngles = new Vector3(0f, 350f, 0f);
+        Tweens.LocalRotate(door, new Vector3(0f, 30f, 0f), 1f).SetEase(Ease.Linear);
+        host.RunFrames(5, 0.1f);
+        // 350 -> 30 is 40 degrees the short way: half way is 10.
+        Assert.Equal(10f, door.LocalEulerAngles.Y, 2);
     }
 }

@@ -232,4 +232,35 @@ public class EventSystemTests
         ui.Click(UiFixture.Screen(Vector2.Zero));
         Assert.Single(log);
     }
+
+    [Fact]
+    public void TwoTouches_AreTwoPointers_EachDraggingItsOwnTarget()
+    {
+        using var ui = new UiFixture();
+        var drags = new Dictionary<string, Vector2>();
+        var canvas = ui.Canvas();
+        foreach (var (name, x) in new[] { ("left", -200f), ("right", 200f) })
+        {
+            drags[name] = Vector2.Zero;
+            var t = UiFixture.Box(canvas.Transform, name, new Vector2(x, 0f), new Vector2(150f)).GameObject.AddComponent<EventTrigger>();
+            t.Add(EventTriggerType.Drag, d => drags[name] += d.Delta);
+        }
+        var a = UiFixture.Screen(new Vector2(-200f, 0f));
+        var b = UiFixture.Screen(new Vector2(200f, 0f));
+        void Touch(Vector2 p0, Vector2 p1)
+        {
+            Engine.Input.InputFeed.SetTouches(new[] { (0, p0), (1, p1) });
+            ui.Host.Step();
+        }
+        Touch(a, b);
+        Assert.True(ui.EventSystem.IsPointerOverGameObject(0));
+        Assert.True(ui.EventSystem.IsPointerOverGameObject(1));
+        Touch(a + new Vector2(-20f, 0f), b + new Vector2(30f, 0f));
+        Touch(a + new Vector2(-40f, 0f), b + new Vector2(50f, 5f));
+        Engine.Input.InputFeed.SetTouches(Array.Empty<(int, Vector2)>());
+        ui.Host.Step();
+        Assert.Equal(new Vector2(-40f, 0f), drags["left"]);
+        Assert.Equal(new Vector2(50f, 5f), drags["right"]);
+        Assert.False(ui.EventSystem.IsPointerOverGameObject(0));
+    }
 }

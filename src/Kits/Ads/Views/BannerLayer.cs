@@ -11,6 +11,7 @@ internal sealed class BannerLayer : Behaviour
     private readonly List<Image> strips = new();
     private readonly List<Text> labels = new();
     private readonly List<BannerView?> shown = new();
+    private readonly List<RectF> rects = new();
 
     protected override void LateUpdate()
     {
@@ -21,9 +22,14 @@ internal sealed class BannerLayer : Behaviour
                 AddStrip();
             var banner = visible[i];
             var rect = banner.GetRect(UiScreen.Width, UiScreen.Height);
-            var rt = strips[i].RectTransform;
-            rt.AnchoredPosition = rect.Min;
-            rt.SizeDelta = rect.Size;
+            if (rects[i] != rect)
+            {
+                // Only on change: setting the rectangle marks the layout dirty.
+                rects[i] = rect;
+                var rt = strips[i].RectTransform;
+                rt.AnchoredPosition = rect.Min;
+                rt.SizeDelta = rect.Size;
+            }
             if (!ReferenceEquals(shown[i], banner))
             {
                 shown[i] = banner;
@@ -52,5 +58,6 @@ internal sealed class BannerLayer : Behaviour
         strips.Add(image);
         labels.Add(label);
         shown.Add(null);
+        rects.Add(default);
     }
 }
