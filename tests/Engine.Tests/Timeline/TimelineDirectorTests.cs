@@ -209,18 +209,26 @@ public class TimelineDirectorTests : IDisposable
     }
 
     [Fact]
-    public void AnimationTrack_OnAnAnimator_PosesItFromTheClip()
+    public void AnimationTrack_OnAnAnimator_PlaysEachClipsStateWhenReached()
     {
         var rig = new TestRig();
-        var asset = new TimelineAsset("leap") { Duration = 3f };
-        // The jump clip lifts the bone from y = 0 to 2 over its second; the track plays it from 0.5 s.
-        var track = asset.AddAnimationTrack().AddClip("Jump", 0.5f, 1f);
+        var asset = new TimelineAsset("moves") { Duration = 3f };
+        var track = asset.AddAnimationTrack().AddClip("Run", 0.5f, 0.5f).AddClip("Jump", 1f, 1f);
         var director = MakeDirector(asset);
         director.SetBinding(track, rig.Root);
         director.Play();
-        host.RunFrames(8, Dt);
-        Assert.Equal(1f, rig.BonePosition.Y, 3);
+        host.RunFrames(3, Dt);
+        Assert.True(rig.Current.IsName("Idle"));
         host.RunFrames(2, Dt);
-        Assert.Equal(1.5f, rig.BonePosition.Y, 3);
+        Assert.True(rig.Current.IsName("Run"));
+        host.RunFrames(4, Dt);
+        Assert.True(rig.Current.IsName("Jump"));
+
+        // Starting playback inside a clip enters it at once.
+        director.Stop();
+        rig.Animator.Play("Idle");
+        director.Time = 0.75f;
+        director.Play();
+        Assert.True(rig.Current.IsName("Run"));
     }
 }
