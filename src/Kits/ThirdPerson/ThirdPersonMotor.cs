@@ -75,6 +75,10 @@ public sealed class ThirdPersonMotor : Behaviour
     private float standingHeight;
     private Vector3 standingCenter;
     private float turnAmount;
+    private Vector3 actualPlanar;
+    private Vector3 lastMovedPosition = new(float.NaN);
+    private readonly RaycastHit[] probeHits = new RaycastHit[8];
+    private float actualVertical;
 
     private static readonly int ForwardHash = Animator.StringToHash("Forward");
     private static readonly int TurnHash = Animator.StringToHash("Turn");
@@ -105,11 +109,11 @@ public sealed class ThirdPersonMotor : Behaviour
     /// <summary>Whether the character stood on walkable ground after its last move.</summary>
     public bool IsGrounded => grounded;
 
-    /// <summary>Velocity of the last move, m/s (horizontal and vertical).</summary>
-    public Vector3 Velocity => planarVelocity + new Vector3(0f, verticalSpeed, 0f);
+    /// <summary>Velocity of the last move as the capsule made it, m/s (horizontal and vertical).</summary>
+    public Vector3 Velocity => actualPlanar + new Vector3(0f, actualVertical, 0f);
 
-    /// <summary>Horizontal speed of the last move, m/s.</summary>
-    public float PlanarSpeed => planarVelocity.Length();
+    /// <summary>Horizontal speed of the last move as the capsule made it, m/s.</summary>
+    public float PlanarSpeed => actualPlanar.Length();
 
     /// <summary>Whether a velocity given to <see cref="MoveCharacter(Vector3, float)"/> is still acting.</summary>
     public bool IsMovedExternally => externalTime > 0f || externalOneFrame;
@@ -237,10 +241,13 @@ public sealed class ThirdPersonMotor : Behaviour
         float speed = CurrentSpeed();
         var targetPlanar = wished * speed;
 
+        Resettle(cc);
         bool pushed = externalOneFrame || externalTime > 0f;
+        var planar = planarVelocity;
         if (pushed)
         {
-            planarVelocity = new Vector3(externalVelocity.X, 0f, externalVelocity.Z);
+            // A push replaces the walk for its time and leaves the walking speed as it was.
+            planar = new Vector3(externalVelocity.X, 0f, externalVelocity.Z);
             if (externalVelocity.Y != 0f)
                 verticalSpeed = externalVelocity.Y;
             externalOneFrame = false;
@@ -250,6 +257,7 @@ public sealed class ThirdPersonMotor : Behaviour
         {
             float accel = Acceleration * (grounded ? 1f : AirControl);
             planarVelocity = Vectors.MoveTowards(planarVelocity, targetPlanar, accel * dt);
+            planar = planarVelocity;
         }
 
         if (grounded)
@@ -271,7 +279,8 @@ public sealed class ThirdPersonMotor : Behaviour
         jumpRequested = false;
 
         bool wasGrounded = grounded;
-        var flags = cc.Move((planarVelocity + new Vector3(0f, verticalSpeed, 0f)) * dt);
+        var flags = cc.Move((planar + new Vector3(0f, verticalSpeed, 0f)) * dt);
+        lastMovedPosition = Transform.Position;
         grounded = (flags & CollisionFlags.Below) != 0;
         if ((flags & CollisionFlags.Above) != 0 && verticalSpeed > 0f)
             verticalSpeed = 0f;
@@ -280,14 +289,41 @@ public sealed class ThirdPersonMotor : Behaviour
         else if (!grounded && wasGrounded && verticalSpeed < 0f)
             verticalSpeed = 0f; // walked off an edge: start the fall from rest
 
-        // What the capsule actually did: blocked by a wall, the planar velocity shrinks to match.
+        // What the capsule actually did (blocked by a wall it stands). The wished velocity is kept, so the
+        // next move still pushes hard enough to climb a step the capsule's rim is resting on.
         var moved = cc.Velocity;
-        var actualPlanar = new Vector3(moved.X, 0f, moved.Z);
-        if (actualPlanar.LengthSquared() < planarVelocity.LengthSquared())
-            planarVelocity = actualPlanar;
+        actualPlanar = new Vector3(moved.X, 0f, moved.Z);
+        actualVertical = moved.Y;
 
         Turn(wished, dt);
         DriveAnimator(dt);
+    }
+
+    // A pose written from outside (a spawn, a respawn, an exit from a vehicle) may put the capsule's base
+    // exactly on the ground or a little into it, where the controller's casts would let it through. Lift it
+    // onto the ground found just below or around its feet.
+    private void Resettle(CharacterController cc)
+    {
+        var t = Transform;
+        var p = t.Position;
+        if (Vector3.DistanceSquared(p, lastMovedPosition) < 1e-10f)
+            return;
+        const float above = 0.5f, below = 0.1f;
+        int count = Physics.RaycastNonAlloc(p + new Vector3(0f, above, 0f), -Vector3.UnitY, probeHits, above + below, Physics.GetLayerCollisionMask(GameObject.Layer));
+        float best = float.NegativeInfinity;
+        for (int i = 0; i < count; i++)
+        {
+            var c = probeHits[i].Collider;
+            if (c is null || c.IsTrigger || c.Transform.IsChildOf(t))
+                continue;
+            best = MathF.Max(best, probeHits[i].Point.Y);
+        }
+        if (best > float.NegativeInfinity && best + cc.SkinWidth > p.Y)
+        {
+            t.Position = new Vector3(p.X, best + cc.SkinWidth, p.Z);
+            Physics.SyncTransforms();
+        }
+        lastMovedPosition = t.Position;
     }
 
     private float CurrentSpeed()
@@ -347,7 +383,7 @@ public sealed class ThirdPersonMotor : Behaviour
         BindParameters(a);
         if (paramMask == 0)
             return;
-        float planar = planarVelocity.Length();
+        float planar = actualPlanar.Length();
         // Forward: 0 idle, 0.5 walking pace, 1 running pace and above.
         float forward = planar <= WalkSpeed ? 0.5f * planar / MathF.Max(WalkSpeed, 1e-3f)
             : 0.5f + 0.5f * (planar - WalkSpeed) / MathF.Max(RunSpeed - WalkSpeed, 1e-3f);
