@@ -59,7 +59,15 @@ public static class MainThreadQueue
             }
             if (ready.Count == 0)
                 return;
-            pending.RemoveAll(p => p.PostedFrame < frame && p.DueRealSeconds <= now + 1e-6);
+            // A plain loop rather than a predicate: a capturing lambda here would cost an allocation every frame.
+            int keep = 0;
+            for (int i = 0; i < pending.Count; i++)
+            {
+                var item = pending[i];
+                if (!(item.PostedFrame < frame && item.DueRealSeconds <= now + 1e-6))
+                    pending[keep++] = item;
+            }
+            pending.RemoveRange(keep, pending.Count - keep);
         }
         // Items were added in posting order; an earlier-due item posted later still runs after in the same
         // frame, which keeps each poster's own order.
