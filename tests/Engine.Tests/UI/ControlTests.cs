@@ -61,10 +61,12 @@ public class ControlTests
         ui.Host.Step();
         ui.Press(UiFixture.Screen(new Vector2(-50f, 0f)));   // a quarter along
         Assert.Equal(0.25f, slider.Value, 3);
+        Assert.True(slider.IsPressed);
         ui.Press(UiFixture.Screen(new Vector2(50f, 0f)));    // dragging needs no threshold on a slider
         Assert.Equal(0.75f, slider.Value, 3);
         ui.Press(UiFixture.Screen(new Vector2(400f, 0f)));   // past the end: clamped
         ui.Release(UiFixture.Screen(new Vector2(400f, 0f)));
+        Assert.False(slider.IsPressed);
         Assert.Equal(new[] { 0.25f, 0.75f, 1f }, changes.Select(c => MathF.Round(c, 3)));
         slider.Value = 0.5f;
         Assert.Equal(new Vector2(0.5f, 1f), slider.FillRect!.AnchorMax);
