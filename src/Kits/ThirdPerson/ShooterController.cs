@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Maths;
 using Engine.Physics;
 using Engine.SceneGraph;
 
@@ -24,6 +25,12 @@ public sealed class ShooterController : Behaviour
 
     /// <summary>Where aim rays start and point: usually the third-person camera's object. None: the character's own forward.</summary>
     public Transform? AimCamera;
+
+    /// <summary>An object aimed at directly (by an AI): aim rays go from the shoulder to its chest. None: aim along the camera or the facing.</summary>
+    public Transform? AimTarget;
+
+    /// <summary>Height of a target's chest above its origin when aimed at through <see cref="AimTarget"/>, m. Default 1.2.</summary>
+    public float TargetChestHeight = 1.2f;
 
     /// <summary>Height of the character's shoulder above its origin, used without an aim camera, m. Default 1.4.</summary>
     public float ShoulderHeight = 1.4f;
@@ -117,6 +124,14 @@ public sealed class ShooterController : Behaviour
 
     private void AimRay(out Vector3 origin, out Vector3 direction)
     {
+        if (AimTarget.IsAlive())
+        {
+            origin = Transform.Position + new Vector3(0f, ShoulderHeight, 0f);
+            var to = AimTarget.Position + new Vector3(0f, TargetChestHeight, 0f) - origin;
+            direction = Vectors.Normalize(to);
+            if (direction != Vector3.Zero)
+                return;
+        }
         if (AimCamera.IsAlive())
         {
             origin = AimCamera.Position;

@@ -72,4 +72,16 @@ public static class CharacterTestWorld
         animator.Avatar = Avatar.HumanoidByBoneNames("TestAvatar");
         return animator;
     }
+
+    /// <summary>A hit-scan gun (6 shots a second, 20 damage) carried in <paramref name="items"/>'s inventory.</summary>
+    public static InventoryItem Gun(ItemManager items, int id)
+    {
+        var gun = new GameObject("Gun" + id);
+        gun.Transform.SetParent(items.Transform, worldPositionStays: false);
+        var item = gun.AddComponent<InventoryItem>();
+        item.Id = id;
+        gun.AddComponent<RaycastLauncher>();
+        items.AddItem(item);
+        return item;
+    }
 }
