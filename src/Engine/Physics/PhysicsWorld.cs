@@ -107,7 +107,12 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             body.Velocity = rb.pendingVelocity.ToJ();
             body.AngularVelocity = rb.pendingAngularVelocity.ToJ();
         }
-        bodies.Add(rb);
+        // Parents before children, so that writing a parent's pose never moves a child already written.
+        rb.depth = Depth(rb.Transform);
+        int at = bodies.Count;
+        while (at > 0 && bodies[at - 1].depth > rb.depth)
+            at--;
+        bodies.Insert(at, rb);
         MarkBodyDirty(rb);
 
         // Colliders below that now belong to this body move over to it.
@@ -445,6 +450,14 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             position += JitterConvert.Rotate(rotation, rb.com);
         body.Position = position.ToJ();
         rb.syncedVersion = Version(t);
+    }
+
+    private static int Depth(Transform t)
+    {
+        int depth = 0;
+        for (var x = t.Parent; x is not null; x = x.Parent)
+            depth++;
+        return depth;
     }
 
     // Sum of the change counters up the parent chain: any move of the transform or above changes it.

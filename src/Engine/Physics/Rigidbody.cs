@@ -29,6 +29,7 @@ public sealed class Rigidbody : Component
     internal RigidBody? body;
     internal PhysicsWorld? world;
     internal Transform? cachedTransform;
+    internal int depth;
     internal readonly List<Collider> attached = new();
     internal readonly List<WheelCollider> wheels = new();
     internal bool shapesDirty;

@@ -153,4 +153,31 @@ public class BodyTests
         Assert.Null(box.AttachedRigidbody);
         Assert.True(box.IsInWorld);
     }
+
+    [Fact]
+    public void A_body_under_another_body_keeps_its_own_pose_while_both_fall()
+    {
+        using var host = HeadlessHost.Boot(rethrow: true);
+        PhysicsFixture.Ground();
+        // The child is made first, so it joins the world before its parent.
+        var child = new GameObject("Shin");
+        child.Transform.Position = new Vector3(3f, 4f, 0f);
+        child.AddComponent<SphereCollider>().Radius = 0.25f;
+        var parent = new GameObject("Pelvis");
+        parent.Transform.Position = new Vector3(0f, 2f, 0f);
+        child.Transform.SetParent(parent.Transform, worldPositionStays: true);
+        var childBody = child.AddComponent<Rigidbody>();
+        parent.AddComponent<SphereCollider>().Radius = 0.5f;
+        parent.AddComponent<Rigidbody>();
+
+        host.RunSeconds(0.3f, Time.FixedDeltaTime);
+        // Both fall freely from rest: the same drop, whatever the order of writing.
+        float parentDrop = 2f - parent.Transform.Position.Y;
+        float childDrop = 4f - child.Transform.Position.Y;
+        Assert.Equal(parentDrop, childDrop, 3);
+        Assert.Equal(3f, child.Transform.Position.X, 3);
+        host.RunSeconds(2f, Time.FixedDeltaTime);
+        Assert.InRange(child.Transform.Position.Y, 0.2f, 0.3f);
+        Assert.Same(childBody, child.GetComponent<SphereCollider>()!.AttachedRigidbody);
+    }
 }
