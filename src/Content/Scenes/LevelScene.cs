@@ -50,7 +50,7 @@ public static class LevelScene
         music.SetActive(true);
 
         var canvas = UiBuilder.Screen("HUD");
-        var speed = UiBuilder.Label(canvas, "Speed", "0 KM/H", new Vector2(480f, -300f), new Vector2(280f, 60f), 36, Engine.UI.TextAnchor.MiddleRight);
+        var speed = UiBuilder.Label(canvas, "Speed", "0 KM/H", new Vector2(480f, -300f), new Vector2(280f, 60f), 36, TextAnchor.MiddleRight);
         var menu = UiBuilder.Button(canvas, "Menu Button", "MENU", new Vector2(-560f, 310f), new Vector2(120f, 50f), new Color(0.25f, 0.27f, 0.33f), 20);
         menu.OnClick.AddListener(() => SceneManager.LoadScene(MenuScene.BuildIndex));
 
