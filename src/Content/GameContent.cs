@@ -20,6 +20,7 @@ public static class GameContent
         CityViewScene.Register();
         DevSandboxScene.Register();
         VehicleSandboxScene.Register();
+        AdsSandboxScene.Register();
         UiSandboxScene.Register();
         AnimationSandboxScene.Register();
     }
