@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Logging;
 using Engine.SceneGraph;
 using Jitter2;
@@ -21,6 +22,16 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> staticColliders = new();
+
+    // Static colliders' transforms and the versions last synced, side by side so that the per-step check
+    // touches as little memory as it can.
+    private struct StaticEntry
+    {
+        public Transform Transform;
+        public int Version;
+    }
+
+    private readonly List<StaticEntry> staticEntries = new();
     internal readonly List<Collider> triggerColliders = new();
     private readonly List<WheelCollider> wheelColliders = new();
     private readonly List<Joint> joints = new();
@@ -69,6 +80,7 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
         bodies.Clear();
         colliders.Clear();
         staticColliders.Clear();
+        staticEntries.Clear();
         wheelColliders.Clear();
         joints.Clear();
         shapeOwners.Clear();
@@ -240,6 +252,7 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
         body.MotionType = MotionType.Static;
         c.staticBody = body;
         staticColliders.Add(c);
+        staticEntries.Add(new StaticEntry { Transform = c.cachedTransform ?? c.Transform, Version = -1 });
         BuildStatic(c);
     }
 
@@ -267,7 +280,12 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             ForgetShapes(body);
             jitter.Remove(body);
             c.staticBody = null;
-            staticColliders.Remove(c);
+            int index = staticColliders.IndexOf(c);
+            if (index >= 0)
+            {
+                staticColliders.RemoveAt(index);
+                staticEntries.RemoveAt(index);
+            }
         }
         c.shapes.Clear();
     }
@@ -514,11 +532,16 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
 
     private void SyncStatics()
     {
-        for (int i = 0; i < staticColliders.Count; i++)
+        var entries = CollectionsMarshal.AsSpan(staticEntries);
+        for (int i = 0; i < entries.Length; i++)
         {
-            var c = staticColliders[i];
-            var t = c.cachedTransform!;
+            ref var entry = ref entries[i];
+            var t = entry.Transform;
             int version = Version(t);
+            if (version == entry.Version)
+                continue;
+            entry.Version = version;
+            var c = staticColliders[i];
             if (version == c.syncedVersion)
                 continue;
             if (t.LossyScale != c.builtScale)
