@@ -27,6 +27,9 @@ public static class Application
     /// <summary>Raised on the main thread when memory runs low (from the system's memory pressure or a developer key).</summary>
     public static event Action? LowMemory;
 
+    /// <summary>Raised on the main thread after the focus changed (true: gained), after the behaviours' focus and pause notices.</summary>
+    public static event Action<bool>? FocusChanged;
+
     /// <summary>Asks the host to quit at the end of this frame.</summary>
     public static void Quit() => QuitRequested = true;
 
@@ -59,6 +62,14 @@ public static class Application
             if (b.IsAlive() && b.isLive)
                 World.Safe(b, "OnApplicationPause", c => ((Behaviour)c).CallOnApplicationPause(!hasFocus));
         }
+        try
+        {
+            FocusChanged?.Invoke(hasFocus);
+        }
+        catch (Exception e)
+        {
+            Log.Exception("A focus listener failed: " + e.Message, e);
+        }
     }
 
     internal static void BeginQuit() => IsQuitting = true;
@@ -70,5 +81,6 @@ public static class Application
         HasFocus = true;
         WallClock = TimeProvider.System;
         LowMemory = null;
+        FocusChanged = null;
     }
 }

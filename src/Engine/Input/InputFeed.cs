@@ -7,7 +7,7 @@ namespace Engine.Input;
 /// input source, scripted input and tests write here; <see cref="Input"/> reads the snapshot taken at the
 /// start of each frame.
 /// </summary>
-public static class InputFeed
+public static partial class InputFeed
 {
     internal static readonly bool[] PendingKeys = new bool[(int)KeyCode.Count];
     internal static Vector2 PendingPointer;
@@ -15,6 +15,7 @@ public static class InputFeed
     internal static readonly List<(int Id, Vector2 Position, bool Down)> PendingTouches = new();
     internal static readonly System.Text.StringBuilder PendingText = new();
     internal static bool TouchesFromPointer = true;
+    internal static readonly HashSet<int> PendingCancels = new();
 
     /// <summary>Holds or releases a key from the next frame on.</summary>
     public static void SetKey(KeyCode key, bool held)
@@ -47,6 +48,47 @@ public static class InputFeed
             PendingTouches.Add((id, position, true));
     }
 
+    /// <summary>
+    /// Puts finger <paramref name="fingerId"/> down at <paramref name="position"/>, or moves it there, for the
+    /// next frame; the other fingers stay as they are. Like <see cref="SetTouches"/>, it ends the
+    /// mouse-as-touch-0 rule until <see cref="UsePointerAsTouch"/>.
+    /// </summary>
+    public static void SetTouch(int fingerId, Vector2 position)
+    {
+        if (TouchesFromPointer)
+        {
+            TouchesFromPointer = false;
+            PendingTouches.Clear();
+        }
+        PendingCancels.Remove(fingerId);
+        for (int i = 0; i < PendingTouches.Count; i++)
+        {
+            if (PendingTouches[i].Id == fingerId)
+            {
+                PendingTouches[i] = (fingerId, position, true);
+                return;
+            }
+        }
+        PendingTouches.Add((fingerId, position, true));
+    }
+
+    /// <summary>Lifts finger <paramref name="fingerId"/>: the next frame reports it ended. Harmless for a finger not down.</summary>
+    public static void ReleaseTouch(int fingerId)
+    {
+        for (int i = PendingTouches.Count - 1; i >= 0; i--)
+        {
+            if (PendingTouches[i].Id == fingerId)
+                PendingTouches.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Takes finger <paramref name="fingerId"/> away (the system claimed it): the next frame reports it cancelled.</summary>
+    public static void CancelTouch(int fingerId)
+    {
+        ReleaseTouch(fingerId);
+        PendingCancels.Add(fingerId);
+    }
+
     /// <summary>Goes back to reporting the left mouse button as touch 0.</summary>
     public static void UsePointerAsTouch()
     {
@@ -62,5 +104,8 @@ public static class InputFeed
         PendingTouches.Clear();
         PendingText.Clear();
         TouchesFromPointer = true;
+        PendingCancels.Clear();
+        Array.Clear(PendingGamepadAxes);
+        PendingGamepadConnected = false;
     }
 }

@@ -1,0 +1,61 @@
+using Engine.Maths;
+using Engine.SceneGraph;
+
+namespace Content.Models;
+
+/// <summary>Registers the vehicle and pick-up templates by name.</summary>
+public static class ModelTemplates
+{
+    /// <summary>Paint colours of road cars, by index.</summary>
+    public static readonly Color[] CarPaints =
+    [
+        new(0.75f, 0.1f, 0.1f), new(0.1f, 0.3f, 0.7f), new(0.9f, 0.9f, 0.92f), new(0.15f, 0.15f, 0.17f),
+        new(0.95f, 0.75f, 0.1f), new(0.2f, 0.55f, 0.3f),
+    ];
+
+    /// <summary>Name of the template of a road car: "Car_" + style + "_" + paint index.</summary>
+    public static string CarName(CarStyle style, int paint) => "Car_" + style + "_" + paint;
+
+    /// <summary>Registers every template.</summary>
+    public static void Register()
+    {
+        foreach (var style in Enum.GetValues<CarStyle>())
+        {
+            for (int p = 0; p < CarPaints.Length; p++)
+            {
+                var s = style;
+                var paint = CarPaints[p];
+                var name = CarName(style, p);
+                Templates.Register(name, () =>
+                {
+                    var car = CarModels.Build(GameObject.CreateTemplate(name), s, paint);
+                    VehiclePhysics.RigCar(car, s, police: false);
+                    return car;
+                });
+            }
+        }
+        Templates.Register("Car_Police", () =>
+        {
+            var car = CarModels.Build(GameObject.CreateTemplate("Car_Police"), CarStyle.Sedan, Color.White, police: true);
+            VehiclePhysics.RigCar(car, CarStyle.Sedan, police: true);
+            return car;
+        });
+        Templates.Register("Bike", () => VehicleModels.BuildBike(GameObject.CreateTemplate("Bike"), new Color(0.85f, 0.2f, 0.1f)));
+        Templates.Register("Helicopter", () =>
+        {
+            var heli = VehicleModels.BuildHelicopter(GameObject.CreateTemplate("Helicopter"), new Color(0.2f, 0.35f, 0.6f));
+            VehiclePhysics.RigHelicopter(heli);
+            return heli;
+        });
+        Templates.Register("TankShell", VehiclePhysics.TankShell);
+        Templates.Register("Tank", () =>
+        {
+            var tank = VehicleModels.BuildTank(GameObject.CreateTemplate("Tank"), new Color(0.35f, 0.42f, 0.25f));
+            VehiclePhysics.RigTank(tank);
+            return tank;
+        });
+        Templates.Register("Drone", () => VehicleModels.BuildDrone(GameObject.CreateTemplate("Drone"), new Color(0.2f, 0.2f, 0.22f)));
+        Templates.Register("Coin", () => VehicleModels.BuildPickup(GameObject.CreateTemplate("Coin"), gem: false));
+        Templates.Register("Gem", () => VehicleModels.BuildPickup(GameObject.CreateTemplate("Gem"), gem: true));
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Engine.Maths;
+using Engine.Rendering;
+using Engine.SceneGraph;
+
+namespace Content.Models;
+
+/// <summary>
+/// The bike, the helicopter, the tank and the drone, from primitives, each facing +Z, with the
+/// anchors their driving code looks for ("Seat", "EntryPoint", "ExitPoint", "PathNodes", "DriverIK/...",
+/// and the moving parts named below).
+/// </summary>
+public static class VehicleModels
+{
+    private static readonly Color Dark = new(0.1f, 0.1f, 0.11f);
+    private static readonly Color Metal = new(0.6f, 0.62f, 0.65f);
+    private static readonly Color Glass = new(0.15f, 0.22f, 0.28f);
+
+    /// <summary>A motorbike: "FrontWheel" (under "Fork", which steers) and "RearWheel".</summary>
+    public static GameObject BuildBike(GameObject root, Color paint)
+    {
+        var t = root.Transform;
+        const float wheel = 0.32f;
+        var fork = ModelKit.Anchor(t, "Fork", new Vector3(0, wheel, 0.72f));
+        var front = ModelKit.Anchor(fork, "FrontWheel", Vector3.Zero);
+        ModelKit.Part(front, "Tyre", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(wheel * 2, 0.05f, wheel * 2), Dark, new Vector3(0, 0, 90));
+        ModelKit.Part(fork, "Stem", PrimitiveType.Cube, new Vector3(0, 0.35f, -0.08f), new Vector3(0.06f, 0.75f, 0.06f), Metal, new Vector3(-20, 0, 0));
+        ModelKit.Part(fork, "Handlebar", PrimitiveType.Cube, new Vector3(0, 0.72f, -0.2f), new Vector3(0.7f, 0.04f, 0.04f), Dark);
+        var rear = ModelKit.Anchor(t, "RearWheel", new Vector3(0, wheel, -0.72f));
+        ModelKit.Part(rear, "Tyre", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(wheel * 2, 0.07f, wheel * 2), Dark, new Vector3(0, 0, 90));
+        ModelKit.Part(t, "Tank", PrimitiveType.Cube, new Vector3(0, 0.78f, 0.2f), new Vector3(0.3f, 0.22f, 0.55f), paint);
+        ModelKit.Part(t, "Frame", PrimitiveType.Cube, new Vector3(0, 0.55f, -0.05f), new Vector3(0.18f, 0.3f, 1.1f), ModelKit.Shade(paint, 0.7f));
+        ModelKit.Part(t, "Engine", PrimitiveType.Cube, new Vector3(0, 0.42f, 0.05f), new Vector3(0.28f, 0.28f, 0.4f), Metal);
+        ModelKit.Part(t, "SeatPad", PrimitiveType.Cube, new Vector3(0, 0.8f, -0.3f), new Vector3(0.26f, 0.08f, 0.55f), Dark);
+        ModelKit.Anchor(t, "Seat", new Vector3(0, 0.85f, -0.3f));
+        ModelKit.Anchor(t, "EntryPoint", new Vector3(-0.9f, 0, -0.2f), new Vector3(0, 90, 0));
+        ModelKit.Anchor(t, "ExitPoint", new Vector3(-0.9f, 0, -0.2f), new Vector3(0, 270, 0));
+        var ik = ModelKit.Anchor(t, "DriverIK", Vector3.Zero);
+        ModelKit.Anchor(ik, "LeftHand", new Vector3(-0.33f, wheel + 0.72f, 0.52f));
+        ModelKit.Anchor(ik, "RightHand", new Vector3(0.33f, wheel + 0.72f, 0.52f));
+        ModelKit.Anchor(ik, "LeftFoot", new Vector3(-0.2f, 0.35f, 0.05f));
+        ModelKit.Anchor(ik, "RightFoot", new Vector3(0.2f, 0.35f, 0.05f));
+        CarModels.AddPathRing(t, 0.6f, 2.0f);
+        return root;
+    }
+
+    /// <summary>A helicopter: "MainRotor" (spins about Y) and "TailRotor" (spins about X), "LeftDoor".</summary>
+    public static GameObject BuildHelicopter(GameObject root, Color paint)
+    {
+        var t = root.Transform;
+        ModelKit.Part(t, "Fuselage", PrimitiveType.Sphere, new Vector3(0, 1.5f, 0.3f), new Vector3(2.2f, 2.0f, 3.6f), paint);
+        ModelKit.Part(t, "Canopy", PrimitiveType.Sphere, new Vector3(0, 1.75f, 1.3f), new Vector3(1.7f, 1.3f, 1.8f), Glass);
+        ModelKit.Part(t, "TailBoom", PrimitiveType.Cube, new Vector3(0, 1.8f, -2.8f), new Vector3(0.35f, 0.35f, 4.2f), paint);
+        ModelKit.Part(t, "Fin", PrimitiveType.Cube, new Vector3(0, 2.4f, -4.7f), new Vector3(0.1f, 1.1f, 0.6f), ModelKit.Shade(paint, 0.8f));
+        foreach (float side in new[] { -1f, 1f })
+        {
+            ModelKit.Part(t, side < 0 ? "SkidLeft" : "SkidRight", PrimitiveType.Cube, new Vector3(side * 0.9f, 0.08f, 0.3f), new Vector3(0.08f, 0.08f, 3.0f), Dark);
+            ModelKit.Part(t, side < 0 ? "StrutLeft" : "StrutRight", PrimitiveType.Cube, new Vector3(side * 0.8f, 0.35f, 0.3f), new Vector3(0.06f, 0.55f, 0.06f), Dark);
+        }
+        var main = ModelKit.Anchor(t, "MainRotor", new Vector3(0, 2.75f, 0.2f));
+        ModelKit.Part(main, "Hub", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.3f, 0.12f, 0.3f), Dark);
+        ModelKit.Part(main, "BladeA", PrimitiveType.Cube, Vector3.Zero, new Vector3(8.5f, 0.04f, 0.3f), Dark);
+        ModelKit.Part(main, "BladeB", PrimitiveType.Cube, Vector3.Zero, new Vector3(0.3f, 0.04f, 8.5f), Dark);
+        var tail = ModelKit.Anchor(t, "TailRotor", new Vector3(0.22f, 2.4f, -4.8f));
+        ModelKit.Part(tail, "Blade", PrimitiveType.Cube, Vector3.Zero, new Vector3(0.04f, 1.4f, 0.15f), Dark);
+        var door = ModelKit.Anchor(t, "LeftDoor", new Vector3(-1.05f, 1.0f, 1.0f));
+        ModelKit.Part(door, "Panel", PrimitiveType.Cube, new Vector3(0, 0.5f, -0.5f), new Vector3(0.05f, 1.0f, 1.0f), paint);
+        ModelKit.Anchor(door, "DoorHandleIK", new Vector3(-0.06f, 0.5f, -0.85f));
+        ModelKit.Anchor(t, "Seat", new Vector3(-0.4f, 1.0f, 0.8f));
+        ModelKit.Anchor(t, "EntryPoint", new Vector3(-1.9f, 0, 0.7f), new Vector3(0, 90, 0));
+        ModelKit.Anchor(t, "ExitPoint", new Vector3(-1.9f, 0, 0.6f), new Vector3(0, 270, 0));
+        var ik = ModelKit.Anchor(t, "DriverIK", Vector3.Zero);
+        ModelKit.Anchor(ik, "LeftHand", new Vector3(-0.55f, 1.3f, 1.3f));
+        ModelKit.Anchor(ik, "RightHand", new Vector3(-0.25f, 1.3f, 1.3f));
+        ModelKit.Anchor(ik, "LeftFoot", new Vector3(-0.5f, 0.8f, 1.6f));
+        ModelKit.Anchor(ik, "RightFoot", new Vector3(-0.3f, 0.8f, 1.6f));
+        CarModels.AddPathRing(t, 2.4f, 5.5f);
+        return root;
+    }
+
+    /// <summary>A tank: "Turret" (turns about Y) carrying "Turret/Barrel" (pitches about X) with "Muzzle" at its end; "Tracks".</summary>
+    public static GameObject BuildTank(GameObject root, Color paint)
+    {
+        var t = root.Transform;
+        ModelKit.Part(t, "Hull", PrimitiveType.Cube, new Vector3(0, 0.95f, 0), new Vector3(2.6f, 0.8f, 5.4f), paint);
+        ModelKit.Part(t, "Glacis", PrimitiveType.Cube, new Vector3(0, 1.05f, 2.75f), new Vector3(2.5f, 0.5f, 0.6f), ModelKit.Shade(paint, 0.9f), new Vector3(-30, 0, 0));
+        var tracks = ModelKit.Anchor(t, "Tracks", Vector3.Zero);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            ModelKit.Part(tracks, side < 0 ? "Left" : "Right", PrimitiveType.Cube, new Vector3(side * 1.45f, 0.55f, 0), new Vector3(0.7f, 1.0f, 5.8f), Dark);
+            for (int i = 0; i < 5; i++)
+                ModelKit.Part(tracks, (side < 0 ? "LeftWheel" : "RightWheel") + i, PrimitiveType.Cylinder, new Vector3(side * 1.82f, 0.45f, -2.2f + i * 1.1f), new Vector3(0.8f, 0.05f, 0.8f), Metal, new Vector3(0, 0, 90));
+        }
+        var turret = ModelKit.Anchor(t, "Turret", new Vector3(0, 1.35f, -0.2f));
+        ModelKit.Part(turret, "Dome", PrimitiveType.Cube, new Vector3(0, 0.35f, 0), new Vector3(1.9f, 0.7f, 2.4f), ModelKit.Shade(paint, 1.1f));
+        ModelKit.Part(turret, "Hatch", PrimitiveType.Cylinder, new Vector3(-0.4f, 0.75f, -0.3f), new Vector3(0.6f, 0.06f, 0.6f), ModelKit.Shade(paint, 0.8f));
+        var barrel = ModelKit.Anchor(turret, "Barrel", new Vector3(0, 0.4f, 1.2f));
+        ModelKit.Part(barrel, "Tube", PrimitiveType.Cylinder, new Vector3(0, 0, 1.6f), new Vector3(0.22f, 1.6f, 0.22f), ModelKit.Shade(paint, 0.85f), new Vector3(90, 0, 0));
+        ModelKit.Anchor(barrel, "Muzzle", new Vector3(0, 0, 3.25f));
+        ModelKit.Anchor(t, "Seat", new Vector3(-0.4f, 1.6f, -0.5f));
+        ModelKit.Anchor(t, "EntryPoint", new Vector3(-2.3f, 0, 0), new Vector3(0, 90, 0));
+        ModelKit.Anchor(t, "ExitPoint", new Vector3(-2.4f, 0, 0), new Vector3(0, 270, 0));
+        CarModels.AddPathRing(t, 3.4f, 6.0f);
+        return root;
+    }
+
+    /// <summary>A quad-rotor drone: four "Rotor0".."Rotor3" anchors that spin about Y and a "CameraPoint".</summary>
+    public static GameObject BuildDrone(GameObject root, Color paint)
+    {
+        var t = root.Transform;
+        ModelKit.Part(t, "Core", PrimitiveType.Cube, new Vector3(0, 0.1f, 0), new Vector3(0.3f, 0.12f, 0.3f), paint);
+        for (int i = 0; i < 4; i++)
+        {
+            float angle = 45f + 90f * i;
+            var direction = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0, angle, 0));
+            ModelKit.Part(t, "Arm" + i, PrimitiveType.Cube, direction * 0.22f + new Vector3(0, 0.1f, 0), new Vector3(0.05f, 0.03f, 0.4f), Dark, new Vector3(0, angle, 0));
+            var rotor = ModelKit.Anchor(t, "Rotor" + i, direction * 0.42f + new Vector3(0, 0.16f, 0));
+            ModelKit.Part(rotor, "Blade", PrimitiveType.Cube, Vector3.Zero, new Vector3(0.32f, 0.01f, 0.04f), new Color(0.85f, 0.85f, 0.85f));
+        }
+        ModelKit.Anchor(t, "CameraPoint", new Vector3(0, 0.05f, 0.18f));
+        return root;
+    }
+
+    /// <summary>A spinning pick-up: a gold coin standing on its edge, or a cut gem.</summary>
+    public static GameObject BuildPickup(GameObject root, bool gem)
+    {
+        var t = root.Transform;
+        var spin = ModelKit.Anchor(t, "Spin", new Vector3(0, 1f, 0));
+        if (gem)
+        {
+            ModelKit.Part(spin, "Crown", PrimitiveType.Cube, Vector3.Zero, new Vector3(0.45f, 0.45f, 0.45f), new Color(0.2f, 0.9f, 0.95f), new Vector3(45, 0, 45));
+        }
+        else
+        {
+            ModelKit.Part(spin, "Face", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.7f, 0.05f, 0.7f), new Color(1f, 0.8f, 0.15f), new Vector3(90, 0, 0));
+            ModelKit.Part(spin, "Mark", PrimitiveType.Cube, Vector3.Zero, new Vector3(0.12f, 0.35f, 0.12f), new Color(0.9f, 0.65f, 0.1f));
+        }
+        return root;
+    }
+}

@@ -1,0 +1,108 @@
+namespace Desktop.Rendering;
+
+/// <summary>
+/// GLSL of the one lit surface shader: gradient or flat ambient, up to <see cref="MaxLights"/> lights
+/// (directional, point, spot) with diffuse shading, vertex colours, main texture with tiling and
+/// offset, and the three fog modes. Positions and normals are in the engine's world axes; the mirror
+/// to the right-handed clip space lives in the view matrix only.
+/// </summary>
+internal static class LitShaderSource
+{
+    public const int MaxLights = 8;
+
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 texTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform float lit;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientEquator;
+        uniform vec3 ambientGround;
+        uniform int lightCount;
+        uniform int lightType[8];
+        uniform vec3 lightPosition[8];
+        uniform vec3 lightDirection[8];
+        uniform vec3 lightColor[8];
+        uniform float lightRange[8];
+        uniform float lightSpotCos[8];
+        uniform vec3 viewPosition;
+        uniform int fogMode;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 color = base.rgb;
+            if (lit > 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                if (gl_FrontFacing) n = -n;
+                vec3 ambient = n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
+                vec3 light = ambient;
+                for (int i = 0; i < lightCount; i++)
+                {
+                    vec3 toLight;
+                    float attenuation = 1.0;
+                    if (lightType[i] == 0)
+                    {
+                        toLight = -lightDirection[i];
+                    }
+                    else
+                    {
+                        vec3 d = lightPosition[i] - fragPosition;
+                        float dist = length(d);
+                        toLight = d / max(dist, 0.0001);
+                        float r = clamp(dist / max(lightRange[i], 0.0001), 0.0, 1.0);
+                        attenuation = (1.0 - r * r) / (1.0 + 25.0 * r * r);
+                        if (lightType[i] == 2)
+                        {
+                            float c = dot(-toLight, lightDirection[i]);
+                            attenuation *= smoothstep(lightSpotCos[i], mix(lightSpotCos[i], 1.0, 0.2), c);
+                        }
+                    }
+                    light += lightColor[i] * max(dot(n, toLight), 0.0) * attenuation;
+                }
+                color *= light;
+            }
+            if (fogMode != 0)
+            {
+                float dist = length(viewPosition - fragPosition);
+                float f;
+                if (fogMode == 1) f = (dist - fogParams.y) / max(fogParams.z - fogParams.y, 0.0001);
+                else if (fogMode == 2) f = 1.0 - exp(-fogParams.x * dist);
+                else f = 1.0 - exp(-(fogParams.x * dist) * (fogParams.x * dist));
+                color = mix(color, fogColor, clamp(f, 0.0, 1.0));
+            }
+            finalColor = vec4(color, base.a);
+        }
+        """;
+}

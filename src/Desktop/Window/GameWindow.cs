@@ -1,0 +1,98 @@
+using System.Diagnostics;
+using System.Globalization;
+using Desktop.Rendering;
+using Engine.Logging;
+using Engine.Rendering;
+using Engine.Runtime;
+using Engine.Services;
+using Raylib_cs;
+
+namespace Desktop.Window;
+
+/// <summary>
+/// The game's Raylib window (resizable, 1280 x 720 at first, titled "OpenCity") and its frame loop:
+/// each displayed frame runs one engine step with the real time since the previous one.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    /// <summary>The window's title.</summary>
+    public const string Title = "OpenCity";
+
+    private bool open;
+
+    private GameWindow(RaylibRenderer renderer)
+    {
+        Renderer = renderer;
+        open = true;
+    }
+
+    /// <summary>The renderer drawing into this window.</summary>
+    public RaylibRenderer Renderer { get; }
+
+    /// <summary>
+    /// Opens the window with the quality settings' anti-aliasing and vsync; null (after logging why) when
+    /// no display can be reached.
+    /// </summary>
+    public static GameWindow? Open(CommandLine options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (QualitySettings.AntiAliasing >= 2)
+            flags |= ConfigFlags.Msaa4xHint;
+        if (QualitySettings.VSyncCount > 0 && !options.Bench)
+            flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (no display?); run with --headless, or under xvfb-run.");
+            return null;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(options.Bench ? 0 : QualitySettings.EffectiveFrameRate);
+        return new GameWindow(new RaylibRenderer(options.Bench));
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or the frame budget is spent; false when a screenshot was asked for and not written.</summary>
+    public bool Run(CommandLine options)
+    {
+        int frames = options.Frames ?? int.MaxValue;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int ran = 0;
+        int frameRate = QualitySettings.TargetFrameRate;
+        for (; ran < frames && !Application.QuitRequested && !Raylib.WindowShouldClose(); ran++)
+        {
+            if (options.Screenshot is not null && ran == frames - 1)
+                Renderer.RequestScreenshot(options.Screenshot);
+            double now = clock.Elapsed.TotalSeconds;
+            float delta = ran == 0 ? 1f / 60f : (float)(now - last);
+            last = now;
+            if (!options.Bench && QualitySettings.TargetFrameRate != frameRate)
+            {
+                frameRate = QualitySettings.TargetFrameRate;
+                Raylib.SetTargetFPS(QualitySettings.EffectiveFrameRate);
+            }
+            EngineRuntime.Step(delta);
+        }
+        if (options.Screenshot is not null && Renderer.LastScreenshot is null && EngineRuntime.IsRunning)
+        {
+            // The loop ended early (window closed, quit): draw one more frame for the picture.
+            Renderer.RequestScreenshot(options.Screenshot);
+            EngineRuntime.Step(1f / 60f);
+        }
+        if (options.Bench)
+            Log.Info("Ran " + ran + " frames in " + clock.Elapsed.TotalMilliseconds.ToString("F1", CultureInfo.InvariantCulture) + " ms.");
+        return options.Screenshot is null || Renderer.LastScreenshot is not null;
+    }
+
+    /// <summary>Releases the renderer's GPU resources and closes the window.</summary>
+    public void Dispose()
+    {
+        if (!open)
+            return;
+        open = false;
+        Renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}

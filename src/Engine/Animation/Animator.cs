@@ -1,0 +1,240 @@
+using System.Numerics;
+using Engine.SceneGraph;
+
+namespace Engine.Animation;
+
+/// <summary>
+/// Plays an <see cref="AnimatorController"/> on the object it is on and the bones below it. The animation
+/// system advances every enabled animator once per frame, in game time, after the behaviours' updates
+/// and routine resumptions: it takes transitions, samples the pose onto the bones, fires clip events,
+/// runs state behaviours, hands over root motion and runs the IK pass.
+/// <para>
+/// Timing of requests: a play request is current at once — <see cref="GetCurrentAnimatorStateInfo"/>
+/// answers the requested state, at its start, right after <see cref="Play(string, int, float)"/>. During a
+/// cross-fade the current state is the one being left and the next state
+/// (<see cref="GetNextAnimatorStateInfo"/>) the one entered, from the request until the fade ends; then the
+/// entered state becomes current. <see cref="IsInTransition"/> is true for exactly that span.
+/// </para>
+/// A disabled animator holds its pose and state; a destroyed one answers its last records.
+/// </summary>
+public sealed partial class Animator : Behaviour
+{
+    [SerializeField] private AnimatorController? controller;
+    [SerializeField] private Avatar? avatar;
+    [SerializeField] private bool applyRootMotion;
+    [SerializeField] private float speed = 1f;
+
+    private PoseBinding? pose;
+    private AnimatorLayerState[] layers = [];
+    private bool bound;
+    internal int systemSlot = -1;
+
+    /// <summary>The controller played; setting another (or none) rebinds: every layer restarts in its default state. Compare by reference.</summary>
+    public AnimatorController? RuntimeAnimatorController
+    {
+        get => controller;
+        set
+        {
+            if (ReferenceEquals(controller, value))
+                return;
+            Unbind();
+            controller = value;
+        }
+    }
+
+    /// <summary>The avatar used for humanoid bone lookup and IK; setting it re-reads the bones.</summary>
+    public Avatar? Avatar
+    {
+        get => avatar;
+        set
+        {
+            avatar = value;
+            bonesBound = false;
+        }
+    }
+
+    /// <summary>Whether the avatar is humanoid.</summary>
+    public bool IsHuman => avatar is { IsHuman: true };
+
+    /// <summary>
+    /// Whether the animation's root motion moves the object (when no behaviour on it overrides
+    /// <c>OnAnimatorMove</c>, which then gets the motion instead). Default false.
+    /// </summary>
+    public bool ApplyRootMotion
+    {
+        get => applyRootMotion;
+        set => applyRootMotion = value;
+    }
+
+    /// <summary>Playback speed factor of the whole animator (states, fades, root motion). Default 1.</summary>
+    public float Speed
+    {
+        get => speed;
+        set => speed = value;
+    }
+
+    /// <summary>The root motion of the last update, world units, already scaled by speeds.</summary>
+    public Vector3 DeltaPosition { get; private set; }
+
+    /// <summary>The root turn of the last update.</summary>
+    public Quaternion DeltaRotation { get; private set; } = Quaternion.Identity;
+
+    /// <summary>Root-motion velocity of the last update, world units per second.</summary>
+    public Vector3 Velocity { get; private set; }
+
+    /// <summary>Whether a controller is set and bound to the bones.</summary>
+    public bool IsInitialized => bound;
+
+    /// <summary>
+    /// The engine's name hash, shared by state names, full paths ("Layer.State"), parameters and tags: a
+    /// 32-bit FNV-1a hash of the UTF-16 text. Empty or null text answers 0. Allocation-free.
+    /// </summary>
+    public static int StringToHash(string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+            return 0;
+        uint hash = 2166136261u;
+        foreach (char c in name)
+        {
+            hash ^= c;
+            hash *= 16777619u;
+        }
+        int result = unchecked((int)hash);
+        return result == 0 ? 1 : result;
+    }
+
+    /// <summary>Throws the current binding away and binds again on next use: every layer restarts in its default state, parameters at their defaults.</summary>
+    public void Rebind()
+    {
+        Unbind();
+        EnsureBound();
+    }
+
+    internal override void EngineEnable() => AnimationSystem.Register(this);
+
+    internal override void EngineDisable() => AnimationSystem.Unregister(this);
+
+    private bool EnsureBound()
+    {
+        if (bound)
+            return true;
+        if (controller is null || IsDestroyed)
+            return false;
+        Bind(controller);
+        return true;
+    }
+
+    private void Unbind()
+    {
+        if (bound)
+            pose?.ApplyRest();
+        pose?.Clear();
+        bound = false;
+        layers = [];
+        ClearParameters();
+    }
+
+    private void Bind(AnimatorController source)
+    {
+        pose ??= new PoseBinding(Transform);
+        pose.Clear();
+        BindParameters(source);
+        var controllerLayers = source.Layers;
+        layers = new AnimatorLayerState[controllerLayers.Count];
+        for (int l = 0; l < controllerLayers.Count; l++)
+        {
+            var layer = controllerLayers[l];
+            var states = layer.States;
+            var behaviours = new StateMachineBehaviour[states.Count][];
+            int maxChildren = 1;
+            for (int s = 0; s < states.Count; s++)
+            {
+                var prototypes = states[s].Behaviours;
+                behaviours[s] = new StateMachineBehaviour[prototypes.Count];
+                for (int b = 0; b < prototypes.Count; b++)
+                    behaviours[s][b] = prototypes[b].CloneForAnimator();
+                if (states[s].Clip is { } clip)
+                    pose.Map(clip);
+                if (states[s].BlendTree is { } tree)
+                {
+                    maxChildren = Math.Max(maxChildren, tree.Children.Count);
+                    foreach (var (_, child) in tree.Children)
+                        pose.Map(child);
+                }
+            }
+            var runtime = new AnimatorLayerState(layer, behaviours, maxChildren);
+            if (l == 0)
+                runtime.Weight = 1f;
+            layers[l] = runtime;
+            if (layer.DefaultState is { } defaultState)
+                PlayImmediate(runtime, layer.IndexOf(defaultState), 0f);
+        }
+        bound = true;
+        bonesBound = false;
+    }
+
+    /// <summary>
+    /// Advances this animator by <paramref name="deltaSeconds"/> (scaled by <see cref="Speed"/>) now, as the
+    /// animation system does each frame. For tools and tests; harmless without a controller.
+    /// </summary>
+    public void Advance(float deltaSeconds)
+    {
+        if (!EnsureBound() || pose is null)
+            return;
+        float dt = deltaSeconds * speed;
+        for (int l = 0; l < layers.Length; l++)
+            FlushCallbacks(l);
+
+        pose.BeginPose();
+        Vector3 rootVelocity = Vector3.Zero;
+        float rootTurn = 0f;
+        for (int l = 0; l < layers.Length; l++)
+        {
+            var layer = layers[l];
+            AdvanceLayer(layer, dt);
+            pose.BeginLayer();
+            float next = layer.FadeProgress;
+            if (layer.Current >= 0)
+                SamplePlayback(layer, layer.Current, layer.CurrentTime, 1f - next, layer.CurrentBlend, l == 0, ref rootVelocity, ref rootTurn);
+            if (layer.Next >= 0)
+                SamplePlayback(layer, layer.Next, layer.NextTime, next, layer.NextBlend, l == 0, ref rootVelocity, ref rootTurn);
+            pose.EndLayer(l == 0 ? 1f : layer.Weight);
+        }
+        pose.Apply();
+
+        for (int l = 0; l < layers.Length; l++)
+            FireEvents(l);
+        for (int l = 0; l < layers.Length; l++)
+            UpdateBehaviours(l);
+        for (int l = 0; l < layers.Length; l++)
+        {
+            FinishFade(layers[l]);
+            EvaluateTransitions(layers[l]);
+            layers[l].CurrentFresh = false;
+            layers[l].NextFresh = false;
+        }
+        for (int l = 0; l < layers.Length; l++)
+            FlushCallbacks(l);
+
+        HandOverRootMotion(rootVelocity * speed, rootTurn * speed, deltaSeconds);
+        RunIKPass();
+    }
+
+    private void HandOverRootMotion(Vector3 localVelocity, float turnSpeed, float deltaSeconds)
+    {
+        var t = Transform;
+        var rotation = t.Rotation;
+        Velocity = Vector3.Transform(localVelocity, rotation);
+        DeltaPosition = Velocity * deltaSeconds;
+        DeltaRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnSpeed * deltaSeconds * (MathF.PI / 180f));
+        if (AnimationCallbacks.HasMoveReceivers(GameObject))
+        {
+            AnimationCallbacks.CallOnAnimatorMove(GameObject);
+            return;
+        }
+        if (!applyRootMotion || deltaSeconds <= 0f)
+            return;
+        t.Position += DeltaPosition;
+        t.Rotation = Quaternion.Normalize(DeltaRotation * rotation);
+    }
+}

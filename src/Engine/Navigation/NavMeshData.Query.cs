@@ -1,0 +1,276 @@
+using System.Numerics;
+
+namespace Engine.Navigation;
+
+public sealed partial class NavMeshData
+{
+    private const int MaxGridCells = 1 << 20;
+
+    private float cellSize;
+    private float gridOriginX;
+    private float gridOriginZ;
+    private int gridWidth;
+    private int gridHeight;
+    private int[] cellStart = Array.Empty<int>();
+    private int[] cellPolys = Array.Empty<int>();
+
+    // Query scratch, sized once: a polygon is "seen" in the current query when its stamp equals queryStamp.
+    private int[] seenStamp = Array.Empty<int>();
+    private int queryStamp;
+
+    private void BuildGrid()
+    {
+        int n = PolyArea.Length;
+        if (n == 0)
+            return;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        double area = 0;
+        for (int p = 0; p < n; p++)
+        {
+            min = Vector2.Min(min, new Vector2(PolyMin[p].X, PolyMin[p].Z));
+            max = Vector2.Max(max, new Vector2(PolyMax[p].X, PolyMax[p].Z));
+            area += (PolyMax[p].X - PolyMin[p].X) * (PolyMax[p].Z - PolyMin[p].Z);
+        }
+        cellSize = MathF.Max(1f, MathF.Sqrt((float)(area / n)) * 1.5f);
+        float w = max.X - min.X, h = max.Y - min.Y;
+        while ((long)((w / cellSize) + 1) * (long)((h / cellSize) + 1) > MaxGridCells)
+            cellSize *= 2f;
+        gridOriginX = min.X;
+        gridOriginZ = min.Y;
+        gridWidth = (int)(w / cellSize) + 1;
+        gridHeight = (int)(h / cellSize) + 1;
+
+        var counts = new int[gridWidth * gridHeight + 1];
+        for (int pass = 0; pass < 2; pass++)
+        {
+            var fill = pass == 1 ? new int[gridWidth * gridHeight] : null;
+            for (int p = 0; p < n; p++)
+            {
+                CellRange(PolyMin[p].X, PolyMin[p].Z, PolyMax[p].X, PolyMax[p].Z, out int x0, out int z0, out int x1, out int z1);
+                for (int z = z0; z <= z1; z++)
+                {
+                    for (int x = x0; x <= x1; x++)
+                    {
+                        int c = z * gridWidth + x;
+                        if (fill is null)
+                            counts[c + 1]++;
+                        else
+                            cellPolys[cellStart[c] + fill[c]++] = p;
+                    }
+                }
+            }
+            if (pass == 0)
+            {
+                for (int c = 0; c < gridWidth * gridHeight; c++)
+                    counts[c + 1] += counts[c];
+                cellStart = counts;
+                cellPolys = new int[counts[^1]];
+            }
+        }
+    }
+
+    private void CellRange(float minX, float minZ, float maxX, float maxZ, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = Math.Clamp((int)MathF.Floor((minX - gridOriginX) / cellSize), 0, gridWidth - 1);
+        z0 = Math.Clamp((int)MathF.Floor((minZ - gridOriginZ) / cellSize), 0, gridHeight - 1);
+        x1 = Math.Clamp((int)MathF.Floor((maxX - gridOriginX) / cellSize), 0, gridWidth - 1);
+        z1 = Math.Clamp((int)MathF.Floor((maxZ - gridOriginZ) / cellSize), 0, gridHeight - 1);
+    }
+
+    private int NextStamp()
+    {
+        if (++queryStamp == int.MaxValue)
+        {
+            Array.Clear(seenStamp);
+            queryStamp = 1;
+        }
+        return queryStamp;
+    }
+
+    internal static bool Passable(int area, int areaMask) => area != NavMesh.NotWalkableArea && ((areaMask >> area) & 1) != 0;
+
+    /// <summary>Whether the ground-plane projection of <paramref name="p"/> lies inside polygon <paramref name="poly"/>.</summary>
+    internal bool ContainsXZ(int poly, Vector3 p)
+    {
+        if (p.X < PolyMin[poly].X - 1e-4f || p.X > PolyMax[poly].X + 1e-4f || p.Z < PolyMin[poly].Z - 1e-4f || p.Z > PolyMax[poly].Z + 1e-4f)
+            return false;
+        int start = PolyVertStart[poly], count = PolyVertCount[poly];
+        for (int i = 0; i < count; i++)
+        {
+            var a = Vertices[PolyVerts[start + i]];
+            var b = Vertices[PolyVerts[start + (i + 1) % count]];
+            if (Cross2(b - a, p - a) < -1e-5f)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>The surface height of polygon <paramref name="poly"/> under <paramref name="p"/> (its plane).</summary>
+    internal float HeightAt(int poly, Vector3 p)
+    {
+        var n = PolyNormal[poly];
+        var a = Vertices[PolyVerts[PolyVertStart[poly]]];
+        if (MathF.Abs(n.Y) < 1e-4f)
+            return PolyCenter[poly].Y;
+        return a.Y - (n.X * (p.X - a.X) + n.Z * (p.Z - a.Z)) / n.Y;
+    }
+
+    /// <summary>The nearest point of polygon <paramref name="poly"/> to <paramref name="p"/>: straight below or above it when inside, else on its rim.</summary>
+    internal Vector3 ClosestPoint(int poly, Vector3 p)
+    {
+        if (ContainsXZ(poly, p))
+            return new Vector3(p.X, HeightAt(poly, p), p.Z);
+        int start = PolyVertStart[poly], count = PolyVertCount[poly];
+        var best = Vector3.Zero;
+        float bestSqr = float.MaxValue;
+        for (int i = 0; i < count; i++)
+        {
+            var a = Vertices[PolyVerts[start + i]];
+            var b = Vertices[PolyVerts[start + (i + 1) % count]];
+            var q = ClosestOnSegment(p, a, b);
+            float sqr = Vector3.DistanceSquared(p, q);
+            if (sqr < bestSqr)
+            {
+                bestSqr = sqr;
+                best = q;
+            }
+        }
+        return best;
+    }
+
+    internal static Vector3 ClosestOnSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        float len = ab.LengthSquared();
+        if (len < 1e-12f)
+            return a;
+        float t = Math.Clamp(Vector3.Dot(p - a, ab) / len, 0f, 1f);
+        return a + ab * t;
+    }
+
+    /// <summary>
+    /// The nearest point on a polygon whose area is in <paramref name="areaMask"/>, within
+    /// <paramref name="maxDistance"/> metres of <paramref name="point"/>. Searches outward ring by ring
+    /// over the grid and stops once no nearer polygon can remain. Does not allocate.
+    /// </summary>
+    internal bool Sample(Vector3 point, float maxDistance, int areaMask, out NavMeshHit hit)
+    {
+        hit = NavMeshHit.None;
+        if (PolyArea.Length == 0 || !(maxDistance >= 0f) || !float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z))
+            return false;
+        int stamp = NextStamp();
+        int cx = (int)MathF.Floor((point.X - gridOriginX) / cellSize);
+        int cz = (int)MathF.Floor((point.Z - gridOriginZ) / cellSize);
+        float bestSqr = maxDistance * maxDistance;
+        int bestPoly = -1;
+        var bestPoint = Vector3.Zero;
+        // Rings beyond this one lie entirely outside the grid.
+        int maxRing = Math.Max(Math.Max(Math.Abs(cx), Math.Abs(cx - gridWidth + 1)), Math.Max(Math.Abs(cz), Math.Abs(cz - gridHeight + 1)));
+        for (int ring = 0; ring <= maxRing; ring++)
+        {
+            float ringMin = (ring - 1) * cellSize;
+            if (ring > 0 && ringMin > 0f && ringMin * ringMin > bestSqr)
+                break;
+            for (int z = cz - ring; z <= cz + ring; z++)
+            {
+                if (z < 0 || z >= gridHeight)
+                    continue;
+                bool edgeRow = z == cz - ring || z == cz + ring;
+                int step = edgeRow ? 1 : Math.Max(1, 2 * ring);
+                for (int x = cx - ring; x <= cx + ring; x += step)
+                {
+                    if (x < 0 || x >= gridWidth)
+                        continue;
+                    int c = z * gridWidth + x;
+                    for (int k = cellStart[c]; k < cellStart[c + 1]; k++)
+                    {
+                        int p = cellPolys[k];
+                        if (seenStamp[p] == stamp)
+                            continue;
+                        seenStamp[p] = stamp;
+                        if (!Passable(PolyArea[p], areaMask))
+                            continue;
+                        var q = ClosestPoint(p, point);
+                        float sqr = Vector3.DistanceSquared(point, q);
+                        if (sqr <= bestSqr && (bestPoly < 0 || sqr < bestSqr || p < bestPoly))
+                        {
+                            bestSqr = sqr;
+                            bestPoly = p;
+                            bestPoint = q;
+                        }
+                    }
+                }
+            }
+        }
+        if (bestPoly < 0)
+            return false;
+        hit = new NavMeshHit
+        {
+            Hit = true,
+            Position = bestPoint,
+            Normal = PolyNormal[bestPoly],
+            Distance = MathF.Sqrt(bestSqr),
+            Mask = 1 << PolyArea[bestPoly],
+            PolygonIndex = bestPoly,
+        };
+        return true;
+    }
+
+    /// <summary>
+    /// Moves an agent's ground point, standing on polygon <paramref name="poly"/>,
+    /// toward <paramref name="target"/>, staying on polygons in <paramref name="areaMask"/>: the polygon
+    /// under the target is found among the current one and its neighbours, else the nearest point of the
+    /// mesh near the target is taken. Answers the polygon and writes the point.
+    /// </summary>
+    internal int MoveAlongSurface(int poly, Vector3 target, int areaMask, float searchRadius, out Vector3 result)
+    {
+        if (poly >= 0 && poly < PolyArea.Length)
+        {
+            if (ContainsXZ(poly, target))
+            {
+                result = new Vector3(target.X, HeightAt(poly, target), target.Z);
+                return poly;
+            }
+            for (int l = LinkStart[poly]; l < LinkStart[poly + 1]; l++)
+            {
+                int n = LinkNeighbour[l];
+                if (Passable(PolyArea[n], areaMask) && ContainsXZ(n, target))
+                {
+                    result = new Vector3(target.X, HeightAt(n, target), target.Z);
+                    return n;
+                }
+            }
+        }
+        if (Sample(target, searchRadius, areaMask, out var hit))
+        {
+            result = hit.Position;
+            return hit.PolygonIndex;
+        }
+        result = target;
+        return -1;
+    }
+
+    /// <summary>The mesh as triangles (a fan per polygon), with each triangle's area.</summary>
+    public NavMeshTriangulation Triangulate()
+    {
+        int triangles = 0;
+        for (int p = 0; p < PolyArea.Length; p++)
+            triangles += PolyVertCount[p] - 2;
+        var indices = new int[triangles * 3];
+        var areas = new int[triangles];
+        int t = 0;
+        for (int p = 0; p < PolyArea.Length; p++)
+        {
+            int start = PolyVertStart[p];
+            for (int i = 1; i + 1 < PolyVertCount[p]; i++)
+            {
+                indices[t * 3] = PolyVerts[start];
+                indices[t * 3 + 1] = PolyVerts[start + i];
+                indices[t * 3 + 2] = PolyVerts[start + i + 1];
+                areas[t++] = PolyArea[p];
+            }
+        }
+        return new NavMeshTriangulation((Vector3[])Vertices.Clone(), indices, areas);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Engine.Rendering;
+
+/// <summary>A display mode: size in pixels and refresh rate in hertz.</summary>
+public readonly record struct Resolution(int Width, int Height, int RefreshRate)
+{
+    /// <inheritdoc />
+    public override string ToString() => Width + " x " + Height + " @ " + RefreshRate + "Hz";
+}

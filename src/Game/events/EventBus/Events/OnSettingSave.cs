@@ -1,0 +1,4 @@
+/// <summary>The settings screen was confirmed. No fields.</summary>
+public struct OnSettingSave : IEvent
+{
+}

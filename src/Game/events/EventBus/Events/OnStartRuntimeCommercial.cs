@@ -1,0 +1,6 @@
+namespace Brennoc.Advertisement;
+
+/// <summary>Restarts the in-play advert cadence. No fields.</summary>
+public struct OnStartRuntimeCommercial : IEvent
+{
+}

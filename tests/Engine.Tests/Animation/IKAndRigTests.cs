@@ -1,0 +1,240 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Animation.Rigging;
+using Engine.Maths;
+using Engine.SceneGraph;
+using Engine.Testing;
+
+namespace Engine.Tests.Animation;
+
+public class IKAndRigTests
+{
+    private const float Frame = 0.02f;
+
+    // Bone, parent, local offset: a 1.8 m figure facing +Z, arms hanging.
+    private static readonly (HumanBodyBones Bone, HumanBodyBones? Parent, Vector3 Offset)[] Skeleton =
+    [
+        (HumanBodyBones.Hips, null, new(0f, 1f, 0f)),
+        (HumanBodyBones.Spine, HumanBodyBones.Hips, new(0f, 0.15f, 0f)),
+        (HumanBodyBones.Chest, HumanBodyBones.Spine, new(0f, 0.2f, 0f)),
+        (HumanBodyBones.Neck, HumanBodyBones.Chest, new(0f, 0.25f, 0f)),
+        (HumanBodyBones.Head, HumanBodyBones.Neck, new(0f, 0.1f, 0f)),
+        (HumanBodyBones.LeftUpperArm, HumanBodyBones.Chest, new(-0.2f, 0.2f, 0f)),
+        (HumanBodyBones.LeftLowerArm, HumanBodyBones.LeftUpperArm, new(0f, -0.3f, 0f)),
+        (HumanBodyBones.LeftHand, HumanBodyBones.LeftLowerArm, new(0f, -0.3f, 0f)),
+        (HumanBodyBones.RightUpperArm, HumanBodyBones.Chest, new(0.2f, 0.2f, 0f)),
+        (HumanBodyBones.RightLowerArm, HumanBodyBones.RightUpperArm, new(0f, -0.3f, 0f)),
+        (HumanBodyBones.RightHand, HumanBodyBones.RightLowerArm, new(0f, -0.3f, 0f)),
+        (HumanBodyBones.LeftUpperLeg, HumanBodyBones.Hips, new(-0.1f, 0f, 0f)),
+        (HumanBodyBones.LeftLowerLeg, HumanBodyBones.LeftUpperLeg, new(0f, -0.45f, 0f)),
+        (HumanBodyBones.LeftFoot, HumanBodyBones.LeftLowerLeg, new(0f, -0.45f, 0f)),
+        (HumanBodyBones.RightUpperLeg, HumanBodyBones.Hips, new(0.1f, 0f, 0f)),
+        (HumanBodyBones.RightLowerLeg, HumanBodyBones.RightUpperLeg, new(0f, -0.45f, 0f)),
+        (HumanBodyBones.RightFoot, HumanBodyBones.RightLowerLeg, new(0f, -0.45f, 0f)),
+    ];
+
+    private static Animator BuildHumanoid(out GameObject root)
+    {
+        root = new GameObject("figure");
+        var made = new Dictionary<HumanBodyBones, Transform>();
+        foreach (var (bone, parent, offset) in Skeleton)
+        {
+            var t = new GameObject(bone.ToString()).Transform;
+            t.SetParent(parent is null ? root.Transform : made[parent.Value], false);
+            t.LocalPosition = offset;
+            made[bone] = t;
+        }
+        var controller = new AnimatorController("figure");
+        controller.AddLayer("Base Layer").AddState("Idle", new AnimationClip("still", 1f, looping: true)
+            .AddCurve("Hips", AnimatedChannel.RotationY, AnimationCurve.Constant(0f)));
+        var animator = root.AddComponent<Animator>();
+        animator.RuntimeAnimatorController = controller;
+        animator.Avatar = Avatar.HumanoidByBoneNames("figure");
+        return animator;
+    }
+
+    private sealed class Reach : Behaviour
+    {
+        public Vector3 Hand;
+        public Vector3 Look;
+        public int Calls;
+
+        protected override void OnAnimatorIK(int layerIndex)
+        {
+            Calls++;
+            var animator = GetComponent<Animator>()!;
+            animator.SetIKPosition(AvatarIKGoal.LeftHand, Hand);
+            animator.SetIKPositionWeight(AvatarIKGoal.LeftHand, 1f);
+            animator.SetIKRotation(AvatarIKGoal.LeftHand, Rotations.Euler(0f, 90f, 0f));
+            animator.SetIKRotationWeight(AvatarIKGoal.LeftHand, 1f);
+            animator.SetLookAtPosition(Look);
+            animator.SetLookAtWeight(1f, 0f, 1f, 0f, 0f);
+        }
+    }
+
+    [Fact]
+    public void IKPass_GoalsAndWeightsAreObservableAndTheHandReachesItsGoal()
+    {
+        using var host = HeadlessHost.Boot();
+        var animator = BuildHumanoid(out var root);
+        var reach = root.AddComponent<Reach>();
+        reach.Hand = new Vector3(-0.2f, 1.5f, 0.4f); // in front of the left shoulder, within 0.6 m
+        reach.Look = new Vector3(0f, 1.7f, 5f) + new Vector3(3f, 0f, 0f);
+        host.Step(Frame);
+
+        Assert.Equal(1, reach.Calls);
+        Assert.Equal(1f, animator.GetIKPositionWeight(AvatarIKGoal.LeftHand));
+        Assert.Equal(0f, animator.GetIKPositionWeight(AvatarIKGoal.RightHand));
+        Assert.Equal(reach.Hand, animator.GetIKPosition(AvatarIKGoal.LeftHand));
+        Assert.Equal(1f, animator.LookAtWeight);
+
+        var hand = animator.GetBoneTransform(HumanBodyBones.LeftHand)!;
+        Assert.True(Vector3.Distance(hand.Position, reach.Hand) < 1e-3f, $"hand at {hand.Position}");
+        Assert.True(Rotations.Angle(hand.Rotation, Rotations.Euler(0f, 90f, 0f)) < 0.5f);
+        var head = animator.GetBoneTransform(HumanBodyBones.Head)!;
+        var toLook = Vector3.Normalize(reach.Look - head.Position);
+        Assert.True(Vector3.Dot(head.Forward, toLook) > 0.999f, "head faces the look-at point");
+        // The untouched right hand stays where the pose put it.
+        var rightHand = animator.GetBoneTransform(HumanBodyBones.RightHand)!.Position;
+        Assert.True(Vector3.Distance(rightHand, new Vector3(0.2f, 0.95f, 0f)) < 1e-4f, $"right hand at {rightHand}");
+    }
+
+    [Fact]
+    public void IKPass_IsSkippedWhileTheAnimatorIsDisabled()
+    {
+        using var host = HeadlessHost.Boot();
+        var animator = BuildHumanoid(out var root);
+        var reach = root.AddComponent<Reach>();
+        animator.Enabled = false;
+        host.RunFrames(3, Frame);
+        Assert.Equal(0, reach.Calls);
+    }
+
+    [Fact]
+    public void BoneLookup_FindsEveryMappedBoneAndNothingForTheEndMarker()
+    {
+        using var host = HeadlessHost.Boot();
+        var animator = BuildHumanoid(out _);
+        Assert.True(animator.IsHuman);
+        foreach (var (bone, _, _) in Skeleton)
+            Assert.Equal(bone.ToString(), animator.GetBoneTransform(bone)!.Name);
+        Assert.Null(animator.GetBoneTransform(HumanBodyBones.LeftToes)); // mapped by name, absent on this rig
+        Assert.Null(animator.GetBoneTransform(HumanBodyBones.LastBone));
+        animator.Avatar = null;
+        Assert.Null(animator.GetBoneTransform(HumanBodyBones.Head));
+    }
+
+    private static (Transform Root, Transform Mid, Transform Tip) Chain()
+    {
+        var root = new GameObject("upper").Transform;
+        var mid = new GameObject("lower").Transform;
+        var tip = new GameObject("end").Transform;
+        mid.SetParent(root, false);
+        tip.SetParent(mid, false);
+        mid.LocalPosition = new Vector3(0f, -1f, 0f);
+        tip.LocalPosition = new Vector3(0f, -1f, 0f);
+        return (root, mid, tip);
+    }
+
+    public static TheoryData<Vector3> ReachableGoals => new()
+    {
+        new Vector3(0f, -1.5f, 0.5f),
+        new Vector3(1f, -1f, 0f),
+        new Vector3(0.3f, 0.5f, 1.2f),
+        new Vector3(0f, -0.2f, 0.1f),  // folded nearly shut
+        new Vector3(0f, -2f, 0f),      // the straight chain's own end
+    };
+
+    [Theory]
+    [MemberData(nameof(ReachableGoals))]
+    public void TwoBoneSolve_ReachesAGoalWithinReach(Vector3 goal)
+    {
+        using var host = HeadlessHost.Boot();
+        var (root, mid, tip) = Chain();
+        TwoBoneSolver.Solve(root, mid, tip, goal, Quaternion.Identity, 1f, 0f, hint: new Vector3(0f, -1f, 1f));
+        Assert.True(Vector3.Distance(tip.Position, goal) < 2e-3f, $"tip at {tip.Position} for {goal}");
+        Assert.Equal(1f, Vector3.Distance(root.Position, mid.Position), 4); // bones keep their lengths
+    }
+
+    [Fact]
+    public void TwoBoneSolve_OutOfReachStraightensTowardTheGoalAndHalfWeightGoesHalfway()
+    {
+        using var host = HeadlessHost.Boot();
+        var (root, mid, tip) = Chain();
+        TwoBoneSolver.Solve(root, mid, tip, new Vector3(0f, 0f, 5f), Quaternion.Identity, 1f, 0f);
+        Assert.True(Vector3.Distance(tip.Position, new Vector3(0f, 0f, 2f)) < 0.01f, $"tip at {tip.Position}");
+
+        var (r2, m2, t2) = Chain();
+        r2.Position = new Vector3(10f, 0f, 0f);
+        var start = t2.Position;
+        var goal = new Vector3(11f, -1f, 0f);
+        TwoBoneSolver.Solve(r2, m2, t2, goal, Quaternion.Identity, 0.5f, 0f);
+        Assert.True(Vector3.Distance(t2.Position, Vector3.Lerp(start, goal, 0.5f)) < 2e-3f);
+    }
+
+    [Fact]
+    public void TwoBoneIKConstraint_FollowsItsTargetByWeightWithoutDrifting()
+    {
+        using var host = HeadlessHost.Boot();
+        var (root, mid, tip) = Chain();
+        var target = new GameObject("target").Transform;
+        target.Position = new Vector3(0f, -1.2f, 1f);
+        var constraint = root.GameObject.AddComponent<TwoBoneIKConstraint>();
+        constraint.Root = root;
+        constraint.Mid = mid;
+        constraint.Tip = tip;
+        constraint.Target = target;
+        constraint.TargetRotationWeight = 0f;
+        host.RunFrames(3, Frame);
+        Assert.True(Vector3.Distance(tip.Position, target.Position) < 2e-3f);
+
+        // Weight 0 gives the unconstrained pose back, not the last solved one.
+        constraint.Weight = 0f;
+        host.Step(Frame);
+        Assert.True(Vector3.Distance(tip.Position, new Vector3(0f, -2f, 0f)) < 1e-4f, $"tip at {tip.Position}");
+    }
+
+    [Fact]
+    public void MultiParentTwistChainAndAim_ApplyAfterAnimationWithWeights()
+    {
+        using var host = HeadlessHost.Boot();
+        var animator = BuildHumanoid(out var root);
+        var hips = animator.GetBoneTransform(HumanBodyBones.Hips)!;
+        var spine = animator.GetBoneTransform(HumanBodyBones.Spine)!;
+        var neck = animator.GetBoneTransform(HumanBodyBones.Neck)!;
+        var head = animator.GetBoneTransform(HumanBodyBones.Head)!;
+
+        var hipTarget = new GameObject("hipTarget").Transform;
+        hipTarget.SetPositionAndRotation(new Vector3(0f, 0.8f, 0.3f), Rotations.Euler(0f, 0f, 20f));
+        var hip = root.AddComponent<MultiParentConstraint>();
+        hip.ConstrainedObject = hips;
+        hip.Sources.Add(new WeightedTransform { Transform = hipTarget, Weight = 1f });
+        hip.Weight = 0.5f;
+
+        var spineRoot = new GameObject("spineRoot").Transform;
+        var spineTip = new GameObject("spineTip").Transform;
+        spineTip.Rotation = Rotations.Euler(30f, 0f, 0f);
+        var twist = root.AddComponent<TwistChainConstraint>();
+        twist.Root = spine;
+        twist.Tip = neck;
+        twist.RootTarget = spineRoot;
+        twist.TipTarget = spineTip;
+
+        var lookTarget = new GameObject("look").Transform;
+        lookTarget.Position = new Vector3(5f, 1.7f, 0f);
+        var aim = root.AddComponent<MultiAimConstraint>();
+        aim.ConstrainedObject = head;
+        aim.Sources.Add(new WeightedTransform { Transform = lookTarget });
+
+        host.Step(Frame);
+
+        // Hips half way to their target (animation put them at the rest pose).
+        Assert.True(Vector3.Distance(hips.Position, new Vector3(0f, 0.9f, 0.15f)) < 1e-3f, $"hips at {hips.Position}");
+        Assert.Equal(10f, Rotations.Angle(hips.Rotation, Quaternion.Identity), 1);
+        // The spine chain's last bone takes the tip's rotation, the middle one half of it.
+        Assert.Equal(0f, Rotations.Angle(neck.Rotation, spineTip.Rotation), 1);
+        Assert.Equal(15f, Rotations.Angle(animator.GetBoneTransform(HumanBodyBones.Chest)!.Rotation, Quaternion.Identity), 1);
+        // The head aims at its source.
+        Assert.True(Vector3.Dot(head.Forward, Vector3.Normalize(lookTarget.Position - head.Position)) > 0.999f);
+    }
+}
