@@ -453,9 +453,11 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
         body.SetMassInertia(in fallback, mass);
     }
 
-    private static void PlaceBody(Rigidbody rb)
+    private static void PlaceBody(Rigidbody rb) => PlaceBody(rb, -1);
+
+    private static void PlaceBody(Rigidbody rb, int version)
     {
-        var t = rb.Transform;
+        var t = rb.cachedTransform ?? rb.Transform;
         var body = rb.body!;
         var rotation = t.Rotation;
         var orientation = rotation.ToJ();
@@ -467,7 +469,7 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
         if (rb.com.X != 0f || rb.com.Y != 0f || rb.com.Z != 0f)
             position += JitterConvert.Rotate(rotation, rb.com);
         body.Position = position.ToJ();
-        rb.syncedVersion = Version(t);
+        rb.syncedVersion = version >= 0 ? version : Version(t);
     }
 
     private static int Depth(Transform t)
@@ -521,10 +523,11 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
         {
             var rb = bodies[i];
             var t = rb.cachedTransform!;
-            if (Version(t) == rb.syncedVersion)
+            int version = Version(t);
+            if (version == rb.syncedVersion)
                 continue;
             // Teleport: the pose changes, the velocity stays.
-            PlaceBody(rb);
+            PlaceBody(rb, version);
             if (!rb.body!.IsActive)
                 rb.body.SetActivationState(true);
         }
