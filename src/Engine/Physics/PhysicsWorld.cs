@@ -304,6 +304,14 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
         dirtyBodies.Add(rb);
     }
 
+    /// <summary>New mass or inertia: applied now, or with the rebuild already pending.</summary>
+    internal void UpdateMass(Rigidbody rb)
+    {
+        if (rb.body is null || rb.shapesDirty)
+            return;
+        ApplyMassProperties(rb);
+    }
+
     internal void MarkShapeDirty(Collider c)
     {
         if (c.attachedBody is { } rb)

@@ -41,7 +41,11 @@ public sealed class WheelCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set => center = value;
+        set
+        {
+            center = value;
+            MarkShapeDirty();
+        }
     }
 
     /// <summary>Tyre radius in m.</summary>
