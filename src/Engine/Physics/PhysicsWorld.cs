@@ -467,13 +467,14 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
     {
         var t = rb.cachedTransform ?? rb.Transform;
         var body = rb.body!;
-        var rotation = t.Rotation;
+        bool root = t.Parent is null;
+        var rotation = root ? t.LocalRotation : t.Rotation;
         var orientation = rotation.ToJ();
         var old = body.Orientation;
         bool turned = old.X != orientation.X || old.Y != orientation.Y || old.Z != orientation.Z || old.W != orientation.W;
         if (turned)
             body.Orientation = orientation;
-        var position = t.Position;
+        var position = root ? t.LocalPosition : t.Position;
         if (rb.com.X != 0f || rb.com.Y != 0f || rb.com.Z != 0f)
             position += JitterConvert.Rotate(rotation, rb.com);
         body.Position = position.ToJ();
@@ -560,8 +561,9 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
                 BuildStatic(c);
                 continue;
             }
-            c.staticBody!.Position = t.Position.ToJ();
-            c.staticBody.Orientation = t.Rotation.ToJ();
+            bool root = t.Parent is null;
+            c.staticBody!.Position = (root ? t.LocalPosition : t.Position).ToJ();
+            c.staticBody.Orientation = (root ? t.LocalRotation : t.Rotation).ToJ();
             c.syncedVersion = version;
         }
     }
@@ -641,8 +643,11 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
                 position = HoldFrozenAxes(rb, position);
                 rotation = body.Orientation.ToN();
             }
-            var t = rb.Transform;
-            t.SetPositionAndRotation(position, rotation);
+            var t = rb.cachedTransform!;
+            if (t.Parent is null)
+                t.SetLocalPositionAndRotation(position, rotation);
+            else
+                t.SetPositionAndRotation(position, rotation);
             rb.syncedVersion = Version(t);
         }
 
