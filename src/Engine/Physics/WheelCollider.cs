@@ -41,7 +41,11 @@ public sealed class WheelCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set => center = value;
+        set
+        {
+            center = value;
+            MarkShapeDirty();
+        }
     }
 
     /// <summary>Tyre radius in m.</summary>
@@ -161,13 +165,10 @@ public sealed class WheelCollider : Collider
         worldUp = up;
         var anchor = rb.solveCentre + JitterConvert.Rotate(rb.solveRotation, localAnchor);
         int mask = Physics.GetLayerCollisionMask(Layer);
-        rayHit = world.Raycast(anchor, -up, out var hit, suspensionDistance + radius, mask, hitTriggers: false, ignoreBody: rb);
-        if (!rayHit)
-            return;
-        rayDistance = hit.Distance;
-        rayNormal = hit.Normal;
-        rayPoint = hit.Point;
-        rayCollider = hit.Collider;
+        float length = suspensionDistance + radius;
+        rayHit = world.WheelRay(anchor, -up, length, mask, rb, out rayDistance, out rayNormal, out rayCollider);
+        if (rayHit)
+            rayPoint = anchor - up * rayDistance;
     }
 
     // Per-step tyre state, between the passes of the step.
