@@ -15,5 +15,6 @@ public static class GameContent
         StartScene.Register();
         CityViewScene.Register();
         DevSandboxScene.Register();
+        CharacterSandboxScene.Register();
     }
 }
