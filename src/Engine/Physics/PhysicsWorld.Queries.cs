@@ -61,7 +61,7 @@ internal sealed partial class PhysicsWorld
             if (proxy is not IColliderShape shape)
                 return false;
             var c = shape.Owner;
-            if ((Mask & (1 << c.GameObject.Layer)) == 0)
+            if ((Mask & (1 << c.Layer)) == 0)
                 return false;
             if (c.IsTrigger && !HitTriggers)
                 return false;

@@ -1,0 +1,279 @@
+using System.Numerics;
+using Engine.Maths;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Timing;
+
+namespace Kits.Traffic;
+
+// Following the lanes: speed from the gap to the car or obstacle ahead, turns at lane ends, and the
+// free-body state of a knocked car.
+public sealed partial class TrafficSystem
+{
+    // A car waiting this long behind another traffic car (two cars crossing a junction can block each
+    // other) stops seeing traffic cars in its look-ahead for a while and creeps on.
+    private const float TrafficPatience = 6f;
+    private const float TrafficIgnoreSeconds = 2.5f;
+    private const float LongestLookAhead = 30f;
+
+    private int stepIndex;
+    private Frustum frustum;
+    private bool hasFrustum;
+
+    private void BeginStep()
+    {
+        stepIndex++;
+        var cam = ViewCamera;
+        hasFrustum = cam is not null;
+        if (hasFrustum)
+            frustum = cam!.CalculateFrustum();
+    }
+
+    private int ChooseNext(int segmentIndex)
+    {
+        ref readonly var s = ref graph!.Segment(segmentIndex);
+        if (s.NextCount == 0)
+            return -1;
+        return graph.Link(segmentIndex, s.NextCount == 1 ? 0 : Rng.Range(0, s.NextCount));
+    }
+
+    private void Drive(TrafficVehicle v, int index, float dt)
+    {
+        var g = graph!;
+        ref readonly var seg = ref g.Segment(v.segment);
+        float toEnd = seg.Length - v.distance;
+
+        float allowed = v.cruiseSpeed * (seg.IsTurn ? TurnSpeedFactor : 1f);
+        if (v.nextSegment >= 0 && g.Segment(v.nextSegment).IsTurn)
+        {
+            // Slow down ahead of a turn so that it is entered at turning speed.
+            float turnSpeed = v.cruiseSpeed * TurnSpeedFactor;
+            allowed = MathF.Min(allowed, MathF.Sqrt(turnSpeed * turnSpeed + 2f * Deceleration * 0.5f * MathF.Max(0f, toEnd - v.halfLength)));
+        }
+
+        float gap = LeaderGap(v, toEnd);
+        if (v.nextSegment < 0)
+            gap = MathF.Min(gap, toEnd - v.halfLength + MinGap);
+
+        // Look ahead for anything standing in the way; each car looks every other step.
+        if (((stepIndex + index) & 1) == 0)
+            LookAhead(v);
+        else
+            v.obstacleGap -= v.speed * dt;
+        bool trafficAhead = false;
+        if (v.obstacleGap < gap)
+        {
+            gap = v.obstacleGap;
+            trafficAhead = v.blockerIsTraffic;
+        }
+
+        float safe = gap - MinGap;
+        if (safe <= 0f)
+            allowed = 0f;
+        else
+            allowed = MathF.Min(allowed, MathF.Min(safe / MathF.Max(0.05f, Headway), MathF.Sqrt(2f * Deceleration * safe)));
+
+        if (v.speed < allowed)
+            v.speed = MathF.Min(allowed, v.speed + Acceleration * dt);
+        else
+            v.speed = allowed <= 0f ? 0f : MathF.Max(allowed, v.speed - Deceleration * dt);
+
+        if (trafficAhead && v.speed < 0.1f)
+        {
+            v.waitingForTraffic += dt;
+            if (v.waitingForTraffic > TrafficPatience)
+            {
+                v.ignoreTrafficUntil = Time.GameTime + TrafficIgnoreSeconds;
+                v.waitingForTraffic = 0f;
+                v.obstacleGap = float.PositiveInfinity;
+            }
+        }
+        else
+            v.waitingForTraffic = 0f;
+
+        Advance(v, v.speed * dt);
+        Pose(v);
+    }
+
+    // Distance from this car's front to the back of the nearest traffic car ahead on its lane or on the
+    // lanes it has chosen next (two pieces ahead: a turn and the lane after it).
+    private float LeaderGap(TrafficVehicle v, float toEnd)
+    {
+        var g = graph!;
+        int next = v.nextSegment;
+        int afterNext = -1;
+        float nextLength = 0f;
+        if (next >= 0)
+        {
+            nextLength = g.Segment(next).Length;
+            if (g.Segment(next).IsTurn)
+                afterNext = g.Link(next, 0);
+        }
+        float best = float.PositiveInfinity;
+        for (int i = 0; i < active.Count; i++)
+        {
+            var o = active[i];
+            if (ReferenceEquals(o, v) || o.State != TrafficVehicleState.Driving)
+                continue;
+            float ahead;
+            if (o.segment == v.segment)
+            {
+                if (o.distance <= v.distance)
+                    continue;
+                ahead = o.distance - v.distance;
+            }
+            else if (o.segment == next)
+                ahead = toEnd + o.distance;
+            else if (o.segment == afterNext)
+                ahead = toEnd + nextLength + o.distance;
+            else
+                continue;
+            float gap = ahead - o.halfLength - v.halfLength;
+            if (gap < best)
+                best = gap;
+        }
+        return best;
+    }
+
+    private void LookAhead(TrafficVehicle v)
+    {
+        float reach = MathF.Min(LongestLookAhead, MinGap + v.speed * Headway + v.speed * v.speed / (2f * Deceleration) + 3f);
+        float radius = MathF.Max(0.3f, v.halfWidth * 0.8f);
+        var origin = v.position + v.forward * (v.halfLength + 0.05f) + new Vector3(0, MathF.Max(radius + 0.25f, v.height * 0.5f), 0);
+        v.obstacleGap = float.PositiveInfinity;
+        v.blocker = null;
+        v.blockerIsTraffic = false;
+        if (!Physics.SphereCast(origin, radius, v.forward, out var hit, reach, ObstacleMask, QueryTriggerInteraction.Ignore))
+            return;
+        var collider = hit.Collider;
+        if (removedColliders.Count > 0 && removedColliders.Contains(collider.InstanceId))
+            return;
+        var body = collider.AttachedRigidbody;
+        var other = body is null ? null : body.GameObject.GetComponent<TrafficVehicle>();
+        if (ReferenceEquals(other, v))
+            return;
+        bool isTraffic = other is not null && other.State == TrafficVehicleState.Driving;
+        if (isTraffic && Time.GameTime < v.ignoreTrafficUntil)
+            return;
+        v.obstacleGap = hit.Distance;
+        v.blocker = collider;
+        v.blockerIsTraffic = isTraffic;
+    }
+
+    private void Advance(TrafficVehicle v, float step)
+    {
+        var g = graph!;
+        v.distance += step;
+        // Several pieces may be crossed in one step only on very short pieces; the bound keeps a broken graph from looping.
+        for (int guard = 0; guard < 8; guard++)
+        {
+            float length = g.Segment(v.segment).Length;
+            if (v.distance <= length)
+                return;
+            if (v.nextSegment < 0)
+            {
+                v.distance = length;
+                v.speed = 0f;
+                return;
+            }
+            v.distance -= length;
+            v.segment = v.nextSegment;
+            v.nextSegment = ChooseNext(v.segment);
+            v.obstacleGap = float.PositiveInfinity;
+        }
+    }
+
+    private static Quaternion Facing(Vector3 forward) => Rotations.LookRotation(forward);
+
+    private void Pose(TrafficVehicle v)
+    {
+        ref readonly var seg = ref graph!.Segment(v.segment);
+        v.position = seg.PointAt(v.distance);
+        v.forward = seg.TangentAt(v.distance);
+        var rotation = Facing(v.forward);
+        var body = v.Body;
+        if (body is not null && body.IsInWorld && body.IsKinematic)
+        {
+            body.MovePosition(v.position);
+            body.MoveRotation(rotation);
+        }
+        else
+            v.Transform.SetPositionAndRotation(v.position, rotation);
+    }
+
+    internal void HandleHit(TrafficVehicle v, Collision collision)
+    {
+        if (v.State != TrafficVehicleState.Driving || !ReferenceEquals(v.owner, this))
+            return;
+        var other = collision.Rigidbody;
+        if (other is null || other.IsKinematic)
+            return;
+        if (collision.RelativeVelocity.Length() < DisturbSpeed)
+            return;
+        Disturb(v);
+    }
+
+    /// <summary>
+    /// Knocks <paramref name="vehicle"/> off its lane: it becomes a free body under physics, keeping its
+    /// speed, until it lies still upright next to a lane and rejoins it. Does nothing for a car that is not
+    /// driving in this traffic.
+    /// </summary>
+    public void Disturb(TrafficVehicle vehicle)
+    {
+        ArgumentNullException.ThrowIfNull(vehicle);
+        if (vehicle.State != TrafficVehicleState.Driving || !ReferenceEquals(vehicle.owner, this))
+            return;
+        vehicle.State = TrafficVehicleState.Disturbed;
+        vehicle.stillTime = 0f;
+        if (vehicle.Body is { } body)
+        {
+            body.IsKinematic = false;
+            body.UseGravity = true;
+            body.Velocity = vehicle.forward * vehicle.speed;
+        }
+        vehicle.speed = 0f;
+        VehicleDisturbed?.Invoke(vehicle);
+    }
+
+    // A knocked car: once it has lain still for a while, upright and beside a lane, it rejoins that lane.
+    private void Settle(TrafficVehicle v, float dt)
+    {
+        var body = v.Body;
+        if (body is null)
+            return;
+        v.position = v.Transform.Position;
+        v.forward = v.Transform.Forward;
+        if (body.Velocity.LengthSquared() > 0.16f || body.AngularVelocity.LengthSquared() > 0.09f)
+        {
+            v.stillTime = 0f;
+            return;
+        }
+        v.stillTime += dt;
+        if (v.stillTime < RecoverSeconds)
+            return;
+        v.stillTime = 0f;
+        if (v.Transform.Up.Y < 0.9f || !graph!.FindNearest(v.position, out int lane, out float along, out var lanePoint))
+            return;
+        float offset = MathF.Sqrt(RoadGraph.HorizontalSq(lanePoint - v.position));
+        var dir = graph.Segment(lane).TangentAt(along);
+        if (offset > 3f || Vector3.Dot(dir, v.forward) < 0.5f || (offset > 1.5f && InView(lanePoint, v)))
+            return;
+        body.IsKinematic = true;
+        v.segment = lane;
+        v.distance = along;
+        v.nextSegment = ChooseNext(lane);
+        v.speed = 0f;
+        v.obstacleGap = float.PositiveInfinity;
+        v.State = TrafficVehicleState.Driving;
+        Pose(v);
+    }
+
+    private bool InView(Vector3 point, TrafficVehicle v)
+    {
+        if (!hasFrustum)
+            return false;
+        float reach = v.halfLength + 0.5f;
+        var bounds = new Bounds(point + new Vector3(0, v.height * 0.5f, 0), new Vector3(reach * 2f, v.height + 0.5f, reach * 2f));
+        return frustum.Intersects(bounds);
+    }
+}
