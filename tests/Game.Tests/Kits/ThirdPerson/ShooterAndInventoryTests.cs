@@ -3,6 +3,7 @@ using Engine.Input;
 using Engine.SceneGraph;
 using Engine.Testing;
 using Kits.ThirdPerson;
+using Kits.Weapons;
 
 namespace Game.Tests.Kits.ThirdPerson;
 
@@ -90,6 +91,39 @@ public class ShooterAndInventoryTests
         shooter.FireInput = false;
         host.RunFrames(1);
         Assert.False(shooter.IsAiming);
+    }
+
+    [Fact]
+    public void Shooter_FiresThroughTheWeaponsKit_ItsProjectilesOwnedByTheCharacterAndHittingTheTarget()
+    {
+        using var host = HeadlessHost.Boot();
+        CharacterTestWorld.Ground();
+        var motor = CharacterTestWorld.Character(Vector3.Zero);
+        var target = CharacterTestWorld.Character(new Vector3(0, 0, 12f), "Target").GetComponent<HealthController>()!;
+        var items = motor.GameObject.AddComponent<ItemManager>();
+        var shooter = motor.GameObject.AddComponent<ShooterController>();
+        var shell = GameObject.CreateTemplate("Shell");
+        var bullet = shell.AddComponent<Projectile>();
+        bullet.damage = 25f;
+        bullet.blastRadius = 0f;
+        var gunObject = new GameObject("Launcher");
+        gunObject.Transform.SetParent(motor.Transform, worldPositionStays: false);
+        var weapon = gunObject.AddComponent<WeaponLauncher>();
+        weapon.projectileTemplate = shell;
+        weapon.fireRate = 2f;
+        weapon.ammunition = 3;
+        var gun = gunObject.AddComponent<InventoryItem>();
+        items.AddItem(gun);
+        items.EquipItem(gun);
+        Assert.IsType<WeaponKitLauncher>(gun.Launcher);
+
+        shooter.FireInput = true;
+        host.RunSeconds(3f);
+        // Three rounds at two a second, each owned by the character, all into the target's chest.
+        Assert.Equal(3, weapon.ShotsFired);
+        Assert.Equal(3, shooter.ShotsFired);
+        Assert.Equal(motor.GameObject, ((WeaponKitLauncher)gun.Launcher!).LastProjectile!.owner);
+        Assert.Equal(25f, target.CurrentHealth);
     }
 
     [Fact]
