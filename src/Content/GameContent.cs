@@ -23,5 +23,6 @@ public static class GameContent
         AdsSandboxScene.Register();
         UiSandboxScene.Register();
         AnimationSandboxScene.Register();
+        CharacterSandboxScene.Register();
     }
 }
