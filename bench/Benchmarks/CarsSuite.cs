@@ -50,7 +50,7 @@ public sealed class CarsSuite : IBenchSuite
                 a.Transform.LocalPosition = new Vector3(x, 0.34f, z);
                 anchors.Add(a.Transform);
             }
-            var car = CarRig.Build(root, new CarRig.Spec(new Vector3(1.8f, 0.9f, 4.2f), new Vector3(0, 0.9f, 0), MaxSpeed: 80f), anchors);
+            var car = CarRig.Build(root, new CarRig.Setup(new Vector3(1.8f, 0.9f, 4.2f), new Vector3(0, 0.9f, 0), MaxSpeed: 80f), anchors);
             var target = new GameObject("Target" + i).AddComponent<Circler>();
             target.phase = i * 0.4f;
             target.radius = 30f + i;

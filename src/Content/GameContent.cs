@@ -20,7 +20,9 @@ public static class GameContent
         CityViewScene.Register();
         DevSandboxScene.Register();
         VehicleSandboxScene.Register();
+        AdsSandboxScene.Register();
         UiSandboxScene.Register();
         AnimationSandboxScene.Register();
+        CharacterSandboxScene.Register();
     }
 }

@@ -16,14 +16,14 @@ public static class VehiclePhysics
         var (width, body, length, cabin, wheel, _) = CarModels.Dimensions(style);
         root.Layer = VehicleLayer;
         var anchors = CarModels.WheelNames.Select(n => root.Transform.Find("Wheels/" + n)!).ToArray();
-        var spec = new CarRig.Spec(
+        var setup = new CarRig.Setup(
             new Vector3(width, body + cabin, length),
             new Vector3(0, wheel * 0.9f + (body + cabin) / 2 + 0.05f, 0),
             Mass: style == CarStyle.Van ? 1800f : 1250f,
             WheelRadius: wheel,
             MaxSpeed: police ? 170f : style == CarStyle.Van ? 120f : 150f,
             MaxMotorTorque: style == CarStyle.Van ? 1900f : 1500f);
-        var controller = CarRig.Build(root, spec, anchors);
+        var controller = CarRig.Build(root, setup, anchors);
         root.AddComponent<CarUpsideDownReset>();
         return controller;
     }
@@ -37,7 +37,7 @@ public static class VehiclePhysics
         var anchors = new List<Transform>();
         foreach (var (x, z) in new[] { (-1.45f, 2.1f), (1.45f, 2.1f), (-1.45f, -2.1f), (1.45f, -2.1f) })
             anchors.Add(ModelKit.Anchor(wheels.Transform, "Wheel", new Vector3(x, 0.45f, z)));
-        var controller = CarRig.Build(root, new CarRig.Spec(new Vector3(2.6f, 1.4f, 5.6f), new Vector3(0, 1.05f, 0), Mass: 9000f, WheelRadius: 0.45f, MaxSpeed: 60f, MaxMotorTorque: 9000f), anchors);
+        var controller = CarRig.Build(root, new CarRig.Setup(new Vector3(2.6f, 1.4f, 5.6f), new Vector3(0, 1.05f, 0), Mass: 9000f, WheelRadius: 0.45f, MaxSpeed: 60f, MaxMotorTorque: 9000f), anchors);
         controller.maxSteerAngle = 30f;
         controller.frontWheelDrive = true;
         var muzzle = root.Transform.Find("Turret/Barrel/Muzzle")!;

@@ -23,34 +23,14 @@ public static class LevelScene
 
     private static void Build()
     {
-        var plan = City.CityGenerator.Generate(CityViewScene.Seed);
-        City.CityBuilder.Build(plan);
-        City.CityNavigation.Load(plan);
-        Environment.LightingPresets.Apply(Environment.TimeOfDay.Day);
-
-        var lane = plan.Lanes.OrderBy(l => Vector3.DistanceSquared((l.Start + l.End) / 2, plan.PlayerSpawn)).First();
-        var car = EngineObject.Instantiate(Templates.Get(Models.ModelTemplates.CarName(Models.CarStyle.Sedan, 0))!, lane.Start + lane.Direction * 6f + Vector3.UnitY * 0.3f, Rotations.LookRotation(lane.Direction));
+        var plan = SceneKit.City(CityViewScene.Seed);
+        var car = SceneKit.OnLane(Models.ModelTemplates.CarName(Models.CarStyle.Sedan, 0), SceneKit.NearestLane(plan, plan.PlayerSpawn), 6f);
         var controller = car.GetComponent<CarController>()!;
-
-        var cameraObject = new GameObject("CarCamera");
-        var carCamera = cameraObject.AddComponent<CarCamera>();
-        var render = new GameObject("Render Camera") { Tag = Camera.MainCameraTag };
-        render.Transform.SetParent(cameraObject.Transform, worldPositionStays: false);
-        render.AddComponent<Camera>().FarClipPlane = 900f;
-        render.AddComponent<AudioListener>();
-        CarSceneManager.Instance.activePlayerCamera = carCamera;
-
-        var music = new GameObject("Gameplay Music");
-        music.SetActive(false);
-        var source = music.AddComponent<AudioSource>();
-        source.Clip = Sounds.GameSounds.Get("GameplayMusic");
-        source.Loop = true;
-        source.Volume = 0.35f;
-        source.PlayOnEnable = true;
-        music.SetActive(true);
+        SceneKit.ChaseCamera();
+        SceneKit.Music("GameplayMusic", 0.35f);
 
         var canvas = UiBuilder.Screen("HUD");
-        var speed = UiBuilder.Label(canvas, "Speed", "0 KM/H", new Vector2(480f, -300f), new Vector2(280f, 60f), 36, Engine.UI.TextAnchor.MiddleRight);
+        var speed = UiBuilder.Label(canvas, "Speed", "0 KM/H", new Vector2(480f, -300f), new Vector2(280f, 60f), 36, TextAnchor.MiddleRight);
         var menu = UiBuilder.Button(canvas, "Menu Button", "MENU", new Vector2(-560f, 310f), new Vector2(120f, 50f), new Color(0.25f, 0.27f, 0.33f), 20);
         menu.OnClick.AddListener(() => SceneManager.LoadScene(MenuScene.BuildIndex));
 

@@ -33,14 +33,7 @@ public static class MenuScene
         orbit.look = Vector3.Zero;
         orbit.drift = new Vector3(3f, 0, -1f);
 
-        var music = new GameObject("Menu Music");
-        music.SetActive(false);
-        var source = music.AddComponent<AudioSource>();
-        source.Clip = Sounds.GameSounds.Get("MenuMusic");
-        source.Loop = true;
-        source.Volume = 0.6f;
-        source.PlayOnEnable = true;
-        music.SetActive(true);
+        SceneKit.Music("MenuMusic", 0.6f);
 
         var canvas = UiBuilder.Screen("Menu Canvas");
         UiBuilder.Label(canvas, "Title", "OPEN CITY", new Vector2(0f, 200f), new Vector2(900f, 100f), 72);

@@ -27,25 +27,13 @@ public static class VehicleSandboxScene
 
     private static void Build()
     {
-        var plan = CityGenerator.Generate(CityViewScene.Seed);
-        CityBuilder.Build(plan);
-        LightingPresets.Apply(TimeOfDay.Day);
+        var plan = SceneKit.City(CityViewScene.Seed);
         // Park the three vehicles on the road beside the player spawn, heading along it.
-        var lane = plan.Lanes.OrderBy(l => Vector3.DistanceSquared((l.Start + l.End) / 2, plan.PlayerSpawn)).First();
-        var along = lane.Direction;
-        var start = lane.Start + along * 8f;
-        var heading = Rotations.LookRotation(along);
-        var car = EngineObject.Instantiate(Templates.Get(Models.ModelTemplates.CarName(Models.CarStyle.Sedan, 0))!, start + Vector3.UnitY * 0.3f, heading);
-        var heli = EngineObject.Instantiate(Templates.Get("Helicopter")!, start + along * 14f + Vector3.UnitY * 0.2f, heading);
-        var tank = EngineObject.Instantiate(Templates.Get("Tank")!, start + along * 30f + Vector3.UnitY * 0.3f, heading);
-
-        var carCameraObject = new GameObject("CarCamera");
-        var carCamera = carCameraObject.AddComponent<CarCamera>();
-        var render = new GameObject("Render Camera") { Tag = Camera.MainCameraTag };
-        render.Transform.SetParent(carCameraObject.Transform, worldPositionStays: false);
-        render.AddComponent<Camera>().FarClipPlane = 800f;
-        render.AddComponent<AudioListener>();
-        CarSceneManager.Instance.activePlayerCamera = carCamera;
+        var lane = SceneKit.NearestLane(plan, plan.PlayerSpawn);
+        var car = SceneKit.OnLane(Models.ModelTemplates.CarName(Models.CarStyle.Sedan, 0), lane, 8f);
+        var heli = SceneKit.OnLane("Helicopter", lane, 22f);
+        var tank = SceneKit.OnLane("Tank", lane, 38f);
+        var carCamera = SceneKit.ChaseCamera(800f);
 
         var heliCameraObject = new GameObject("HelicopterCamera");
         heliCameraObject.SetActive(false);

@@ -166,7 +166,8 @@ public sealed partial class RaylibRenderer
             if ((mask & (1 << renderer.GameObject.Layer)) == 0 || renderer.ShadowCastingMode == ShadowCastingMode.ShadowsOnly)
                 continue;
             var bounds = renderer.Bounds;
-            if (!frustum.Intersects(bounds))
+            float cull = camera.CullDistanceFor(renderer.GameObject.Layer);
+            if (!frustum.Intersects(bounds) || bounds.SqrDistance(eye) > cull * cull)
             {
                 CulledLastFrame++;
                 continue;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Events;
 using Engine.Maths;
+using Engine.Rendering;
 using Engine.SceneGraph;
 
 namespace Engine.UI;

@@ -5,7 +5,8 @@ namespace Kits.ThirdPerson;
 /// <summary>
 /// An item a character can carry: a weapon or a tool, known by its whole-number <see cref="Id"/>. Its object
 /// is shown while equipped and hidden otherwise; a component implementing <see cref="IShotLauncher"/> on
-/// it makes it a firearm, <see cref="MeleeDamage"/> above 0 a melee weapon.
+/// it makes it a firearm (a weapons-kit <see cref="Weapons.WeaponLauncher"/> alone gets a
+/// <see cref="WeaponKitLauncher"/> at creation), <see cref="MeleeDamage"/> above 0 a melee weapon.
 /// </summary>
 public sealed class InventoryItem : Behaviour
 {
@@ -23,4 +24,11 @@ public sealed class InventoryItem : Behaviour
 
     /// <summary>The launcher on the item's object, or none for items that do not fire.</summary>
     public IShotLauncher? Launcher => GetComponent<IShotLauncher>();
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        if (GetComponent<IShotLauncher>() is null && GetComponent<Weapons.WeaponLauncher>() is not null)
+            GameObject.AddComponent<WeaponKitLauncher>();
+    }
 }

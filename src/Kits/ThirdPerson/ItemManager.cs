@@ -26,6 +26,9 @@ public sealed class ItemManager : Behaviour
     /// <summary>Number of equip areas. Default 2 (right hand, left hand).</summary>
     public int EquipAreaCount = 2;
 
+    /// <summary>Id of the item taken in hand (area 0, at once) when the character starts; -1 for none. Default -1.</summary>
+    public int StartItemId = -1;
+
     /// <summary>Where held items of area 0 sit; by default the animator's right hand, else this object.</summary>
     public Transform? HandBone;
 
@@ -180,6 +183,13 @@ public sealed class ItemManager : Behaviour
             if (item.IsAlive())
                 item.GameObject.SetActive(false);
         }
+    }
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        if (StartItemId >= 0 && GetEquipped(0) is null)
+            EquipItemById(StartItemId);
     }
 
     /// <inheritdoc />

@@ -93,6 +93,10 @@ public sealed class MeleeController : Behaviour
                 continue;
             // The range check uses the nearest point of the collider, so a broad target counts at its surface.
             var point = c.ClosestPoint(centre);
+            // Only what reaches into the band a strike sweeps (knee to above the head): not the floor.
+            float rise = point.Y - self.Position.Y;
+            if (rise < 0.3f || rise > 2f)
+                continue;
             var flat = new Vector3(point.X - self.Position.X, 0f, point.Z - self.Position.Z);
             if (flat.Length() > range)
                 continue;

@@ -25,8 +25,17 @@ public sealed class ThirdPersonCamera : Behaviour
         new CameraState("FPS", 0f, 1.65f, 0f, 70f, 0f),
     };
 
-    /// <summary>Whether the axes "Mouse X" / "Mouse Y" turn the camera. Default true.</summary>
+    /// <summary>Whether the axes "Mouse X" / "Mouse Y" (while <see cref="OrbitKey"/> is held) and the turn keys move the camera. Default true.</summary>
     public bool OrbitInput = true;
+
+    /// <summary>Key held to turn the camera with the pointer; <see cref="KeyCode.None"/> turns it always. Default the right mouse button.</summary>
+    public KeyCode OrbitKey = KeyCode.Mouse1;
+
+    /// <summary>Keys that turn the camera left and right. Defaults Q and E.</summary>
+    public KeyCode TurnLeftKey = KeyCode.Q, TurnRightKey = KeyCode.E;
+
+    /// <summary>Turning speed of the turn keys, degrees per second. Default 120.</summary>
+    public float KeyTurnSpeed = 120f;
 
     /// <summary>Degrees turned per unit of orbit axis. Default 3.</summary>
     public float OrbitSensitivity = 3f;
@@ -122,10 +131,18 @@ public sealed class ThirdPersonCamera : Behaviour
         if (t is null)
             return;
         float dt = Time.UnscaledDeltaTime;
-        if (OrbitInput)
+        if (OrbitInput && placed)
         {
-            Yaw += Input.GetAxis("Mouse X") * OrbitSensitivity;
-            Pitch -= Input.GetAxis("Mouse Y") * OrbitSensitivity;
+            if (OrbitKey == KeyCode.None || Input.GetKey(OrbitKey))
+            {
+                // A pointer that jumps (focus regained, first frame) turns the view by a bounded amount.
+                Yaw += Math.Clamp(Input.GetAxis("Mouse X") * OrbitSensitivity, -30f, 30f);
+                Pitch -= Math.Clamp(Input.GetAxis("Mouse Y") * OrbitSensitivity, -30f, 30f);
+            }
+            if (Input.GetKey(TurnLeftKey))
+                Yaw -= KeyTurnSpeed * dt;
+            if (Input.GetKey(TurnRightKey))
+                Yaw += KeyTurnSpeed * dt;
         }
         Pitch = Math.Clamp(Pitch, MinPitch, MaxPitch);
         Yaw = EngineMath.Repeat(Yaw, 360f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Maths;
+using Engine.Rendering;
 using Engine.SceneGraph;
 using Engine.UI;
 
