@@ -95,12 +95,18 @@ public sealed class NavigationSuite : IBenchSuite
         long bytesPerFrame = Measure.AllocatedBytesPerCall(() => host.Step(), frames);
         long searchesInRun = data.PathSearchCount - searchesBefore;
 
+        // The navigation system's own share, measured inside running frames apart from the rest of the
+        // frame loop: its update plans the destinations the wanderers asked for and moves every agent.
         var system = Engine.Runtime.EngineRuntime.GetSystem<NavigationSystem>()!;
-        long navBytes = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long navBytes = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            host.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
             system.OnUpdate();
-        navBytes = (GC.GetAllocatedBytesForCurrentThread() - navBytes) / 100;
-        Console.WriteLine($"navigation update alone: {navBytes} B per call");
+            navBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        navBytes /= frames;
         int samples = quick ? 31 : 101;
         double navSeconds = Measure.MedianSeconds(() => { host.Step(); }, samples, 5);
         double usPerAgent = MeasureNavigationUpdate(host, system, samples) * 1e6 / 500;
@@ -118,8 +124,8 @@ public sealed class NavigationSuite : IBenchSuite
         double pathsPerSecond = 1.0 / perPath;
 
         Console.WriteLine($"mesh {data.PolygonCount} polygons, {data.LinkCount} links, built in {build.Elapsed.TotalMilliseconds:F0} ms");
-        Console.WriteLine($"frame {navSeconds * 1e3:F3} ms, {searchesInRun} path searches over {frames} measured frames, per frame {bytesPerFrame} B");
-        Console.WriteLine($"RESULT navigation alloc_bytes_per_frame={bytesPerFrame} us_per_agent={usPerAgent.ToString("F3", System.Globalization.CultureInfo.InvariantCulture)} paths_per_second={pathsPerSecond:F0}");
+        Console.WriteLine($"frame {navSeconds * 1e3:F3} ms, {searchesInRun} path searches over {frames} measured frames, per frame {bytesPerFrame} B (navigation update alone {navBytes} B)");
+        Console.WriteLine($"RESULT navigation alloc_bytes_per_frame={bytesPerFrame} us_per_agent={usPerAgent.ToString("F3", System.Globalization.CultureInfo.InvariantCulture)} paths_per_second={pathsPerSecond:F0} navigation_update_alloc_bytes_per_frame={navBytes}");
         return 0;
     }
 

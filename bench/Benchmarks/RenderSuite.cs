@@ -38,7 +38,7 @@ public sealed class RenderSuite : IBenchSuite
             return 1;
         }
         Raylib.SetTargetFPS(0);
-        var renderer = new RaylibRenderer();
+        var renderer = new RaylibRenderer(benchmark: true);
         try
         {
             using var host = HeadlessHost.Boot(systems: new Engine.Runtime.EngineSystem[] { renderer });
@@ -50,13 +50,11 @@ public sealed class RenderSuite : IBenchSuite
             using var raw = new RawLoop(camera);
             raw.Frame();
 
-            int frames = quick ? 60 : 300;
-            double oursA = MedianFrame(() => host.Step(), frames);
-            double theirs = MedianFrame(raw.Frame, frames);
-            double oursB = MedianFrame(() => host.Step(), frames);
+            int frames = quick ? 100 : 400;
+            var (ours, theirs) = MedianFrames(() => host.Step(), raw.Frame, frames);
             long bytes = Measure.AllocatedBytesPerCall(() => host.Step(), frames);
-            double ratio = Math.Min(oursA, oursB) / theirs;
-            Console.WriteLine($"engine {Math.Min(oursA, oursB) * 1e3:F2} ms/frame, raw Raylib {theirs * 1e3:F2} ms/frame, {renderer.DrawnLastFrame} boxes drawn, {bytes} B per frame");
+            double ratio = ours / theirs;
+            Console.WriteLine($"engine {ours * 1e3:F2} ms/frame, raw Raylib {theirs * 1e3:F2} ms/frame, {renderer.DrawnLastFrame} boxes drawn, {bytes} B per frame");
             Console.WriteLine($"RESULT render ratio_vs_raw={Measure.Ratio(ratio)} alloc_bytes_per_frame={bytes}");
             return 0;
         }
@@ -67,19 +65,32 @@ public sealed class RenderSuite : IBenchSuite
         }
     }
 
-    private static double MedianFrame(Action frame, int frames)
+    // Alternates the two loops in blocks of a few frames, so that a busy machine slows both alike.
+    private static (double Ours, double Theirs) MedianFrames(Action ours, Action theirs, int frames)
     {
-        for (int i = 0; i < 5; i++)
-            frame();
-        var times = new double[frames];
-        for (int i = 0; i < frames; i++)
+        const int block = 5;
+        var a = new double[frames];
+        var b = new double[frames];
+        for (int i = 0; i < frames; i += block)
+        {
+            Time(ours, a, i, block);
+            Time(theirs, b, i, block);
+        }
+        Array.Sort(a);
+        Array.Sort(b);
+        return (a[frames / 2], b[frames / 2]);
+    }
+
+    private static void Time(Action frame, double[] into, int at, int count)
+    {
+        // The first frame after a switch pays for the other loop's state; it is not counted.
+        frame();
+        for (int i = at; i < at + count && i < into.Length; i++)
         {
             long start = Stopwatch.GetTimestamp();
             frame();
-            times[i] = Stopwatch.GetElapsedTime(start).TotalSeconds;
+            into[i] = Stopwatch.GetElapsedTime(start).TotalSeconds;
         }
-        Array.Sort(times);
-        return times[frames / 2];
     }
 
     private static EngineColor BoxColor(int i) => new(0.3f + 0.7f * (i % 7) / 6f, 0.3f + 0.7f * (i % 5) / 4f, 0.3f + 0.7f * (i % 3) / 2f);

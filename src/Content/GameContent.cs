@@ -11,9 +11,18 @@ public static class GameContent
         LayerSetup.Register();
         Sounds.GameSounds.Register();
         Models.ModelKit.Reset();
+        Models.EffectTemplates.Register();
         Models.ModelTemplates.Register();
+        Characters.CharacterAssets.Register();
         StartScene.Register();
+        MenuScene.Register();
+        LevelScene.Register();
         CityViewScene.Register();
         DevSandboxScene.Register();
+        VehicleSandboxScene.Register();
+        AdsSandboxScene.Register();
+        UiSandboxScene.Register();
+        AnimationSandboxScene.Register();
+        CharacterSandboxScene.Register();
     }
 }

@@ -26,13 +26,34 @@ public static class ModelTemplates
                 var s = style;
                 var paint = CarPaints[p];
                 var name = CarName(style, p);
-                Templates.Register(name, () => CarModels.Build(GameObject.CreateTemplate(name), s, paint));
+                Templates.Register(name, () =>
+                {
+                    var car = CarModels.Build(GameObject.CreateTemplate(name), s, paint);
+                    VehiclePhysics.RigCar(car, s, police: false);
+                    return car;
+                });
             }
         }
-        Templates.Register("Car_Police", () => CarModels.Build(GameObject.CreateTemplate("Car_Police"), CarStyle.Sedan, Color.White, police: true));
+        Templates.Register("Car_Police", () =>
+        {
+            var car = CarModels.Build(GameObject.CreateTemplate("Car_Police"), CarStyle.Sedan, Color.White, police: true);
+            VehiclePhysics.RigCar(car, CarStyle.Sedan, police: true);
+            return car;
+        });
         Templates.Register("Bike", () => VehicleModels.BuildBike(GameObject.CreateTemplate("Bike"), new Color(0.85f, 0.2f, 0.1f)));
-        Templates.Register("Helicopter", () => VehicleModels.BuildHelicopter(GameObject.CreateTemplate("Helicopter"), new Color(0.2f, 0.35f, 0.6f)));
-        Templates.Register("Tank", () => VehicleModels.BuildTank(GameObject.CreateTemplate("Tank"), new Color(0.35f, 0.42f, 0.25f)));
+        Templates.Register("Helicopter", () =>
+        {
+            var heli = VehicleModels.BuildHelicopter(GameObject.CreateTemplate("Helicopter"), new Color(0.2f, 0.35f, 0.6f));
+            VehiclePhysics.RigHelicopter(heli);
+            return heli;
+        });
+        Templates.Register("TankShell", VehiclePhysics.TankShell);
+        Templates.Register("Tank", () =>
+        {
+            var tank = VehicleModels.BuildTank(GameObject.CreateTemplate("Tank"), new Color(0.35f, 0.42f, 0.25f));
+            VehiclePhysics.RigTank(tank);
+            return tank;
+        });
         Templates.Register("Drone", () => VehicleModels.BuildDrone(GameObject.CreateTemplate("Drone"), new Color(0.2f, 0.2f, 0.22f)));
         Templates.Register("Coin", () => VehicleModels.BuildPickup(GameObject.CreateTemplate("Coin"), gem: false));
         Templates.Register("Gem", () => VehicleModels.BuildPickup(GameObject.CreateTemplate("Gem"), gem: true));

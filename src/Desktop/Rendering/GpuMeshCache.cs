@@ -8,8 +8,9 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// Engine meshes on the GPU: uploaded on first draw and again whenever their version changed (at most
-/// once per frame each), cut into 16-bit chunks when large. Entries of destroyed meshes are released
-/// at the end of a frame in which they were not drawn.
+/// once per frame each), cut into 16-bit chunks when large. Entries of destroyed meshes, and of meshes
+/// not drawn for <see cref="IdleFrames"/> frames (dropped without being destroyed), are released; a
+/// released live mesh uploads again when next drawn.
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
 {
@@ -17,12 +18,15 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     {
         public int Version = int.MinValue;
         public int LastUsedFrame;
+        public bool Translucent;
         public readonly List<(int SubMesh, RlMesh Mesh)> Parts = new();
     }
 
     private readonly Dictionary<EngineMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> scratch = new();
     private readonly HashSet<EngineMesh> reportedInvalid = new(ReferenceEqualityComparer.Instance);
+
+    public const int IdleFrames = 600;
 
     public int UploadCount { get; private set; }
 
@@ -59,6 +63,12 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         var normals = mesh.Normals.Length == positions.Length ? mesh.Normals : null;
         var uvs = mesh.Uv.Length == positions.Length ? mesh.Uv : null;
         var colors = mesh.Colors.Length == positions.Length ? mesh.Colors : null;
+        entry.Translucent = false;
+        if (colors is not null)
+        {
+            for (int i = 0; i < colors.Length && !entry.Translucent; i++)
+                entry.Translucent = colors[i].A < 0.999f;
+        }
         foreach (var chunk in chunks)
         {
             var src = chunk.SourceVertices;
@@ -104,7 +114,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         scratch.Clear();
         foreach (var pair in entries)
         {
-            if (pair.Value.LastUsedFrame != frame && !Engine.SceneGraph.EngineObjectExtensions.IsAlive(pair.Key))
+            bool idle = pair.Value.LastUsedFrame < frame - IdleFrames;
+            if (pair.Value.LastUsedFrame != frame && (idle || !Engine.SceneGraph.EngineObjectExtensions.IsAlive(pair.Key)))
                 scratch.Add(pair.Key);
         }
         foreach (var mesh in scratch)

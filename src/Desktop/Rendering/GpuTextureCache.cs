@@ -16,7 +16,14 @@ internal sealed unsafe class GpuTextureCache : IDisposable
     {
         public RlTexture Texture;
         public int Version = int.MinValue;
+        public int LastUsedFrame;
     }
+
+    /// <summary>Frames after which a texture not drawn is released (it uploads again when next used).</summary>
+    public const int IdleFrames = 600;
+
+    /// <summary>The renderer's frame number, recorded on each use.</summary>
+    public int CurrentFrame { get; set; }
 
     private readonly Dictionary<EngineTexture, TextureEntry> textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<EngineRenderTexture, RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
@@ -47,6 +54,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
             entry = new TextureEntry();
             textures.Add(texture, entry);
         }
+        entry.LastUsedFrame = CurrentFrame;
         if (entry.Version != texture.Version)
         {
             if (entry.Texture.Id == 0)
@@ -87,13 +95,13 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         return false;
     }
 
-    /// <summary>Releases the GPU copies of destroyed textures and targets.</summary>
-    public void Sweep()
+    /// <summary>Releases the GPU copies of destroyed textures and targets, and of textures idle too long.</summary>
+    public void Sweep(int currentFrame)
     {
         deadTextures.Clear();
         foreach (var pair in textures)
         {
-            if (!Engine.SceneGraph.EngineObjectExtensions.IsAlive(pair.Key))
+            if (pair.Value.LastUsedFrame < currentFrame - IdleFrames || !Engine.SceneGraph.EngineObjectExtensions.IsAlive(pair.Key))
                 deadTextures.Add(pair.Key);
         }
         foreach (var t in deadTextures)

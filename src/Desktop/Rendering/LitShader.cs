@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Maths;
 using Engine.Rendering;
+using Engine.SceneGraph;
 using Raylib_cs;
 
 namespace Desktop.Rendering;
@@ -17,6 +18,8 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly Vector3[] colors = new Vector3[LitShaderSource.MaxLights];
     private readonly float[] ranges = new float[LitShaderSource.MaxLights];
     private readonly float[] spotCos = new float[LitShaderSource.MaxLights];
+    private readonly float[] nearDistances = new float[LitShaderSource.MaxLights];
+    private readonly Light?[] nearLights = new Light?[LitShaderSource.MaxLights];
     private float lastLit = -1f;
     private Vector4 lastTexTransform = new(float.NaN);
 
@@ -62,19 +65,41 @@ internal sealed unsafe class LitShader : IDisposable
         SetVec3(ambientEquatorLoc, equator);
         SetVec3(ambientGroundLoc, ground);
 
+        // Directional lights first, then the point and spot lights nearest the camera.
         int count = 0;
+        var eye = camera.Transform.Position;
         for (int i = 0; i < lights.Count && count < LitShaderSource.MaxLights; i++)
         {
+            if (lights[i].Type == LightType.Directional && lights[i].Intensity > 0f && lights[i].IsAlive())
+                Put(count++, lights[i]);
+        }
+        int directional = count;
+        int nearCount = 0;
+        for (int i = 0; i < lights.Count; i++)
+        {
             var light = lights[i];
-            if (light.Intensity <= 0f)
+            if (light.Type == LightType.Directional || light.Intensity <= 0f || !light.IsAlive())
                 continue;
-            types[count] = (int)light.Type;
-            positions[count] = light.Transform.Position;
-            directions[count] = light.Transform.Forward;
-            colors[count] = Rgb(light.Color) * light.Intensity;
-            ranges[count] = light.Range;
-            spotCos[count] = MathF.Cos(light.SpotAngle * 0.5f * MathF.PI / 180f);
-            count++;
+            float d = Vector3.DistanceSquared(eye, light.Transform.Position);
+            int room = LitShaderSource.MaxLights - directional;
+            if (room <= 0)
+                break;
+            if (nearCount == room && d >= nearDistances[nearCount - 1])
+                continue;
+            int at = nearCount < room ? nearCount++ : nearCount - 1;
+            while (at > 0 && nearDistances[at - 1] > d)
+            {
+                nearDistances[at] = nearDistances[at - 1];
+                nearLights[at] = nearLights[at - 1];
+                at--;
+            }
+            nearDistances[at] = d;
+            nearLights[at] = light;
+        }
+        for (int i = 0; i < nearCount; i++)
+        {
+            Put(count++, nearLights[i]!);
+            nearLights[i] = null;
         }
         int c = count;
         Raylib.SetShaderValue(Shader, lightCountLoc, &c, ShaderUniformDataType.Int);
@@ -99,6 +124,16 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, fogModeLoc, &mode, ShaderUniformDataType.Int);
         SetVec3(fogColorLoc, Rgb(RenderSettings.FogColor));
         SetVec3(fogParamsLoc, new Vector3(RenderSettings.FogDensity, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance));
+    }
+
+    private void Put(int slot, Light light)
+    {
+        types[slot] = (int)light.Type;
+        positions[slot] = light.Transform.Position;
+        directions[slot] = light.Transform.Forward;
+        colors[slot] = Rgb(light.Color) * light.Intensity;
+        ranges[slot] = light.Range;
+        spotCos[slot] = MathF.Cos(light.SpotAngle * 0.5f * MathF.PI / 180f);
     }
 
     /// <summary>Sets the per-material uniforms, skipping unchanged ones.</summary>

@@ -1,7 +1,7 @@
 namespace Desktop.Rendering;
 
 /// <summary>
-/// GLSL of the one lit surface shader: trilight or flat ambient, up to <see cref="MaxLights"/> lights
+/// GLSL of the one lit surface shader: gradient or flat ambient, up to <see cref="MaxLights"/> lights
 /// (directional, point, spot) with diffuse shading, vertex colours, main texture with tiling and
 /// offset, and the three fog modes. Positions and normals are in the engine's world axes; the mirror
 /// to the right-handed clip space lives in the view matrix only.
@@ -72,7 +72,7 @@ internal static class LitShaderSource
                 {
                     vec3 toLight;
                     float attenuation = 1.0;
-                    if (lightType[i] == 1)
+                    if (lightType[i] == 0)
                     {
                         toLight = -lightDirection[i];
                     }
@@ -83,7 +83,7 @@ internal static class LitShaderSource
                         toLight = d / max(dist, 0.0001);
                         float r = clamp(dist / max(lightRange[i], 0.0001), 0.0, 1.0);
                         attenuation = (1.0 - r * r) / (1.0 + 25.0 * r * r);
-                        if (lightType[i] == 0)
+                        if (lightType[i] == 2)
                         {
                             float c = dot(-toLight, lightDirection[i]);
                             attenuation *= smoothstep(lightSpotCos[i], mix(lightSpotCos[i], 1.0, 0.2), c);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Maths;
 using Engine.Rendering;
+using Engine.SceneGraph;
 using Engine.Timing;
 using Raylib_cs;
 using EngineColor = Engine.Maths.Color;
@@ -26,6 +27,7 @@ public sealed partial class RaylibRenderer
         if (target is not null)
         {
             Raylib.BeginTextureMode(textures!.GetTarget(target));
+            inTexture = true;
             fbHeight = target.Height;
         }
         else
@@ -51,6 +53,7 @@ public sealed partial class RaylibRenderer
         if (target is not null)
         {
             Raylib.EndTextureMode();
+            inTexture = false;
             target.LastDrawnFrame = Time.FrameCount;
         }
     }
@@ -79,8 +82,25 @@ public sealed partial class RaylibRenderer
         Rlgl.DisableScissorTest();
     }
 
-    private static void Begin3D(Matrix4x4 view, Matrix4x4 projection)
+    private bool in3D;
+    private bool inTexture;
+
+    // A pass that threw may have left the matrix stack pushed or a render texture bound.
+    private void RecoverFromFailedPass()
     {
+        if (in3D)
+            End3D();
+        if (inTexture)
+        {
+            Raylib.EndTextureMode();
+            inTexture = false;
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    private void Begin3D(Matrix4x4 view, Matrix4x4 projection)
+    {
+        in3D = true;
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -96,8 +116,9 @@ public sealed partial class RaylibRenderer
         Rlgl.SetCullFace(CullFront);
     }
 
-    private static void End3D()
+    private void End3D()
     {
+        in3D = false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Rlgl.EnableDepthMask();
@@ -140,10 +161,13 @@ public sealed partial class RaylibRenderer
         for (int i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
+            if (!renderer.IsAlive())
+                continue;
             if ((mask & (1 << renderer.GameObject.Layer)) == 0 || renderer.ShadowCastingMode == ShadowCastingMode.ShadowsOnly)
                 continue;
             var bounds = renderer.Bounds;
-            if (!frustum.Intersects(bounds))
+            float cull = camera.CullDistanceFor(renderer.GameObject.Layer);
+            if (!frustum.Intersects(bounds) || bounds.SqrDistance(eye) > cull * cull)
             {
                 CulledLastFrame++;
                 continue;
@@ -155,7 +179,7 @@ public sealed partial class RaylibRenderer
                     DrawMeshRenderer(meshRenderer, eye, bounds);
                     break;
                 case LineRenderer line:
-                    DrawLine(line);
+                    DrawLine(line, eye);
                     break;
                 default:
                     Queue(renderer, -1, Vector3.Distance(eye, bounds.Center));
@@ -184,6 +208,8 @@ public sealed partial class RaylibRenderer
             Rlgl.SetCullFace(CullFront);
         }
 
+        DrawDebugLines();
+
         if (transparentCount > 0)
         {
             Array.Sort(transparent, 0, transparentCount, backToFront);
@@ -201,6 +227,19 @@ public sealed partial class RaylibRenderer
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+    }
+
+    private static void DrawDebugLines()
+    {
+        var lines = DebugDraw.Lines;
+        if (lines.Count == 0)
+            return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        for (int i = 0; i < lines.Count; i++)
+            Raylib.DrawLine3D(lines[i].Start, lines[i].End, ToRaylib(lines[i].Color));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
     }
 
     private void Queue(Renderer renderer, int part, float distance)
@@ -221,10 +260,10 @@ public sealed partial class RaylibRenderer
         for (int p = 0; p < entry.Parts.Count; p++)
         {
             var material = MaterialFor(renderer, entry.Parts[p].SubMesh);
-            if (material.Transparent)
+            if (material.Transparent || entry.Translucent)
                 Queue(renderer, p, Vector3.Distance(eye, bounds.Center));
             else
-                DrawMeshPart(renderer, p);
+                DrawPart(renderer, entry.Parts[p], material);
         }
     }
 
@@ -235,7 +274,7 @@ public sealed partial class RaylibRenderer
         return m ?? RenderSettings.DefaultMaterial;
     }
 
-    private unsafe void DrawMeshPart(MeshRenderer renderer, int part)
+    private void DrawMeshPart(MeshRenderer renderer, int part)
     {
         var mesh = renderer.DrawnMesh;
         if (mesh is null)
@@ -243,8 +282,12 @@ public sealed partial class RaylibRenderer
         var entry = meshes!.Get(mesh, frame);
         if (entry is null || part >= entry.Parts.Count)
             return;
-        var (subMesh, rlMesh) = entry.Parts[part];
-        var material = MaterialFor(renderer, subMesh);
+        DrawPart(renderer, entry.Parts[part], MaterialFor(renderer, entry.Parts[part].SubMesh));
+    }
+
+    private unsafe void DrawPart(MeshRenderer renderer, (int SubMesh, Raylib_cs.Mesh Mesh) part, Engine.Rendering.Material material)
+    {
+        var rlMesh = part.Mesh;
         var map = surfaceMaterial.Maps;
         map[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.Color);
         var texture = material.MainTexture;
@@ -253,21 +296,67 @@ public sealed partial class RaylibRenderer
         Raylib.DrawMesh(rlMesh, surfaceMaterial, RaylibMatrices.Model(renderer.Transform.LocalToWorldMatrix));
     }
 
-    private void DrawLine(LineRenderer line)
+    // Lines are flat ribbons turned toward the eye, their width going from start to end; a zero width
+    // draws a one-pixel line.
+    private void DrawLine(LineRenderer line, Vector3 eye)
     {
         int count = line.PositionCount;
         if (count < 2)
             return;
         var tint = line.SharedMaterial?.Color ?? EngineColor.White;
         int segments = line.Loop ? count : count - 1;
+        bool flat = line.StartWidth <= 0f && line.EndWidth <= 0f;
+        if (!flat)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.SetTexture(textures!.White.Id);
+        }
         for (int i = 0; i < segments; i++)
         {
-            float t = segments <= 1 ? 0f : i / (float)(segments - 1);
-            var c = EngineColor.Lerp(line.StartColor, line.EndColor, t);
-            var color = ToRaylib(new EngineColor(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
-            Raylib.DrawLine3D(line.GetWorldPosition(i), line.GetWorldPosition((i + 1) % count), color);
+            float t0 = i / (float)segments, t1 = (i + 1) / (float)segments;
+            var a = line.GetWorldPosition(i);
+            var b = line.GetWorldPosition((i + 1) % count);
+            var c0 = Tinted(EngineColor.Lerp(line.StartColor, line.EndColor, t0), tint);
+            var c1 = Tinted(EngineColor.Lerp(line.StartColor, line.EndColor, t1), tint);
+            if (flat)
+            {
+                Raylib.DrawLine3D(a, b, c0);
+                continue;
+            }
+            var along = b - a;
+            var side = Vector3.Cross(along, eye - (a + b) * 0.5f);
+            if (side.LengthSquared() < 1e-12f)
+                continue;
+            side = Vector3.Normalize(side);
+            float w0 = EngineMath.Lerp(line.StartWidth, line.EndWidth, t0) * 0.5f;
+            float w1 = EngineMath.Lerp(line.StartWidth, line.EndWidth, t1) * 0.5f;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Begin(Quads);
+            Vertex(a - side * w0, c0, 0f, 0f);
+            Vertex(a + side * w0, c0, 0f, 1f);
+            Vertex(b + side * w1, c1, 1f, 1f);
+            Vertex(b - side * w1, c1, 1f, 0f);
+            Rlgl.End();
+        }
+        if (!flat)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetTexture(0);
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(CullFront);
         }
     }
+
+    private static void Vertex(Vector3 p, RlColor c, float u, float v)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static RlColor Tinted(EngineColor c, EngineColor tint)
+        => ToRaylib(new EngineColor(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
 
     private void DrawSprite(SpriteRenderer renderer)
     {
@@ -308,39 +397,6 @@ public sealed partial class RaylibRenderer
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-    }
-
-    // World texts are drawn flat over the camera's picture at their projected anchor, sized by distance.
-    private void DrawTexts(Camera camera, int fbHeight)
-    {
-        var texts = TextMesh.AllTexts;
-        if (texts.Count == 0)
-            return;
-        int mask = camera.CullingMask;
-        var pixel = camera.PixelRect;
-        float tanHalf = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
-        for (int i = 0; i < texts.Count; i++)
-        {
-            var text = texts[i];
-            if (text.Text.Length == 0 || (mask & (1 << text.GameObject.Layer)) == 0)
-                continue;
-            var gate = text.GetComponent<MeshRenderer>();
-            if (gate is not null && !gate.IsActiveAndEnabled)
-                continue;
-            var p = camera.WorldToScreenPoint(text.Transform.Position);
-            if (p.Z < camera.NearClipPlane || p.Z > camera.EffectiveFarClipPlane)
-                continue;
-            float worldHeight = text.LineHeight * MathF.Abs(text.Transform.LossyScale.Y);
-            float viewHeight = camera.Orthographic ? camera.OrthographicSize * 2f : 2f * tanHalf * p.Z;
-            float px = worldHeight / viewHeight * pixel.Height;
-            if (px < 2f)
-                continue;
-            var size = Raylib.MeasureTextEx(font, text.Text, px, px * 0.05f);
-            int col = (int)text.Anchor % 3, row = (int)text.Anchor / 3;
-            float left = p.X - size.X * col * 0.5f;
-            float top = fbHeight - p.Y - size.Y * row * 0.5f;
-            Raylib.DrawTextEx(font, text.Text, new Vector2(left, top), px, px * 0.05f, ToRaylib(text.Color));
-        }
     }
 
     internal static RlColor ToRaylib(EngineColor c)

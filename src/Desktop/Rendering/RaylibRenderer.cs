@@ -1,6 +1,7 @@
 using Engine.Logging;
 using Engine.Rendering;
 using Engine.Runtime;
+using Engine.SceneGraph;
 using Raylib_cs;
 using EngineTexture = Engine.Rendering.Texture2D;
 using RlTexture = Raylib_cs.Texture2D;
@@ -29,6 +30,17 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     private bool ready;
     private string? screenshotPath;
     private int frame;
+    private bool benchMode;
+    private bool warnedNoWindow;
+
+    /// <summary>Creates the renderer; <paramref name="benchmark"/> leaves vsync off whatever the quality settings say.</summary>
+    public RaylibRenderer(bool benchmark = false)
+    {
+        benchMode = benchmark;
+    }
+
+    /// <summary>Shown in the window while no camera draws.</summary>
+    public const string NoCameraText = "No camera is drawing";
 
     /// <inheritdoc />
     public override int Order => 10_000;
@@ -111,10 +123,22 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     /// <inheritdoc />
     protected override void OnFrameStart()
     {
+        if (!Raylib.IsWindowReady())
+            return;
         if (Screen.PendingResolution is { } wanted)
         {
             Screen.PendingResolution = null;
+            if (wanted.FullScreen != Raylib.IsWindowFullscreen())
+                Raylib.ToggleFullscreen();
             Raylib.SetWindowSize(wanted.Width, wanted.Height);
+        }
+        bool vsync = QualitySettings.VSyncCount > 0;
+        if (vsync != Raylib.IsWindowState(ConfigFlags.VSyncHint) && !benchMode)
+        {
+            if (vsync)
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
         int monitor = Raylib.GetCurrentMonitor();
         Screen.Report(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), Raylib.GetMonitorRefreshRate(monitor));
@@ -123,8 +147,16 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     /// <inheritdoc />
     protected override void OnRender()
     {
+        if (!Raylib.IsWindowReady())
+        {
+            if (!warnedNoWindow)
+                Log.Error("The renderer has no window to draw into; open the window before booting the engine with it.");
+            warnedNoWindow = true;
+            return;
+        }
         EnsureReady();
         frame++;
+        textures!.CurrentFrame = frame;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         DrawnLastFrame = 0;
@@ -139,9 +171,15 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
             catch (Exception e)
             {
                 Log.Exception("Drawing camera '" + sortedCameras[i].Name + "' failed: " + e.Message, e);
+                RecoverFromFailedPass();
             }
         }
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (sortedCameras.Count == 0)
+        {
+            var middle = new System.Numerics.Vector2(Raylib.GetRenderWidth() * 0.5f, Raylib.GetRenderHeight() * 0.5f);
+            DrawTextBlock(NoCameraText, middle, 24f, 1f, TextAnchor.MiddleCenter, TextAlignment.Center, new Engine.Maths.Color(0.6f, 0.6f, 0.6f));
+        }
         for (int i = 0; i < overlays.Count; i++)
         {
             try
@@ -159,7 +197,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         if (frame % 60 == 0)
         {
             meshes!.Sweep(frame);
-            textures!.Sweep();
+            textures!.Sweep(frame);
         }
     }
 
@@ -203,6 +241,9 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         for (int i = 0; i < cameras.Count; i++)
         {
             var c = cameras[i];
+            // Destroyed this frame: absent from now on, though still listed until the frame ends.
+            if (!c.IsAlive())
+                continue;
             int at = sortedCameras.Count;
             while (at > 0 && (sortedCameras[at - 1].Depth > c.Depth || (sortedCameras[at - 1].Depth == c.Depth && sortedCameras[at - 1].InstanceId > c.InstanceId)))
                 at--;

@@ -50,7 +50,7 @@ public sealed class GameWindow : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.Bench ? 0 : QualitySettings.EffectiveFrameRate);
-        return new GameWindow(new RaylibRenderer());
+        return new GameWindow(new RaylibRenderer(options.Bench));
     }
 
     /// <summary>Runs frames until the window closes, the game quits or the frame budget is spent; false when a screenshot was asked for and not written.</summary>

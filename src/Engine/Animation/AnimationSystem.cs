@@ -22,28 +22,29 @@ public sealed class AnimationSystem : EngineSystem
 
     internal static void Register(Animator animator) => Add(animators, animator, ref animator.systemSlot);
 
-    internal static void Unregister(Animator animator) => Remove(animators, ref animator.systemSlot, static (a, slot) => a.systemSlot = slot);
+    internal static void Unregister(Animator animator) => Remove(animators, animator, ref animator.systemSlot, static (a, slot) => a.systemSlot = slot);
 
     internal static void Register(ClipPlayer player) => Add(players, player, ref player.systemSlot);
 
-    internal static void Unregister(ClipPlayer player) => Remove(players, ref player.systemSlot, static (p, slot) => p.systemSlot = slot);
+    internal static void Unregister(ClipPlayer player) => Remove(players, player, ref player.systemSlot, static (p, slot) => p.systemSlot = slot);
 
     internal static void Register(Rigging.RigConstraint constraint) => Add(constraints, constraint, ref constraint.systemSlot);
 
-    internal static void Unregister(Rigging.RigConstraint constraint) => Remove(constraints, ref constraint.systemSlot, static (c, slot) => c.systemSlot = slot);
+    internal static void Unregister(Rigging.RigConstraint constraint) => Remove(constraints, constraint, ref constraint.systemSlot, static (c, slot) => c.systemSlot = slot);
 
-    private static void Add<T>(List<T> list, T item, ref int slot)
+    // A slot is trusted only while it still holds the item (the lists are cleared at shutdown).
+    private static void Add<T>(List<T> list, T item, ref int slot) where T : class
     {
-        if (slot >= 0)
+        if (slot >= 0 && slot < list.Count && ReferenceEquals(list[slot], item))
             return;
         slot = list.Count;
         list.Add(item);
     }
 
     // Swap-remove keeps removal O(1); the moved item learns its new slot.
-    private static void Remove<T>(List<T> list, ref int slot, Action<T, int> setSlot)
+    private static void Remove<T>(List<T> list, T item, ref int slot, Action<T, int> setSlot) where T : class
     {
-        if (slot < 0 || slot >= list.Count)
+        if (slot < 0 || slot >= list.Count || !ReferenceEquals(list[slot], item))
         {
             slot = -1;
             return;

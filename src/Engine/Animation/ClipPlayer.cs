@@ -7,7 +7,8 @@ namespace Engine.Animation;
 /// The simple clip player: plays one named clip at a time on this object and the bones below it, without
 /// a state machine. Looping clips repeat until stopped; others stop on their last frame. Advanced by the
 /// animation system once per frame in game time while enabled; disabling it pauses it where it is. With
-/// <see cref="PlayAutomatically"/> it starts <see cref="Clip"/> the first time it is enabled.
+/// <see cref="PlayAutomatically"/> it starts <see cref="Clip"/> once, when first enabled (or in its first
+/// update, when the clip was set later).
 /// </summary>
 public sealed class ClipPlayer : Behaviour
 {
@@ -138,6 +139,9 @@ public sealed class ClipPlayer : Behaviour
     /// <summary>Advances playback by <paramref name="deltaSeconds"/> and samples the pose, as the animation system does each frame.</summary>
     public void Advance(float deltaSeconds)
     {
+        // A default clip set after the player was first enabled still starts on its own.
+        if (playing is null && playAutomatically && !autoPlayed && clip is not null)
+            Start(clip);
         var current = playing;
         if (current is null || IsDestroyed)
             return;

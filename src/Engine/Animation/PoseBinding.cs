@@ -38,6 +38,7 @@ internal sealed class PoseBinding
     private readonly List<PropertyTarget> properties = new();
     private readonly Dictionary<(object, int), int> propertyChannels = new();
     private readonly Dictionary<AnimationClip, ClipMap> maps = new();
+    private readonly Dictionary<GameObject, UIPropertyAdapter> uiAdapters = new();
     // Rest values survive a rebind, so that a controller swap does not take the current pose as rest.
     private readonly Dictionary<Transform, (Vector3 Position, Vector3 Euler, Vector3 Scale)> restPoses = new();
     private float[] rest = new float[32];
@@ -62,6 +63,7 @@ internal sealed class PoseBinding
         properties.Clear();
         propertyChannels.Clear();
         maps.Clear();
+        uiAdapters.Clear();
         channelCount = 0;
     }
 
@@ -172,6 +174,22 @@ internal sealed class PoseBinding
             int channel = AddChannel(animatable.GetAnimatedProperty(id));
             propertyChannels[(animatable, id)] = channel;
             properties.Add(new PropertyTarget(animatable, id, channel));
+            return channel;
+        }
+        // No component claims the name: the object's UI components may have it.
+        if (!uiAdapters.TryGetValue(target.GameObject, out var adapter))
+        {
+            adapter = new UIPropertyAdapter(target.GameObject);
+            uiAdapters[target.GameObject] = adapter;
+        }
+        int uiId = adapter.ResolveAnimatedProperty(propertyName);
+        if (uiId >= 0)
+        {
+            if (propertyChannels.TryGetValue((adapter, uiId), out int existing))
+                return existing;
+            int channel = AddChannel(adapter.GetAnimatedProperty(uiId));
+            propertyChannels[(adapter, uiId)] = channel;
+            properties.Add(new PropertyTarget(adapter, uiId, channel));
             return channel;
         }
         if (warnedPaths.Add(target.Name + "#" + propertyName))

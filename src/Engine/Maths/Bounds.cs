@@ -31,6 +31,12 @@ public struct Bounds : IEquatable<Bounds>
     /// <summary>Highest corner.</summary>
     public readonly Vector3 Max => Center + Extents;
 
+    /// <summary>The point of the box nearest <paramref name="point"/> (the point itself when inside).</summary>
+    public readonly Vector3 ClosestPoint(Vector3 point) => Vector3.Clamp(point, Min, Max);
+
+    /// <summary>Squared distance from <paramref name="point"/> to the box; 0 inside.</summary>
+    public readonly float SqrDistance(Vector3 point) => Vector3.DistanceSquared(point, ClosestPoint(point));
+
     /// <summary>Makes a box from its lowest and highest corners.</summary>
     public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
 

@@ -21,6 +21,24 @@ public readonly struct Ray : IEquatable<Ray>
     /// <summary>The point <paramref name="distance"/> world units along the ray.</summary>
     public Vector3 GetPoint(float distance) => Origin + Direction * distance;
 
+    /// <summary>
+    /// Where the ray meets <paramref name="plane"/>: true with the distance along the ray when it hits in
+    /// front of its origin; false when it runs parallel or the plane lies behind (distance then 0, or the
+    /// negative distance behind).
+    /// </summary>
+    public bool IntersectPlane(System.Numerics.Plane plane, out float distance)
+    {
+        float facing = Vector3.Dot(plane.Normal, Direction);
+        float height = System.Numerics.Plane.DotCoordinate(plane, Origin);
+        if (MathF.Abs(facing) < 1e-7f)
+        {
+            distance = 0f;
+            return false;
+        }
+        distance = -height / facing;
+        return distance >= 0f;
+    }
+
     /// <inheritdoc />
     public bool Equals(Ray other) => Origin == other.Origin && Direction == other.Direction;
 

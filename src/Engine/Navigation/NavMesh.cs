@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Logging;
+using Engine.SceneGraph;
 
 namespace Engine.Navigation;
 
@@ -60,22 +61,34 @@ public static class NavMesh
     /// <summary>Bumps whenever <see cref="Data"/> changes, so that agents re-seat themselves.</summary>
     public static int DataVersion { get; private set; }
 
+    /// <summary>The scene the loaded mesh belongs to (unloaded with it), or null for a mesh kept across scenes.</summary>
+    public static Scene? OwnerScene { get; private set; }
+
     /// <summary>
-    /// Loads <paramref name="data"/> as the mesh every query and agent uses (null unloads it). Agents
-    /// that were on the old mesh look for the new one at their next update.
+    /// Loads <paramref name="data"/> as the mesh every query and agent uses (null unloads it). The mesh
+    /// belongs to the scene being built (or the active scene) and is unloaded with it, unless
+    /// <paramref name="keepAcrossScenes"/>. Agents that were on the old mesh look for the new one at
+    /// their next update.
     /// </summary>
-    public static void SetData(NavMeshData? data)
+    public static void SetData(NavMeshData? data, bool keepAcrossScenes = false)
     {
         Data = data;
+        OwnerScene = data is null || keepAcrossScenes ? null : World.SceneForNewObjects;
         DataVersion++;
     }
 
-    /// <summary>Builds a mesh from <paramref name="polygons"/> (see <see cref="NavMeshData.Build"/>) and loads it.</summary>
+    /// <summary>Builds a mesh from <paramref name="polygons"/> (see <see cref="NavMeshData.Build"/>) and loads it for the current scene.</summary>
     public static NavMeshData Build(IReadOnlyList<NavMeshPolygon> polygons)
     {
         var data = NavMeshData.Build(polygons);
         SetData(data);
         return data;
+    }
+
+    internal static void OnSceneUnloaded(Scene scene)
+    {
+        if (Data is not null && OwnerScene == scene)
+            SetData(null);
     }
 
     /// <summary>Unloads the mesh.</summary>
@@ -145,6 +158,13 @@ public static class NavMesh
         return data.Sample(sourcePosition, maxDistance, areaMask, out hit);
     }
 
+    /// <summary>The same query as <see cref="SamplePosition(Vector3, out NavMeshHit, float, int)"/>, answering the hit (<see cref="NavMeshHit.Hit"/> false when nothing was found).</summary>
+    public static NavMeshHit SamplePosition(Vector3 sourcePosition, float maxDistance, int areaMask)
+    {
+        SamplePosition(sourcePosition, out var hit, maxDistance, areaMask);
+        return hit;
+    }
+
     /// <summary>
     /// Calculates a path from <paramref name="sourcePosition"/> to <paramref name="targetPosition"/> over
     /// areas in <paramref name="areaMask"/> into <paramref name="path"/>. Answers true with a complete path
@@ -172,6 +192,7 @@ public static class NavMesh
     internal static void Reset()
     {
         Data = null;
+        OwnerScene = null;
         DataVersion++;
         for (int i = 0; i < AreaCount; i++)
         {

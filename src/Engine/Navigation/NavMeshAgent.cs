@@ -42,6 +42,12 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Height in metres of the object's origin above the mesh surface. Default 0.</summary>
     public float BaseOffset;
 
+    /// <summary>
+    /// Half the agent's width in metres: the agent's own path keeps its turning corners this far from the
+    /// corners it turns around, where the mesh allows. Default 0.5.
+    /// </summary>
+    public float Radius = 0.5f;
+
     [SerializeField] private bool isStopped;
 
     private readonly NavMeshPath path = new();
@@ -53,6 +59,7 @@ public sealed class NavMeshAgent : Behaviour
     private int corner;
     private int polygon = -1;
     private int seatedVersion = -1;
+    private bool warnedOffMesh;
     private Vector3 position;
     private Vector3 lastWritten;
     private Vector3 velocity;
@@ -119,7 +126,10 @@ public sealed class NavMeshAgent : Behaviour
     {
         if (!IsOnNavMesh && !TrySeat())
         {
-            Log.Warning("SetDestination needs an agent on the navigation mesh; " + Name + " is not on it.", this);
+            // Callers may ask every frame while the agent is off the mesh: say so once per stay off it.
+            if (!warnedOffMesh)
+                Log.Warning("SetDestination needs an agent on the navigation mesh; " + Name + " is not on it.", this);
+            warnedOffMesh = true;
             return false;
         }
         destination = target;
@@ -139,6 +149,7 @@ public sealed class NavMeshAgent : Behaviour
         pathPending = false;
         hasPath = true;
         corner = 1;
+        KeepClearOfCorners(NavMesh.Data!);
         return true;
     }
 
@@ -193,6 +204,16 @@ public sealed class NavMeshAgent : Behaviour
 
     private bool TrySeat() => Reseat(Transform.Position, NavMesh.QueryDistance);
 
+    private void LeaveMesh()
+    {
+        if (polygon < 0)
+            return;
+        polygon = -1;
+        ResetPath();
+        velocity = Vector3.Zero;
+        desiredVelocity = Vector3.Zero;
+    }
+
     private bool Reseat(Vector3 worldPoint, float radius)
     {
         var data = NavMesh.Data;
@@ -201,6 +222,7 @@ public sealed class NavMeshAgent : Behaviour
             return false;
         polygon = hit.PolygonIndex;
         seatedVersion = NavMesh.DataVersion;
+        warnedOffMesh = false;
         position = hit.Position;
         WritePosition();
         return true;
@@ -234,11 +256,12 @@ public sealed class NavMeshAgent : Behaviour
             polygon = -1;
             return;
         }
-        if (UpdatePosition && seatedVersion == NavMesh.DataVersion && Vector3.DistanceSquared(Transform.Position, lastWritten) > 1e-8f)
-            Reseat(Transform.Position, NavMesh.QueryDistance);
-        if (seatedVersion != NavMesh.DataVersion && !TrySeat())
+        // Moved by hand: take the new place, or leave the mesh when it is off it.
+        if (polygon >= 0 && UpdatePosition && seatedVersion == NavMesh.DataVersion && Vector3.DistanceSquared(Transform.Position, lastWritten) > 1e-8f && !TrySeat())
+            LeaveMesh();
+        if ((polygon < 0 || seatedVersion != NavMesh.DataVersion) && !TrySeat())
         {
-            polygon = -1;
+            LeaveMesh();
             return;
         }
 
@@ -250,6 +273,7 @@ public sealed class NavMeshAgent : Behaviour
                 path.CopyFrom(request);
                 hasPath = true;
                 corner = 1;
+                KeepClearOfCorners(data);
             }
             else
             {
@@ -312,6 +336,36 @@ public sealed class NavMeshAgent : Behaviour
             }
         }
         velocity = Maths.Vectors.MoveTowards(velocity, desiredVelocity, Acceleration * dt);
+    }
+
+    // String pulling puts each turn exactly on the corner of the obstacle it goes round. Move each turn
+    // away from that corner by the radius (against the inside of the turn), when the moved point is still
+    // on walkable ground of the agent's areas.
+    private void KeepClearOfCorners(NavMeshData data)
+    {
+        if (Radius <= 0f)
+            return;
+        var corners = path.CornerSpan;
+        for (int i = 1; i < corners.Length - 1; i++)
+        {
+            var into = corners[i] - corners[i - 1];
+            var outOf = corners[i + 1] - corners[i];
+            into.Y = 0f;
+            outOf.Y = 0f;
+            if (into.LengthSquared() < 1e-8f || outOf.LengthSquared() < 1e-8f)
+                continue;
+            var a = Vector3.Normalize(into);
+            var b = Vector3.Normalize(outOf);
+            var inside = b - a;
+            if (inside.LengthSquared() < 1e-6f)
+                continue;
+            // Along the bisector, as far as puts both legs of the turn a radius from the corner (at most
+            // two radii, for hairpins).
+            float halfCos = MathF.Max(0.5f, (a + b).Length() * 0.5f);
+            var moved = corners[i] - Vector3.Normalize(inside) * (Radius / halfCos);
+            if (data.Sample(moved, 0.05f, AreaMask, out var hit) && new Vector2(hit.Position.X - moved.X, hit.Position.Z - moved.Z).LengthSquared() < 1e-4f)
+                path.SetCorner(i, hit.Position);
+        }
     }
 
     private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);

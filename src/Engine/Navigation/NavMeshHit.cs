@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Engine.Navigation;
 
-/// <summary>The answer of <see cref="NavMesh.SamplePosition"/>: the nearest point on the mesh and what lies there.</summary>
+/// <summary>The answer of <see cref="NavMesh.SamplePosition(System.Numerics.Vector3, float, int)"/>: the nearest point on the mesh and what lies there.</summary>
 public struct NavMeshHit
 {
     /// <summary>Whether a point was found within the search distance.</summary>

@@ -63,6 +63,8 @@ public sealed class NavMeshPath
         corners[CornerCount++] = point;
     }
 
+    internal void SetCorner(int index, Vector3 point) => corners[index] = point;
+
     internal void CopyFrom(NavMeshPath other)
     {
         CornerCount = 0;

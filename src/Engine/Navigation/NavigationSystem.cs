@@ -5,7 +5,8 @@ namespace Engine.Navigation;
 
 /// <summary>
 /// Moves every enabled <see cref="NavMeshAgent"/> once per frame, after the behaviours' updates and
-/// routines, by the frame's game time (nothing moves at time scale 0). Unloads the mesh at shutdown.
+/// routines, by the frame's game time (nothing moves at time scale 0). Unloads a scene's mesh with the
+/// scene, and any mesh at shutdown.
 /// </summary>
 internal sealed class NavigationSystem : EngineSystem
 {
@@ -42,6 +43,8 @@ internal sealed class NavigationSystem : EngineSystem
         for (int i = 0; i < agents.Count; i++)
             agents[i].Tick(dt);
     }
+
+    protected internal override void OnSceneUnloaded(SceneGraph.Scene scene) => NavMesh.OnSceneUnloaded(scene);
 
     protected internal override void OnShutdown()
     {

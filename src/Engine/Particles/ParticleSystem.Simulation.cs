@@ -210,6 +210,7 @@ public sealed partial class ParticleSystem
     private void RefreshRender()
     {
         bool local = SimulationSpace == ParticleSimulationSpace.Local;
+        var toWorld = local && count > 0 ? Transform.LocalToWorldMatrix : Matrix4x4.Identity;
         float endSize = EndSizeMultiplier;
         for (int i = 0; i < count; i++)
         {
@@ -220,7 +221,7 @@ public sealed partial class ParticleSystem
                 color = Color.Lerp(p.Color, new Color(p.Color.R * end.R, p.Color.G * end.G, p.Color.B * end.B, p.Color.A * end.A), t);
             render[i] = new RenderParticle
             {
-                Position = local ? Transform.TransformPoint(p.Position) : p.Position,
+                Position = local ? Vector3.Transform(p.Position, toWorld) : p.Position,
                 Size = p.Size * (1f + (endSize - 1f) * t),
                 Color = color,
             };

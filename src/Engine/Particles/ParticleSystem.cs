@@ -91,6 +91,9 @@ public sealed partial class ParticleSystem : Behaviour
     /// <summary>What to do once the system has stopped and its last particle died. Default none.</summary>
     public ParticleStopAction StopAction = ParticleStopAction.None;
 
+    /// <summary>Whether renderers add the particles' light to the scene (sparks, flames) instead of blending them over it (smoke, dust). Default false.</summary>
+    public bool Additive;
+
     /// <summary>Seed of the system's own random numbers; 0 takes one from the engine's random source at first play.</summary>
     public int RandomSeed;
 
@@ -184,7 +187,8 @@ public sealed partial class ParticleSystem : Behaviour
 
     private void ForEach(bool withChildren, Action<ParticleSystem> action)
     {
-        if (!withChildren)
+        // Most effects are a single system: no need to gather the children.
+        if (!withChildren || Transform.ChildCount == 0)
         {
             action(this);
             return;

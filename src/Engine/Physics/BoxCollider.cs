@@ -43,7 +43,7 @@ public sealed class BoxCollider : Collider
     internal override void CreateShapes(Vector3 position, Quaternion rotation, Vector3 scale, List<RigidBodyShape> into)
     {
         var extent = Vector3.Max(Vector3.Abs(size * scale), new Vector3(1e-4f));
-        var at = position + Vector3.Transform(center * scale, rotation);
+        var at = position + JitterConvert.Rotate(rotation, center * scale);
         if (AtOrigin(at, rotation))
             into.Add(new BoxProxy(this, extent.ToJ()));
         else

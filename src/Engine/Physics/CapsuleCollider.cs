@@ -88,7 +88,7 @@ public class CapsuleCollider : Collider
     internal override void CreateShapes(Vector3 position, Quaternion rotation, Vector3 scale, List<RigidBodyShape> into)
     {
         WorldSize(scale, out float r, out float cylinder);
-        var at = position + Vector3.Transform(center * scale, rotation);
+        var at = position + JitterConvert.Rotate(rotation, center * scale);
         var turn = rotation * AxisRotation;
         if (AtOrigin(at, turn))
             into.Add(new CapsuleProxy(this, r, cylinder));

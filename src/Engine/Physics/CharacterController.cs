@@ -70,7 +70,7 @@ public sealed class CharacterController : CapsuleCollider
         }
         world.Refresh();
         WorldSize(t.LossyScale, out float r, out float cylinder);
-        var offset = Vector3.Transform(Center * t.LossyScale, t.Rotation);
+        var offset = JitterConvert.Rotate(t.Rotation, Center * t.LossyScale);
         var position = start + offset;
         int mask = Physics.GetLayerCollisionMask(GameObject.Layer);
 
@@ -83,16 +83,28 @@ public sealed class CharacterController : CapsuleCollider
             var moved = Slide(world, position, horizontal, r, cylinder, mask, ref flags);
             if ((flags & CollisionFlags.Sides) != 0 && stepOffset > 0f && vertical.Y <= 0f)
             {
-                var stepFlags = CollisionFlags.None;
-                var up = Slide(world, position, new Vector3(0f, stepOffset, 0f), r, cylinder, mask, ref stepFlags);
-                var across = Slide(world, up, horizontal, r, cylinder, mask, ref stepFlags);
-                var down = Slide(world, across, new Vector3(0f, -(up.Y - position.Y), 0f), r, cylinder, mask, ref stepFlags);
-                float gained = Vector3.Distance(new Vector3(down.X, 0f, down.Z), new Vector3(position.X, 0f, position.Z));
-                float plain = Vector3.Distance(new Vector3(moved.X, 0f, moved.Z), new Vector3(position.X, 0f, position.Z));
-                if ((stepFlags & CollisionFlags.Below) != 0 && gained > plain + 1e-4f)
+                // Probe a step: up by the step offset, across by at least the radius, back down. When that
+                // lands on walkable ground above the feet, rise to it and make the move from there.
+                var probeFlags = CollisionFlags.None;
+                var up = Slide(world, position, new Vector3(0f, stepOffset, 0f), r, cylinder, mask, ref probeFlags);
+                float length = horizontal.Length();
+                var reach = horizontal / length * MathF.Max(length, r);
+                var across = Slide(world, up, reach, r, cylinder, mask, ref probeFlags);
+                var landFlags = CollisionFlags.None;
+                var down = Slide(world, across, new Vector3(0f, -(up.Y - position.Y), 0f), r, cylinder, mask, ref landFlags);
+                float rise = down.Y - position.Y;
+                if ((landFlags & CollisionFlags.Below) != 0 && rise > 1e-4f && rise <= stepOffset + 1e-4f)
                 {
-                    moved = down;
-                    flags = (flags & ~CollisionFlags.Sides) | (stepFlags & CollisionFlags.Sides) | CollisionFlags.Below;
+                    var stepFlags = CollisionFlags.None;
+                    var raised = Slide(world, position, new Vector3(0f, rise, 0f), r, cylinder, mask, ref stepFlags);
+                    var stepped = Slide(world, raised, horizontal, r, cylinder, mask, ref stepFlags);
+                    float gained = Vector3.Distance(new Vector3(stepped.X, 0f, stepped.Z), new Vector3(position.X, 0f, position.Z));
+                    float plain = Vector3.Distance(new Vector3(moved.X, 0f, moved.Z), new Vector3(position.X, 0f, position.Z));
+                    if (gained > plain + 1e-5f)
+                    {
+                        moved = stepped;
+                        flags = (flags & ~CollisionFlags.Sides) | (stepFlags & CollisionFlags.Sides) | CollisionFlags.Below;
+                    }
                 }
             }
             position = moved;
@@ -133,6 +145,13 @@ public sealed class CharacterController : CapsuleCollider
             float travel = MathF.Max(0f, hit.Distance - skinWidth);
             position += direction * travel;
             var normal = hit.Normal;
+            // Falling onto anything under the lower half-sphere (a kerb's edge too) is standing on it.
+            bool falling = motion.X == 0f && motion.Z == 0f && motion.Y < 0f;
+            if (falling && hit.Point.Y < position.Y - cylinder * 0.5f)
+            {
+                flags |= CollisionFlags.Below;
+                break;
+            }
             if (normal.Y >= cosLimit)
                 flags |= CollisionFlags.Below;
             else if (normal.Y <= -0.5f)

@@ -25,6 +25,7 @@ public abstract class Collider : Component
     internal Vector3 builtScale;
     internal bool shapeDirty;
     internal PhysicsWorld? world;
+    internal Transform? cachedTransform;
 
     /// <summary>Whether the collider takes part in the world. Default true.</summary>
     public bool Enabled
@@ -49,7 +50,20 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => isTrigger;
-        set => isTrigger = value;
+        set
+        {
+            if (isTrigger == value)
+                return;
+            isTrigger = value;
+            if (registered && world is not null)
+            {
+                world.DropContacts(this);
+                if (value)
+                    world.triggerColliders.Add(this);
+                else
+                    world.triggerColliders.Remove(this);
+            }
+        }
     }
 
     /// <summary>Surface friction and bounciness; null is the default surface. Read when the collider joins its body.</summary>
@@ -139,7 +153,9 @@ public abstract class Collider : Component
     }
 
     /// <summary>Layer index of the collider's object.</summary>
-    internal int Layer => GameObject.Layer;
+    internal int Layer => (cachedObject ??= GameObject).Layer;
+
+    internal GameObject? cachedObject;
 
     /// <summary>False for colliders without shapes of their own (wheels).</summary>
     internal virtual bool HasShapes => true;

@@ -52,7 +52,7 @@ public sealed class MeshCollider : Collider
             return;
         var points = new JVector[vertices.Length];
         for (int i = 0; i < vertices.Length; i++)
-            points[i] = (position + Vector3.Transform(vertices[i] * scale, rotation)).ToJ();
+            points[i] = (position + JitterConvert.Rotate(rotation, vertices[i] * scale)).ToJ();
         TriangleMesh mesh;
         try
         {

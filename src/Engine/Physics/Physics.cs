@@ -86,9 +86,14 @@ public static class Physics
         ArgumentNullException.ThrowIfNull(b);
         long key = PairKey(a, b);
         if (ignore)
+        {
             ignoredPairs.Add(key);
+            PhysicsWorld.Current?.DropContacts(a);
+        }
         else
+        {
             ignoredPairs.Remove(key);
+        }
     }
 
     /// <summary>Whether the pair was set to pass through each other.</summary>

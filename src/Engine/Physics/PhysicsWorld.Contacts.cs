@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Engine.SceneGraph;
 using Jitter2.Collision;
@@ -117,10 +118,13 @@ internal sealed partial class PhysicsWorld
                 continue;
             var a = c1;
             var b = c2;
-            Order(ref a, ref b, out bool flipped);
+            Order(ref a, ref b, out _);
             ref var pair = ref Touch(pairs, pairIndex, a, b, out bool first);
             if (first)
                 pair.RelativeVelocityForA = VelocityBefore(b) - VelocityBefore(a);
+            // Which collider sits on the solver's first body: a static collider's own body, else its body's.
+            var bodyOfA = a.staticBody ?? a.attachedBody?.body;
+            bool aIsFirst = bodyOfA is not null && Unsafe.AreSame(ref cd.Body1.Data, ref bodyOfA.Data);
             var p1 = cd.Body1.Data.Position.ToN();
             var p2 = cd.Body2.Data.Position.ToN();
             for (int s = 0; s < 4; s++)
@@ -131,8 +135,8 @@ internal sealed partial class PhysicsWorld
                 var normal = contact.Normal.ToN();
                 var onFirst = p1 + contact.RelativePosition1.ToN();
                 var onSecond = p2 + contact.RelativePosition2.ToN();
-                // The solver pushes the first body along the normal.
-                var normalForA = flipped ? -normal : normal;
+                // The solver pushes the second body along the normal and the first against it.
+                var normalForA = aIsFirst ? -normal : normal;
                 pair.ImpulseOnA += normalForA * contact.Impulse;
                 var entry = new Entry
                 {
@@ -168,15 +172,22 @@ internal sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Drops the solid contacts of the collider's body, so that a changed filter takes effect now.</summary>
+    internal void DropContacts(Collider c)
+    {
+        var body = c.staticBody ?? c.attachedBody?.body;
+        body?.ClearContactCache();
+    }
+
     private static bool Moves(Collider c) => c.attachedBody is not null || c.MovesWithoutBody;
 
     private void GatherTriggers()
     {
         var tree = jitter.DynamicTree;
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < triggerColliders.Count; i++)
         {
-            var trigger = colliders[i];
-            if (!trigger.IsTrigger || trigger.shapes.Count == 0)
+            var trigger = triggerColliders[i];
+            if (trigger.shapes.Count == 0)
                 continue;
             foreach (var shape in trigger.shapes)
             {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Logging;
 using Engine.SceneGraph;
 using Jitter2;
@@ -21,6 +22,17 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> staticColliders = new();
+
+    // Static colliders' transforms and the versions last synced, side by side so that the per-step check
+    // touches as little memory as it can.
+    private struct StaticEntry
+    {
+        public Transform Transform;
+        public int Version;
+    }
+
+    private readonly List<StaticEntry> staticEntries = new();
+    internal readonly List<Collider> triggerColliders = new();
     private readonly List<WheelCollider> wheelColliders = new();
     private readonly List<Joint> joints = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
@@ -68,6 +80,7 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
         bodies.Clear();
         colliders.Clear();
         staticColliders.Clear();
+        staticEntries.Clear();
         wheelColliders.Clear();
         joints.Clear();
         shapeOwners.Clear();
@@ -75,6 +88,7 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
         pairIndex.Clear();
         triggerPairs.Clear();
         triggerIndex.Clear();
+        triggerColliders.Clear();
         jitter.Dispose();
     }
 
@@ -96,6 +110,8 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
         body.EnableCcd = rb.CollisionDetectionMode != CollisionDetectionMode.Discrete;
         rb.body = body;
         rb.world = this;
+        rb.cachedTransform = rb.Transform;
+        rb.appliedDamping = (-1f, -1f);
         rb.com = rb.CustomCenterOfMass ? rb.CustomCenterOfMassValue : Vector3.Zero;
         PlaceBody(rb);
         if (!rb.IsKinematic)
@@ -103,7 +119,12 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             body.Velocity = rb.pendingVelocity.ToJ();
             body.AngularVelocity = rb.pendingAngularVelocity.ToJ();
         }
-        bodies.Add(rb);
+        // Parents before children, so that writing a parent's pose never moves a child already written.
+        rb.depth = Depth(rb.Transform);
+        int at = bodies.Count;
+        while (at > 0 && bodies[at - 1].depth > rb.depth)
+            at--;
+        bodies.Insert(at, rb);
         MarkBodyDirty(rb);
 
         // Colliders below that now belong to this body move over to it.
@@ -158,7 +179,10 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             return;
         c.registered = true;
         c.world = this;
+        c.cachedTransform = c.Transform;
         colliders.Add(c);
+        if (c.IsTrigger)
+            triggerColliders.Add(c);
         if (c is WheelCollider wheel)
             wheelColliders.Add(wheel);
         Attach(c);
@@ -172,6 +196,7 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
         c.registered = false;
         c.world = null;
         colliders.Remove(c);
+        triggerColliders.Remove(c);
         dirtyColliders.Remove(c);
         if (c is WheelCollider wheel)
             wheelColliders.Remove(wheel);
@@ -212,6 +237,7 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             if (c is WheelCollider wheel)
             {
                 rb.wheels.Add(wheel);
+                MarkBodyDirty(rb);
                 return;
             }
             rb.attached.Add(c);
@@ -226,6 +252,7 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
         body.MotionType = MotionType.Static;
         c.staticBody = body;
         staticColliders.Add(c);
+        staticEntries.Add(new StaticEntry { Transform = c.cachedTransform ?? c.Transform, Version = -1 });
         BuildStatic(c);
     }
 
@@ -253,7 +280,12 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             ForgetShapes(body);
             jitter.Remove(body);
             c.staticBody = null;
-            staticColliders.Remove(c);
+            int index = staticColliders.IndexOf(c);
+            if (index >= 0)
+            {
+                staticColliders.RemoveAt(index);
+                staticEntries.RemoveAt(index);
+            }
         }
         c.shapes.Clear();
     }
@@ -270,6 +302,14 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             return;
         rb.shapesDirty = true;
         dirtyBodies.Add(rb);
+    }
+
+    /// <summary>New mass or inertia: applied now, or with the rebuild already pending.</summary>
+    internal void UpdateMass(Rigidbody rb)
+    {
+        if (rb.body is null || rb.shapesDirty)
+            return;
+        ApplyMassProperties(rb);
     }
 
     internal void MarkShapeDirty(Collider c)
@@ -353,7 +393,9 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
                 float v = c.Volume(scale);
                 if (v <= 0f)
                     continue;
-                var centre = Vector3.Transform(ct.TransformPoint(c.LocalCentroid) - bodyPosition, inverse);
+                var centre = ct == bodyTransform
+                    ? c.LocalCentroid * scale
+                    : JitterConvert.Rotate(inverse, ct.TransformPoint(c.LocalCentroid) - bodyPosition);
                 com += centre * v;
                 total += v;
             }
@@ -368,8 +410,9 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
         {
             c.shapes.Clear();
             var ct = c.Transform;
-            var relative = Vector3.Transform(ct.Position - bodyPosition, inverse) - com;
-            var turn = inverse * ct.Rotation;
+            bool own = ct == bodyTransform;
+            var relative = (own ? Vector3.Zero : JitterConvert.Rotate(inverse, ct.Position - bodyPosition)) - com;
+            var turn = own ? Quaternion.Identity : inverse * ct.Rotation;
             shapeScratch.Clear();
             c.CreateShapes(relative, turn, ct.LossyScale, shapeScratch);
             AddShapes(body, c, shapeScratch);
@@ -380,6 +423,8 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             ApplyMaterial(body, first);
         ApplyMassProperties(rb);
         PlaceBody(rb);
+        foreach (var wheel in rb.wheels)
+            wheel.CacheFrame(rb);
     }
 
     private static void ApplyMassProperties(Rigidbody rb)
@@ -416,20 +461,39 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
         body.SetMassInertia(in fallback, mass);
     }
 
-    private static void PlaceBody(Rigidbody rb)
+    private static void PlaceBody(Rigidbody rb) => PlaceBody(rb, -1);
+
+    private static void PlaceBody(Rigidbody rb, int version)
     {
-        var t = rb.Transform;
-        var rotation = t.Rotation;
-        rb.body!.Position = (t.Position + Vector3.Transform(rb.com, rotation)).ToJ();
-        rb.body.Orientation = rotation.ToJ();
-        rb.syncedVersion = Version(t);
+        var t = rb.cachedTransform ?? rb.Transform;
+        var body = rb.body!;
+        bool root = t.Parent is null;
+        var rotation = root ? t.LocalRotation : t.Rotation;
+        var orientation = rotation.ToJ();
+        var old = body.Orientation;
+        bool turned = old.X != orientation.X || old.Y != orientation.Y || old.Z != orientation.Z || old.W != orientation.W;
+        if (turned)
+            body.Orientation = orientation;
+        var position = root ? t.LocalPosition : t.Position;
+        if (rb.com.X != 0f || rb.com.Y != 0f || rb.com.Z != 0f)
+            position += JitterConvert.Rotate(rotation, rb.com);
+        body.Position = position.ToJ();
+        rb.syncedVersion = version >= 0 ? version : Version(t);
+    }
+
+    private static int Depth(Transform t)
+    {
+        int depth = 0;
+        for (var x = t.Parent; x is not null; x = x.Parent)
+            depth++;
+        return depth;
     }
 
     // Sum of the change counters up the parent chain: any move of the transform or above changes it.
     internal static int Version(Transform t)
     {
-        int v = 0;
-        for (var x = t; x is not null; x = x.Parent)
+        int v = t.ChangeCount;
+        for (var x = t.Parent; x is not null; x = x.Parent)
             v += x.ChangeCount;
         return v;
     }
@@ -458,21 +522,38 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
 
     private void SyncTransforms()
     {
+        SyncBodies();
+        SyncStatics();
+    }
+
+    private void SyncBodies()
+    {
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
-            var t = rb.Transform;
-            if (Version(t) == rb.syncedVersion)
+            var t = rb.cachedTransform!;
+            int version = Version(t);
+            if (version == rb.syncedVersion)
                 continue;
             // Teleport: the pose changes, the velocity stays.
-            PlaceBody(rb);
-            rb.body!.SetActivationState(true);
+            PlaceBody(rb, version);
+            if (!rb.body!.IsActive)
+                rb.body.SetActivationState(true);
         }
-        for (int i = 0; i < staticColliders.Count; i++)
+    }
+
+    private void SyncStatics()
+    {
+        var entries = CollectionsMarshal.AsSpan(staticEntries);
+        for (int i = 0; i < entries.Length; i++)
         {
-            var c = staticColliders[i];
-            var t = c.Transform;
+            ref var entry = ref entries[i];
+            var t = entry.Transform;
             int version = Version(t);
+            if (version == entry.Version)
+                continue;
+            entry.Version = version;
+            var c = staticColliders[i];
             if (version == c.syncedVersion)
                 continue;
             if (t.LossyScale != c.builtScale)
@@ -480,8 +561,9 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
                 BuildStatic(c);
                 continue;
             }
-            c.staticBody!.Position = t.Position.ToJ();
-            c.staticBody.Orientation = t.Rotation.ToJ();
+            bool root = t.Parent is null;
+            c.staticBody!.Position = (root ? t.LocalPosition : t.Position).ToJ();
+            c.staticBody.Orientation = (root ? t.LocalRotation : t.Rotation).ToJ();
             c.syncedVersion = version;
         }
     }
@@ -502,11 +584,21 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             var rb = bodies[i];
             var body = rb.body!;
             rb.velocityBeforeStep = body.Velocity.ToN();
-            rb.angularVelocityBeforeStep = body.AngularVelocity.ToN();
+            if (rb.Constraints != RigidbodyConstraints.None)
+            {
+                rb.positionBeforeStep = body.Position.ToN();
+                rb.transformPositionBeforeStep = rb.Transform.Position;
+                rb.orientationBeforeStep = body.Orientation.ToN();
+            }
             if (rb.IsKinematic)
-                PrepareKinematicMove(rb, dt);
+            {
+                if (rb.hasMoveTarget || rb.hasRotateTarget)
+                    PrepareKinematicMove(rb, dt);
+            }
             else
+            {
                 ApplyDrag(rb, dt);
+            }
         }
 
         StepWheels(dt);
@@ -540,12 +632,22 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             var body = rb.body!;
             if (rb.hasMoveTarget || rb.hasRotateTarget)
                 FinishKinematicMove(rb);
+            else if (rb.IsKinematic && body.Velocity.IsZero() && body.AngularVelocity.IsZero())
+                continue;
             if (!body.IsActive && !rb.IsKinematic)
                 continue;
             var rotation = body.Orientation.ToN();
-            var position = body.Position.ToN() - Vector3.Transform(rb.com, rotation);
-            var t = rb.Transform;
-            t.SetPositionAndRotation(position, rotation);
+            var position = body.Position.ToN() - JitterConvert.Rotate(rotation, rb.com);
+            if (rb.Constraints != RigidbodyConstraints.None)
+            {
+                position = HoldFrozenAxes(rb, position);
+                rotation = body.Orientation.ToN();
+            }
+            var t = rb.cachedTransform!;
+            if (t.Parent is null)
+                t.SetLocalPositionAndRotation(position, rotation);
+            else
+                t.SetPositionAndRotation(position, rotation);
             rb.syncedVersion = Version(t);
         }
 
@@ -554,12 +656,51 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
         Dispatch();
     }
 
+    // The solver's position correction can nudge a frozen axis by a rounding error. The transform keeps the
+    // frozen values exactly; the body is only put back when the drift grows visible.
+    private static Vector3 HoldFrozenAxes(Rigidbody rb, Vector3 position)
+    {
+        var body = rb.body!;
+        var c = rb.Constraints;
+        if ((c & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation && body.Orientation.ToN() != rb.orientationBeforeStep)
+            body.Orientation = rb.orientationBeforeStep.ToJ();
+        if ((c & RigidbodyConstraints.FreezePosition) == 0)
+            return position;
+        var was = rb.transformPositionBeforeStep;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0)
+            position.X = was.X;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0)
+            position.Y = was.Y;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0)
+            position.Z = was.Z;
+        var drift = body.Position.ToN() - rb.positionBeforeStep;
+        if (MathF.Abs(drift.X) > 1e-4f && (c & RigidbodyConstraints.FreezePositionX) != 0
+            || MathF.Abs(drift.Y) > 1e-4f && (c & RigidbodyConstraints.FreezePositionY) != 0
+            || MathF.Abs(drift.Z) > 1e-4f && (c & RigidbodyConstraints.FreezePositionZ) != 0)
+        {
+            var p = body.Position.ToN();
+            if ((c & RigidbodyConstraints.FreezePositionX) != 0)
+                p.X = rb.positionBeforeStep.X;
+            if ((c & RigidbodyConstraints.FreezePositionY) != 0)
+                p.Y = rb.positionBeforeStep.Y;
+            if ((c & RigidbodyConstraints.FreezePositionZ) != 0)
+                p.Z = rb.positionBeforeStep.Z;
+            body.Position = p.ToJ();
+        }
+        return position;
+    }
+
     private static void ApplyDrag(Rigidbody rb, float dt)
     {
         // Velocity shrinks by 1 / (1 + drag * dt) per step.
         float linear = rb.Drag * dt;
         float angular = rb.AngularDrag * dt;
-        rb.body!.Damping = (linear / (1f + linear), angular / (1f + angular));
+        var damping = (linear / (1f + linear), angular / (1f + angular));
+        if (damping != rb.appliedDamping)
+        {
+            rb.appliedDamping = damping;
+            rb.body!.Damping = damping;
+        }
     }
 
     private static void PrepareKinematicMove(Rigidbody rb, float dt)
@@ -569,7 +710,7 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
         body.AngularVelocity = JVector.Zero;
         if (rb.hasMoveTarget)
         {
-            var target = rb.movePositionTarget + Vector3.Transform(rb.com, rb.hasRotateTarget ? rb.moveRotationTarget : body.Orientation.ToN());
+            var target = rb.movePositionTarget + JitterConvert.Rotate(rb.hasRotateTarget ? rb.moveRotationTarget : body.Orientation.ToN(), rb.com);
             body.Velocity = ((target - body.Position.ToN()) / dt).ToJ();
         }
         if (rb.hasRotateTarget)
@@ -590,10 +731,12 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
     private static void FinishKinematicMove(Rigidbody rb)
     {
         var body = rb.body!;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
         var rotation = rb.hasRotateTarget ? rb.moveRotationTarget : body.Orientation.ToN();
         body.Orientation = rotation.ToJ();
         if (rb.hasMoveTarget)
-            body.Position = (rb.movePositionTarget + Vector3.Transform(rb.com, rotation)).ToJ();
+            body.Position = (rb.movePositionTarget + JitterConvert.Rotate(rotation, rb.com)).ToJ();
         rb.hasMoveTarget = rb.hasRotateTarget = false;
     }
 
@@ -614,7 +757,7 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
 
     internal static bool MayCollide(Collider a, Collider b)
     {
-        if (!Physics.LayersCollide(a.GameObject.Layer, b.GameObject.Layer))
+        if (!Physics.LayersCollide(a.Layer, b.Layer))
             return false;
         return !Physics.HasIgnoredPairs || !Physics.IsIgnored(a, b);
     }

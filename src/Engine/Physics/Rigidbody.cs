@@ -28,6 +28,8 @@ public sealed class Rigidbody : Component
 
     internal RigidBody? body;
     internal PhysicsWorld? world;
+    internal Transform? cachedTransform;
+    internal int depth;
     internal readonly List<Collider> attached = new();
     internal readonly List<WheelCollider> wheels = new();
     internal bool shapesDirty;
@@ -38,12 +40,15 @@ public sealed class Rigidbody : Component
     internal Vector3 forceAccumulator;
     internal Vector3 torqueAccumulator;
     internal Vector3 velocityBeforeStep;
-    internal Vector3 angularVelocityBeforeStep;
+    internal Vector3 positionBeforeStep;
+    internal Vector3 transformPositionBeforeStep;
+    internal Quaternion orientationBeforeStep = Quaternion.Identity;
     internal bool hasMoveTarget;
     internal bool hasRotateTarget;
     internal Vector3 movePositionTarget;
     internal Quaternion moveRotationTarget = Quaternion.Identity;
     internal bool sleepRequested;
+    internal (float, float) appliedDamping = (-1f, -1f);
 
     /// <summary>Whether the body is in the simulation now (on an active object in a running world).</summary>
     public bool IsInWorld => body is not null;
@@ -298,7 +303,7 @@ public sealed class Rigidbody : Component
 
     /// <summary>Adds a force in the body's own axes.</summary>
     public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force)
-        => AddForce(Vector3.Transform(force, Transform.Rotation), mode);
+        => AddForce(JitterConvert.Rotate(Transform.Rotation, force), mode);
 
     /// <summary>Adds a torque in world axes (N·m, or rad/s² for acceleration, and so on).</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
@@ -325,7 +330,7 @@ public sealed class Rigidbody : Component
 
     /// <summary>Adds a torque in the body's own axes.</summary>
     public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
-        => AddTorque(Vector3.Transform(torque, Transform.Rotation), mode);
+        => AddTorque(JitterConvert.Rotate(Transform.Rotation, torque), mode);
 
     /// <summary>Adds a force at a world point: the part off the centre of mass also turns the body.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
@@ -395,6 +400,49 @@ public sealed class Rigidbody : Component
         moveRotationTarget = Quaternion.Normalize(rotation);
     }
 
+    // A working copy of the body's motion for the wheel solver: impulses land here and go to the Jitter2
+    // body once, at the end of the wheel pass.
+    internal Vector3 solveVelocity;
+    internal Vector3 solveAngularVelocity;
+    internal Vector3 solveCentre;
+    internal Quaternion solveRotation;
+    internal JSymmetricMatrix solveInverseInertia;
+    internal float solveInverseMass;
+
+    internal void BeginSolve()
+    {
+        var b = body!;
+        solveVelocity = b.Velocity.ToN();
+        solveAngularVelocity = b.AngularVelocity.ToN();
+        solveCentre = b.Position.ToN();
+        solveRotation = b.Orientation.ToN();
+        solveInverseInertia = b.Data.InverseInertiaWorld;
+        solveInverseMass = 1f / mass;
+    }
+
+    internal void EndSolve()
+    {
+        body!.Velocity = solveVelocity.ToJ();
+        body.AngularVelocity = solveAngularVelocity.ToJ();
+    }
+
+    internal Vector3 SolvePointVelocity(Vector3 p) => solveVelocity + Vector3.Cross(solveAngularVelocity, p - solveCentre);
+
+    internal void SolveImpulse(Vector3 impulse, Vector3 p)
+    {
+        solveVelocity += impulse * solveInverseMass;
+        var torque = Vector3.Cross(p - solveCentre, impulse).ToJ();
+        solveAngularVelocity += JVector.Transform(torque, solveInverseInertia).ToN();
+    }
+
+    // Mass the body shows to an impulse along the unit direction d at the world point p.
+    internal float EffectiveMass(Vector3 p, Vector3 d)
+    {
+        var rd = Vector3.Cross(p - solveCentre, d);
+        float inverse = solveInverseMass + Vector3.Dot(rd, JVector.Transform(rd.ToJ(), solveInverseInertia).ToN());
+        return inverse > 1e-12f ? 1f / inverse : 0f;
+    }
+
     internal void AddImpulseAt(Vector3 impulse, Vector3 position)
     {
         if (body is null || isKinematic)
@@ -423,8 +471,8 @@ public sealed class Rigidbody : Component
     {
         // Torque that gives this angular acceleration: I_world * a = R I R^T a.
         var rotation = body!.Orientation.ToN();
-        var local = Vector3.Transform(acceleration, Quaternion.Inverse(rotation));
-        return Vector3.Transform(local * InertiaTensor, rotation);
+        var local = JitterConvert.Rotate(Quaternion.Inverse(rotation), acceleration);
+        return JitterConvert.Rotate(rotation, local * InertiaTensor);
     }
 
     internal static MotionAxes AllowedMotion(RigidbodyConstraints c) => (MotionAxes)(63 & ~((int)c >> 1));
@@ -443,11 +491,7 @@ public sealed class Rigidbody : Component
 
     private void MarkShapesDirty() => world?.MarkBodyDirty(this);
 
-    private void ApplyMass()
-    {
-        if (world is not null)
-            world.MarkBodyDirty(this);
-    }
+    private void ApplyMass() => world?.UpdateMass(this);
 
     internal override void EngineEnable() => PhysicsWorld.Current?.AddBody(this);
 

@@ -49,7 +49,7 @@ public sealed class SphereCollider : Collider
     internal override void CreateShapes(Vector3 position, Quaternion rotation, Vector3 scale, List<RigidBodyShape> into)
     {
         float r = WorldRadius(scale);
-        var at = position + Vector3.Transform(center * scale, rotation);
+        var at = position + JitterConvert.Rotate(rotation, center * scale);
         if (AtOrigin(at, Quaternion.Identity))
             into.Add(new SphereProxy(this, r));
         else

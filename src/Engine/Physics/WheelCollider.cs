@@ -27,6 +27,10 @@ public sealed class WheelCollider : Collider
     private float extension;
     private float angularVelocity;
     private float spinAngle;
+    internal Vector3 localAnchor;
+    internal Quaternion localRotation = Quaternion.Identity;
+    private Vector3 worldUp;
+    private Quaternion worldRotation = Quaternion.Identity;
     internal bool rayHit;
     internal float rayDistance;
     internal Vector3 rayNormal;
@@ -37,7 +41,11 @@ public sealed class WheelCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set => center = value;
+        set
+        {
+            center = value;
+            MarkShapeDirty();
+        }
     }
 
     /// <summary>Tyre radius in m.</summary>
@@ -139,24 +147,45 @@ public sealed class WheelCollider : Collider
         extension = suspensionDistance;
     }
 
+    /// <summary>Where the wheel sits on its body (in the body's centre-of-mass frame); kept until the body is rebuilt.</summary>
+    internal void CacheFrame(Rigidbody rb)
+    {
+        var bodyTransform = rb.Transform;
+        var inverse = Quaternion.Inverse(bodyTransform.Rotation);
+        var t = Transform;
+        localAnchor = JitterConvert.Rotate(inverse, t.TransformPoint(center) - bodyTransform.Position) - rb.com;
+        localRotation = Quaternion.Normalize(inverse * t.Rotation);
+    }
+
     /// <summary>First pass of a step: where the ground is.</summary>
     internal void Probe(PhysicsWorld world, Rigidbody rb)
     {
-        var t = Transform;
-        var up = t.Up;
-        var anchor = t.TransformPoint(center);
-        int mask = Physics.GetLayerCollisionMask(GameObject.Layer);
-        rayHit = world.Raycast(anchor, -up, out var hit, suspensionDistance + radius, mask, hitTriggers: false, ignoreBody: rb);
-        if (!rayHit)
-            return;
-        rayDistance = hit.Distance;
-        rayNormal = hit.Normal;
-        rayPoint = hit.Point;
-        rayCollider = hit.Collider;
+        worldRotation = rb.solveRotation * localRotation;
+        var up = JitterConvert.Rotate(worldRotation, Vector3.UnitY);
+        worldUp = up;
+        var anchor = rb.solveCentre + JitterConvert.Rotate(rb.solveRotation, localAnchor);
+        int mask = Physics.GetLayerCollisionMask(Layer);
+        float length = suspensionDistance + radius;
+        rayHit = world.WheelRay(anchor, -up, length, mask, rb, out rayDistance, out rayNormal, out rayCollider);
+        if (rayHit)
+            rayPoint = anchor - up * rayDistance;
     }
 
-    /// <summary>Second pass: suspension and tyre forces, as impulses over <paramref name="dt"/>; <paramref name="massShare"/> is the body mass this wheel carries.</summary>
-    internal void Apply(Rigidbody rb, float dt, float massShare)
+    // Per-step tyre state, between the passes of the step.
+    private Vector3 tyreForward;
+    private Vector3 tyreSide;
+    private float load;
+    private float forwardLow;
+    private float forwardHigh;
+    private float sideLimit;
+    private float forwardImpulse;
+    private float sideImpulse;
+    private float forwardMass;
+    private float sideMass;
+    private float driveSlip;
+
+    /// <summary>Second pass: the suspension push, and the tyre's impulse bounds for this step.</summary>
+    internal void BeginContact(Rigidbody rb, float dt)
     {
         float inertia = 0.5f * mass * radius * radius;
         if (!rayHit)
@@ -170,65 +199,94 @@ public sealed class WheelCollider : Collider
             return;
         }
 
-        var t = Transform;
-        var up = t.Up;
+        var up = worldUp;
         extension = Math.Clamp(rayDistance - radius, 0f, suspensionDistance);
-        var point = rayPoint;
-        var normal = rayNormal;
-        var pointVelocity = rb.GetPointVelocity(point);
+        var pointVelocity = rb.SolvePointVelocity(rayPoint);
 
         // Suspension: spring toward the target extension, damper against the motion along the axis.
         float target = suspensionDistance * (1f - Math.Clamp(suspensionSpring.TargetPosition, 0f, 1f));
-        float load = suspensionSpring.Spring * (target - extension) - suspensionSpring.Damper * Vector3.Dot(pointVelocity, up);
-        load = MathF.Max(0f, load);
+        load = MathF.Max(0f, suspensionSpring.Spring * (target - extension) - suspensionSpring.Damper * Vector3.Dot(pointVelocity, up));
+        rb.SolveImpulse(up * (load * dt), rayPoint);
 
         // Tyre axes along the ground.
-        var steer = Rotations.AngleAxis(SteerAngle, up);
-        var heading = Vector3.Transform(t.Forward, steer);
-        var forward = Vectors.Normalize(heading - normal * Vector3.Dot(heading, normal));
-        var side = Vector3.Cross(normal, forward);
-        float vForward = Vector3.Dot(pointVelocity, forward);
-        float vSide = Vector3.Dot(pointVelocity, side);
+        var heading = JitterConvert.Rotate(worldRotation, Vector3.UnitZ);
+        if (SteerAngle != 0f)
+            heading = JitterConvert.Rotate(Rotations.AngleAxis(SteerAngle, up), heading);
+        tyreForward = Vectors.Normalize(heading - rayNormal * Vector3.Dot(heading, rayNormal));
+        tyreSide = Vector3.Cross(rayNormal, tyreForward);
+        forwardMass = rb.EffectiveMass(rayPoint, tyreForward);
+        sideMass = rb.EffectiveMass(rayPoint, tyreSide);
 
-        // Along the rolling direction: drive, then the brake holds the wheel up to its torque.
+        // Along the rolling direction: the drive, within the grip; the brake may add up to its torque
+        // either way (it holds the wheel still); with neither the wheel rolls freely.
         float drive = MotorTorque / radius;
-        float stopAll = -vForward * massShare / dt;
-        float brake = Math.Clamp(stopAll - drive, -brakeTorque / radius, brakeTorque / radius);
-        float demand = drive + brake;
-        float gripForward = load * forwardFriction.Stiffness * forwardFriction.ExtremumValue;
-        float forwardSlip;
-        float fx;
-        if (MathF.Abs(demand) <= gripForward || gripForward <= 0f)
+        float grip = load * forwardFriction.Stiffness * forwardFriction.ExtremumValue;
+        driveSlip = 0f;
+        if (MathF.Abs(drive) > grip && grip > 0f)
         {
-            fx = gripForward <= 0f ? 0f : demand;
-            forwardSlip = gripForward > 0f ? forwardFriction.ExtremumSlip * demand / gripForward : 0f;
-            angularVelocity = vForward / radius;
+            // Wheelspin: past the peak the grip falls along the curve.
+            driveSlip = MathF.Sign(drive) * forwardFriction.ExtremumSlip * MathF.Abs(drive) / grip;
+            grip = load * forwardFriction.Stiffness * forwardFriction.Evaluate(driveSlip);
         }
-        else
+        float drivePart = Math.Clamp(drive, -grip, grip) * dt;
+        float brakePart = brakeTorque / radius * dt;
+        forwardLow = MathF.Max(-grip * dt, drivePart - brakePart);
+        forwardHigh = MathF.Min(grip * dt, drivePart + brakePart);
+        if (forwardLow > forwardHigh)
+            forwardLow = forwardHigh = drivePart;
+        sideLimit = load * sidewaysFriction.Stiffness * sidewaysFriction.ExtremumValue * dt;
+        forwardImpulse = Math.Clamp(0f, forwardLow, forwardHigh);
+        sideImpulse = 0f;
+        if (forwardImpulse != 0f)
+            rb.SolveImpulse(tyreForward * forwardImpulse, rayPoint);
+    }
+
+    /// <summary>One solver pass: move the tyre impulses toward a contact point that does not slide, within their bounds.</summary>
+    internal void SolveContact(Rigidbody rb, Vector3 gravityStep)
+    {
+        if (!rayHit)
+            return;
+        var v = rb.SolvePointVelocity(rayPoint) + gravityStep;
+        if (forwardHigh > forwardLow)
         {
-            forwardSlip = MathF.Sign(demand) * forwardFriction.ExtremumSlip * MathF.Abs(demand) / gripForward;
-            fx = MathF.Sign(demand) * load * forwardFriction.Stiffness * forwardFriction.Evaluate(forwardSlip);
-            angularVelocity = (vForward + forwardSlip) / radius;
+            float wanted = Math.Clamp(forwardImpulse - Vector3.Dot(v, tyreForward) * forwardMass, forwardLow, forwardHigh);
+            float delta = wanted - forwardImpulse;
+            if (delta != 0f)
+            {
+                forwardImpulse = wanted;
+                rb.SolveImpulse(tyreForward * delta, rayPoint);
+                v = rb.SolvePointVelocity(rayPoint) + gravityStep;
+            }
         }
-        if (brakeTorque > 0f && MathF.Abs(stopAll - drive) > brakeTorque / radius)
-            angularVelocity = MathF.Abs(vForward) < 0.05f ? 0f : angularVelocity;
+        float sideWanted = Math.Clamp(sideImpulse - Vector3.Dot(v, tyreSide) * sideMass, -sideLimit, sideLimit);
+        float sideDelta = sideWanted - sideImpulse;
+        if (sideDelta != 0f)
+        {
+            sideImpulse = sideWanted;
+            rb.SolveImpulse(tyreSide * sideDelta, rayPoint);
+        }
+    }
 
-        // Across: cancel the sideways slide, up to the sideways grip at that slip.
-        float fyWanted = -vSide * massShare / dt;
-        float fyLimit = load * sidewaysFriction.Stiffness * MathF.Max(sidewaysFriction.Evaluate(vSide), MathF.Abs(vSide) < sidewaysFriction.ExtremumSlip ? sidewaysFriction.ExtremumValue : 0f);
-        float fy = Math.Clamp(fyWanted, -fyLimit, fyLimit);
-
-        var force = up * load + forward * fx + side * fy;
-        rb.AddImpulseAt(force * dt, point);
-
+    /// <summary>Last pass: spin, slip and the ground hit for the callers.</summary>
+    internal void EndContact(Rigidbody rb, float dt)
+    {
+        if (!rayHit)
+            return;
+        var v = rb.SolvePointVelocity(rayPoint);
+        float vForward = Vector3.Dot(v, tyreForward);
+        float vSide = Vector3.Dot(v, tyreSide);
+        float grip = load * forwardFriction.Stiffness * forwardFriction.ExtremumValue * dt;
+        float forwardSlip = driveSlip != 0f ? driveSlip : grip > 0f ? forwardFriction.ExtremumSlip * forwardImpulse / grip : 0f;
+        bool held = brakeTorque > 0f && forwardImpulse > forwardLow && forwardImpulse < forwardHigh;
+        angularVelocity = held && MathF.Abs(vForward) < 0.05f ? 0f : (vForward + (driveSlip != 0f ? driveSlip : 0f)) / radius;
         spinAngle = Wrap(spinAngle + angularVelocity * dt);
         grounded = true;
         groundHit = new WheelHit
         {
-            Point = point,
-            Normal = normal,
-            ForwardDir = forward,
-            SidewaysDir = side,
+            Point = rayPoint,
+            Normal = rayNormal,
+            ForwardDir = tyreForward,
+            SidewaysDir = tyreSide,
             Force = load,
             ForwardSlip = forwardSlip,
             SidewaysSlip = vSide,

@@ -3,9 +3,12 @@ namespace Engine.Rendering;
 /// <summary>Where the ambient light comes from.</summary>
 public enum AmbientMode
 {
-    /// <summary>From the sky, equator and ground colours by the surface's facing.</summary>
-    Trilight = 1,
+    /// <summary>A gradient of the sky, equator and ground colours by the surface's facing.</summary>
+    Gradient = 0,
+
+    /// <summary>The same as <see cref="Gradient"/>.</summary>
+    Trilight = Gradient,
 
     /// <summary>One flat colour, <see cref="RenderSettings.AmbientLight"/>.</summary>
-    Flat = 3,
+    Flat = 1,
 }

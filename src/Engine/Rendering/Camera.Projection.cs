@@ -96,6 +96,13 @@ public partial class Camera
             farPlane);
     }
 
+    /// <summary>The six planes of <see cref="CalculateFrustum"/> as an array: left, right, bottom, top, near, far.</summary>
+    public System.Numerics.Plane[] CalculateFrustumPlanes()
+    {
+        var f = CalculateFrustum();
+        return new[] { f.Left, f.Right, f.Bottom, f.Top, f.Near, f.Far };
+    }
+
     /// <summary>Whether a world box lies inside or touches the view volume.</summary>
     public bool IsVisible(in Bounds worldBounds) => CalculateFrustum().Intersects(worldBounds);
 

@@ -107,11 +107,7 @@ public partial class Camera : Behaviour, IRegistryEntry
     public float Depth
     {
         get => depth;
-        set
-        {
-            depth = value;
-            RenderRegistry.CameraVersion++;
-        }
+        set => depth = value;
     }
 
     /// <summary>Texture drawn into instead of the window; null draws into the window.</summary>
@@ -204,17 +200,9 @@ public partial class Camera : Behaviour, IRegistryEntry
     public Matrix4x4 CameraToWorldMatrix
         => Matrix4x4.CreateFromQuaternion(Transform.Rotation) * Matrix4x4.CreateTranslation(Transform.Position);
 
-    internal override void EngineEnable()
-    {
-        RenderRegistry.Add(RenderRegistry.Cameras, this);
-        RenderRegistry.CameraVersion++;
-    }
+    internal override void EngineEnable() => RenderRegistry.Add(RenderRegistry.Cameras, this);
 
-    internal override void EngineDisable()
-    {
-        RenderRegistry.Remove(RenderRegistry.Cameras, this);
-        RenderRegistry.CameraVersion++;
-    }
+    internal override void EngineDisable() => RenderRegistry.Remove(RenderRegistry.Cameras, this);
 
     internal override void EngineDestroy() => EngineDisable();
 }

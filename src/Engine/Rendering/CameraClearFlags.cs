@@ -4,14 +4,14 @@ namespace Engine.Rendering;
 public enum CameraClearFlags
 {
     /// <summary>The sky of <see cref="RenderSettings.Skybox"/>, or the background colour when there is none.</summary>
-    Skybox = 1,
+    Skybox = 0,
 
     /// <summary>The camera's background colour.</summary>
-    SolidColor = 2,
+    SolidColor = 1,
 
     /// <summary>Depth only: the camera draws over what earlier cameras drew.</summary>
-    Depth = 3,
+    Depth = 2,
 
     /// <summary>Nothing.</summary>
-    Nothing = 4,
+    Nothing = 3,
 }

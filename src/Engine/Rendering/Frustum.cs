@@ -20,6 +20,14 @@ public readonly struct Frustum
         Far = far;
     }
 
+    /// <summary>A frustum from six planes in the order left, right, bottom, top, near, far (normals inward).</summary>
+    public static Frustum FromPlanes(ReadOnlySpan<Plane> planes)
+    {
+        if (planes.Length != 6)
+            throw new ArgumentException("A frustum needs exactly 6 planes, not " + planes.Length + ".", nameof(planes));
+        return new Frustum(planes[0], planes[1], planes[2], planes[3], planes[4], planes[5]);
+    }
+
     /// <summary>Left side.</summary>
     public Plane Left { get; }
 

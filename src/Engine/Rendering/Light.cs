@@ -77,7 +77,7 @@ public sealed class Light : Behaviour, IRegistryEntry
         set => shadowStrength = Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>Layers lit, one bit per layer. Default: all.</summary>
+    /// <summary>Layers lit, one bit per layer (recorded; the desktop renderer lights every layer). Default: all.</summary>
     public int CullingMask
     {
         get => cullingMask;

@@ -19,7 +19,7 @@ public sealed class Material : EngineObject
     public const string MainTextureProperty = "_MainTex";
 
     /// <summary>Shader name of the standard lit surface.</summary>
-    public const string StandardShader = "Standard";
+    public const string StandardShader = "Lit";
 
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector2> textureOffsets = new(StringComparer.Ordinal);

@@ -3,17 +3,17 @@ namespace Engine.Rendering;
 /// <summary>The built-in shapes of <see cref="PrimitiveMeshes"/>.</summary>
 public enum PrimitiveType
 {
+    /// <summary>Unit cube.</summary>
+    Cube = 0,
+
     /// <summary>Sphere of diameter 1.</summary>
-    Sphere = 0,
+    Sphere = 1,
 
     /// <summary>Capsule along Y, height 2, diameter 1.</summary>
-    Capsule = 1,
+    Capsule = 2,
 
     /// <summary>Cylinder along Y, height 2, diameter 1.</summary>
-    Cylinder = 2,
-
-    /// <summary>Unit cube.</summary>
-    Cube = 3,
+    Cylinder = 3,
 
     /// <summary>10 by 10 plane on XZ facing +Y.</summary>
     Plane = 4,

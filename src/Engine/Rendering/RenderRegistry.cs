@@ -17,9 +17,6 @@ internal static class RenderRegistry
     public static readonly List<Light> Lights = new();
     public static readonly List<TextMesh> Texts = new();
 
-    /// <summary>Bumps whenever a camera joins or leaves, so that sorted copies know to re-sort.</summary>
-    public static int CameraVersion;
-
     public static void Add<T>(List<T> list, T item) where T : class, IRegistryEntry
     {
         if (item.RegistrySlot >= 0)
@@ -58,6 +55,5 @@ internal static class RenderRegistry
         Renderers.Clear();
         Lights.Clear();
         Texts.Clear();
-        CameraVersion++;
     }
 }

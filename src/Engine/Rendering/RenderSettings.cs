@@ -9,10 +9,10 @@ namespace Engine.Rendering;
 public static class RenderSettings
 {
     /// <summary>Shader name of the procedural sky material made by <see cref="CreateProceduralSky"/>.</summary>
-    public const string ProceduralSkyShader = "Skybox/Procedural";
+    public const string ProceduralSkyShader = "Sky/Procedural";
 
     /// <summary>Sky colour property of a procedural sky material (overhead).</summary>
-    public const string SkyColorProperty = "_SkyTint";
+    public const string SkyColorProperty = "_SkyColor";
 
     /// <summary>Horizon colour property of a procedural sky material.</summary>
     public const string HorizonColorProperty = "_HorizonColor";
@@ -24,10 +24,10 @@ public static class RenderSettings
 
     static RenderSettings() => Reset();
 
-    /// <summary>Ambient source. Default: trilight.</summary>
+    /// <summary>Ambient source. Default: gradient.</summary>
     public static AmbientMode AmbientMode { get; set; }
 
-    /// <summary>Flat ambient colour (also the sky colour of trilight).</summary>
+    /// <summary>Flat ambient colour (also the sky colour of the gradient).</summary>
     public static Color AmbientLight
     {
         get => AmbientSkyColor;
@@ -71,7 +71,7 @@ public static class RenderSettings
     public static Light? Sun { get; set; }
 
     /// <summary>The material of renderers that have none, and of the primitives made by <see cref="Primitives"/>.</summary>
-    public static Material DefaultMaterial => defaultMaterial ??= new Material("Default-Material");
+    public static Material DefaultMaterial => defaultMaterial ??= new Material("Default Material");
 
     /// <summary>Makes a procedural sky material with the given colours.</summary>
     public static Material CreateProceduralSky(Color sky, Color horizon, Color ground)
@@ -102,7 +102,7 @@ public static class RenderSettings
     /// <summary>Back to the defaults.</summary>
     internal static void Reset()
     {
-        AmbientMode = AmbientMode.Trilight;
+        AmbientMode = AmbientMode.Gradient;
         AmbientSkyColor = new Color(0.21f, 0.23f, 0.26f);
         AmbientEquatorColor = new Color(0.11f, 0.13f, 0.13f);
         AmbientGroundColor = new Color(0.05f, 0.04f, 0.03f);

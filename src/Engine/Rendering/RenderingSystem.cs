@@ -7,6 +7,8 @@ internal sealed class RenderingSystem : EngineSystem
 {
     public override int Order => 900;
 
+    protected internal override void OnEndOfFrame() => DebugDraw.Expire();
+
     protected internal override void OnShutdown() => ResetAll();
 
     internal static void ResetAll()
@@ -16,5 +18,6 @@ internal sealed class RenderingSystem : EngineSystem
         QualitySettings.Reset();
         Screen.Reset();
         PrimitiveMeshes.Reset();
+        DebugDraw.Reset();
     }
 }

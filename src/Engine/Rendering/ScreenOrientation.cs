@@ -4,17 +4,17 @@ namespace Engine.Rendering;
 public enum ScreenOrientation
 {
     /// <summary>Upright, taller than wide.</summary>
-    Portrait = 1,
+    Portrait = 0,
 
     /// <summary>Upside-down portrait.</summary>
-    PortraitUpsideDown = 2,
+    PortraitUpsideDown = 1,
 
     /// <summary>Turned left, wider than tall (the desktop's).</summary>
-    LandscapeLeft = 3,
+    LandscapeLeft = 2,
 
     /// <summary>Turned right.</summary>
-    LandscapeRight = 4,
+    LandscapeRight = 3,
 
     /// <summary>Follows the device.</summary>
-    AutoRotation = 5,
+    AutoRotation = 4,
 }

@@ -54,7 +54,7 @@ public class Texture2D : EngineObject
     /// <summary>Sampling outside 0..1. Default: repeat.</summary>
     public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Repeat;
 
-    /// <summary>Whether game code may read pixels back. Default: true.</summary>
+    /// <summary>Whether game code may read pixels back with <see cref="GetPixel"/>. Default: true.</summary>
     public bool IsReadable { get; set; } = true;
 
     /// <summary>Increases on every <see cref="Apply"/>; a backend re-uploads when it changes.</summary>
@@ -76,9 +76,14 @@ public class Texture2D : EngineObject
         pixels[i + 3] = a;
     }
 
-    /// <summary>Reads one pixel; outside the texture it wraps or clamps by <see cref="WrapMode"/>.</summary>
+    /// <summary>
+    /// Reads one pixel; outside the texture it wraps or clamps by <see cref="WrapMode"/>.
+    /// Throws <see cref="InvalidOperationException"/> when <see cref="IsReadable"/> is false.
+    /// </summary>
     public Color GetPixel(int x, int y)
     {
+        if (!IsReadable)
+            throw new InvalidOperationException("Texture '" + Name + "' is not readable; set IsReadable to read its pixels.");
         if (WrapMode == TextureWrapMode.Repeat)
         {
             x = ((x % Width) + Width) % Width;

@@ -14,6 +14,7 @@ internal static class DefaultSystems
         yield return new Animation.AnimationSystem();
         yield return new Timeline.TimelineSystem();
         yield return new Particles.ParticleSimulationSystem();
+        yield return new Cameras.CameraSystem();
         yield return new UI.UiSystem();
         yield return new Tweening.TweenSystem();
     }

@@ -15,6 +15,9 @@ public static class Connectivity
     private static double cachedAt = double.NegativeInfinity;
     private static int cachedFrame = -1;
 
+    /// <summary>Environment variable that, set to 1, starts every boot forced offline.</summary>
+    public const string OfflineEnvironmentVariable = "OPENCITY_OFFLINE";
+
     /// <summary>When set, answered instead of the system's reading. Default: none.</summary>
     public static NetworkReachability? Override { get; set; }
 
@@ -87,6 +90,13 @@ public static class Connectivity
                 return true;
         }
         return false;
+    }
+
+    internal static void ApplyEnvironment()
+    {
+        var value = Environment.GetEnvironmentVariable(OfflineEnvironmentVariable);
+        if (value is "1" or "true")
+            ForceOffline = true;
     }
 
     internal static void Reset()

@@ -12,6 +12,9 @@ public sealed class DeviceServicesSystem : EngineSystem
     public override int Order => 900;
 
     /// <inheritdoc />
+    protected internal override void OnBoot() => Connectivity.ApplyEnvironment();
+
+    /// <inheritdoc />
     protected internal override void OnUpdate()
     {
         MemoryPressure.Poll();

@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Engine.SceneGraph;
 using Engine.Timing;
 
 namespace Engine.Services;
@@ -58,22 +59,39 @@ public static class MainThreadQueue
             }
             if (ready.Count == 0)
                 return;
-            pending.RemoveAll(p => p.PostedFrame < frame && p.DueRealSeconds <= now + 1e-6);
+            // A plain loop rather than a predicate: a capturing lambda here would cost an allocation every frame.
+            int keep = 0;
+            for (int i = 0; i < pending.Count; i++)
+            {
+                var item = pending[i];
+                if (!(item.PostedFrame < frame && item.DueRealSeconds <= now + 1e-6))
+                    pending[keep++] = item;
+            }
+            pending.RemoveRange(keep, pending.Count - keep);
         }
         // Items were added in posting order; an earlier-due item posted later still runs after in the same
         // frame, which keeps each poster's own order.
-        for (int i = 0; i < ready.Count; i++)
+        try
         {
-            try
+            for (int i = 0; i < ready.Count; i++)
             {
-                ready[i].Work();
-            }
-            catch (Exception e)
-            {
-                Log.Exception("A main-thread callback failed: " + e.Message, e);
+                try
+                {
+                    ready[i].Work();
+                }
+                catch (Exception e) when (e is not CallbackFailedException)
+                {
+                    Log.Exception("A main-thread callback failed: " + e.Message, e);
+                    // Tests boot with rethrow on, so that a failing assertion inside a callback fails the test.
+                    if (World.RethrowCallbackFailures)
+                        throw new CallbackFailedException("A main-thread callback failed.", e);
+                }
             }
         }
-        ready.Clear();
+        finally
+        {
+            ready.Clear();
+        }
     }
 
     internal static void Reset()

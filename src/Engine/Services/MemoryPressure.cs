@@ -12,8 +12,15 @@ namespace Engine.Services;
 /// </summary>
 public static class MemoryPressure
 {
+    private static readonly Func<(long LoadBytes, long HighLoadBytes)> defaultProbe = ReadRuntime;
     private static double lastPoll = double.NegativeInfinity;
     private static bool signalled;
+
+    // The runtime's memory figures cost an allocation to read, so the default probe is sampled on a
+    // timer thread and the frame only reads the latest sample.
+    private static Timer? sampler;
+    private static long sampledLoad;
+    private static long sampledHigh;
 
     /// <summary>The developer key that raises the signal. Default: F9; <see cref="KeyCode.None"/> turns it off.</summary>
     public static KeyCode DeveloperKey { get; set; } = KeyCode.F9;
@@ -25,7 +32,7 @@ public static class MemoryPressure
     /// Reads the memory load and the high-load threshold in bytes. Default: the runtime's last collection
     /// figures; tests replace it.
     /// </summary>
-    public static Func<(long LoadBytes, long HighLoadBytes)> Probe { get; set; } = ReadRuntime;
+    public static Func<(long LoadBytes, long HighLoadBytes)> Probe { get; set; } = defaultProbe;
 
     /// <summary>Number of signals raised since boot (pressure and key).</summary>
     public static int SignalCount { get; private set; }
@@ -42,7 +49,7 @@ public static class MemoryPressure
         if (now - lastPoll < PollSeconds)
             return;
         lastPoll = now;
-        var (load, high) = Probe();
+        var (load, high) = Probe == defaultProbe ? Sampled() : Probe();
         if (high <= 0)
             return;
         if (!signalled && load >= high)
@@ -63,6 +70,23 @@ public static class MemoryPressure
         Application.SignalLowMemory();
     }
 
+    private static (long, long) Sampled()
+    {
+        if (sampler is null)
+        {
+            Sample(null);
+            sampler = new Timer(Sample, null, TimeSpan.FromSeconds(PollSeconds), TimeSpan.FromSeconds(Math.Max(0.1, PollSeconds)));
+        }
+        return (Interlocked.Read(ref sampledLoad), Interlocked.Read(ref sampledHigh));
+    }
+
+    private static void Sample(object? state)
+    {
+        var (load, high) = ReadRuntime();
+        Interlocked.Exchange(ref sampledLoad, load);
+        Interlocked.Exchange(ref sampledHigh, high);
+    }
+
     private static (long, long) ReadRuntime()
     {
         var info = GC.GetGCMemoryInfo();
@@ -71,11 +95,13 @@ public static class MemoryPressure
 
     internal static void Reset()
     {
+        sampler?.Dispose();
+        sampler = null;
         lastPoll = double.NegativeInfinity;
         signalled = false;
         SignalCount = 0;
         DeveloperKey = KeyCode.F9;
         PollSeconds = 1.0;
-        Probe = ReadRuntime;
+        Probe = defaultProbe;
     }
 }

@@ -158,7 +158,8 @@ public partial class Tween
         position = loops < 0 ? position + dt : MathF.Min(position + dt, FullDuration);
         Render(position, true);
         Call(onUpdate, "OnUpdate");
-        if (loops >= 0 && position >= FullDuration)
+        // A callback may have killed or rewound it.
+        if (!killed && !backwards && loops >= 0 && position >= FullDuration)
             Finish();
     }
 

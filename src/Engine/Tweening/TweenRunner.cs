@@ -119,7 +119,7 @@ internal static class TweenRunner
             var t = list[i];
             if (t.killed || t.parentSequence is not null)
                 continue;
-            if (ReferenceEquals(t.target, target) || Equals(t.Id, target) || (t is Sequence && ReferenceEquals(t.Id, target)))
+            if (Matches(t, target))
             {
                 t.Kill(complete);
                 n++;
@@ -134,17 +134,22 @@ internal static class TweenRunner
         for (int i = 0; i < running.Count; i++)
         {
             var t = running[i];
-            if (!t.killed && t.parentSequence is null && (ReferenceEquals(t.target, target) || Equals(t.Id, target)))
+            if (!t.killed && t.parentSequence is null && Matches(t, target))
                 n++;
         }
         for (int i = 0; i < waiting.Count; i++)
         {
             var t = waiting[i];
-            if (!t.killed && !t.inRunningList && t.parentSequence is null && (ReferenceEquals(t.target, target) || Equals(t.Id, target)))
+            if (!t.killed && !t.inRunningList && t.parentSequence is null && Matches(t, target))
                 n++;
         }
         return n;
     }
+
+    // The target itself, the id, or the object whose component is the target.
+    private static bool Matches(Tween t, object target)
+        => ReferenceEquals(t.target, target) || Equals(t.Id, target)
+            || (target is SceneGraph.GameObject go && t.owner is SceneGraph.Component c && ReferenceEquals(c.GameObject, go));
 
     public static void KillAll()
     {

@@ -124,7 +124,8 @@ public static class Tweens
     }
 
     /// <summary>
-    /// Kills every top-level tween whose target (or id) is <paramref name="targetOrId"/>; with
+    /// Kills every top-level tween whose target (or id) is <paramref name="targetOrId"/>, or, given an object,
+    /// whose target is one of its components; with
     /// <paramref name="complete"/> each jumps to its end first. Answers how many were killed.
     /// </summary>
     public static int Kill(object targetOrId, bool complete = false)

@@ -63,7 +63,12 @@ public sealed class Canvas : Behaviour
 
     internal override void EngineAwake() => rectTransform = RectTransform.Ensure(GameObject);
 
-    internal override void EngineEnable() => UiRegistry.AddCanvas(this);
+    internal override void EngineEnable()
+    {
+        UiRegistry.AddCanvas(this);
+        // Placed at once, so that rectangles built in the same frame already have screen positions.
+        Drive();
+    }
 
     internal override void EngineDisable() => UiRegistry.RemoveCanvas(this);
 

@@ -63,9 +63,9 @@ public sealed partial class EventSystem
         var result = RaycastTop(position, out var camera);
         data.PointerCurrentRaycast = result;
         var hit = result.IsValid ? result.GameObject : null;
+        Hover(data, hit, camera);
         if (pressed)
             Press(data, hit, camera);
-        Hover(data, hit, camera);
         if (data.IsPressed)
             Drag(data);
         if (released && data.IsPressed)
@@ -107,6 +107,8 @@ public sealed partial class EventSystem
         {
             ExecuteEvents.Execute(data.PointerDrag, data, ExecuteEvents.BeginDrag);
             data.Dragging = true;
+            // A press that turned into a drag is no click.
+            data.EligibleForClick = false;
             if (!ReferenceEquals(data.PointerPress, data.PointerDrag))
             {
                 ExecuteEvents.Execute(data.PointerPress, data, ExecuteEvents.Up);

@@ -74,16 +74,12 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// <summary>The point the rectangle turns and scales about, as a fraction of itself.</summary>
+    /// <summary>The point the rectangle turns and scales about, as a fraction of itself. Changing it keeps the anchored position, so the rectangle moves.</summary>
     public Vector2 Pivot
     {
         get => pivot;
         set
         {
-            PickUpLocalMoves();
-            // Keep the rectangle where it is: a pivot change moves the anchored position with it.
-            var size = Rect.Size;
-            anchoredPosition += (value - pivot) * size;
             pivot = value;
             Sync();
         }
@@ -131,7 +127,8 @@ public sealed class RectTransform : Component
         get
         {
             var p = IsDestroyed ? null : Transform.Parent;
-            if (!ReferenceEquals(p, cachedParent))
+            // A parent without a rectangle is asked again: scene builders add the canvas's rectangle after its children.
+            if (!ReferenceEquals(p, cachedParent) || cachedParentRect is null)
             {
                 cachedParent = p;
                 cachedParentRect = p?.GameObject.GetComponent<RectTransform>();

@@ -67,7 +67,8 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         if (Content is null)
             return;
         dragStartContent = Content.AnchoredPosition;
-        RectUtility.ScreenPointToLocalPointInRectangle(View, eventData.Position, eventData.PressEventCamera, out dragStartPointer);
+        // From where the press began, so that the content stays under the finger through the drag threshold.
+        RectUtility.ScreenPointToLocalPointInRectangle(View, eventData.PressPosition, eventData.PressEventCamera, out dragStartPointer);
     }
 
     /// <inheritdoc />

@@ -30,6 +30,9 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     /// <summary>Whether the control is the selected object.</summary>
     protected bool HasSelection { get; private set; }
 
+    /// <summary>Whether a press on the control is held now (cleared on release and on disable).</summary>
+    public bool IsPressed => IsPointerDown && IsActiveAndEnabled;
+
     /// <summary>The control's rectangle.</summary>
     public RectTransform RectTransform => RectTransform.Ensure(GameObject);
 

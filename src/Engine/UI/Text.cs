@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Rendering;
 using Engine.SceneGraph;
 
 namespace Engine.UI;
@@ -38,7 +39,6 @@ public sealed class Text : Graphic
     private float laidSpacing;
     private HorizontalWrapMode laidH;
     private VerticalWrapMode laidV;
-    private readonly List<TextLine> measureScratch = new();
 
     /// <summary>The string shown; null is taken as empty.</summary>
     public string Value
@@ -72,9 +72,9 @@ public sealed class Text : Graphic
     /// <summary>Height the text needs when laid out at <paramref name="width"/> (wrapping as set).</summary>
     public float GetPreferredHeight(float width)
     {
-        measureScratch.Clear();
-        Layout(measureScratch, width, float.PositiveInfinity, truncate: false);
-        return measureScratch.Count * FontMetrics.LineHeight(FontSize, LineSpacing);
+        // Counted without making the lines' strings: layout groups ask every frame.
+        int count = Layout(null, width, float.PositiveInfinity, truncate: false);
+        return count * FontMetrics.LineHeight(FontSize, LineSpacing);
     }
 
     /// <summary>The lines as laid out in the current rectangle (after truncation).</summary>
@@ -117,7 +117,7 @@ public sealed class Text : Graphic
             };
             float bottom = top - (i + 1) * lineHeight;
             if (line.Text.Length > 0)
-                builder.AddText(line.Text, Font, FontSize, new Vector2(x, bottom), line.Width, color);
+                builder.AddText(line.Text, Font, FontSize, new Vector2(x, bottom), line.Width, lineHeight, column * 0.5f, color);
         }
     }
 
@@ -138,32 +138,42 @@ public sealed class Text : Graphic
         Layout(lines, r.Width, r.Height, VerticalOverflow == VerticalWrapMode.Truncate);
     }
 
-    private void Layout(List<TextLine> output, float width, float height, bool truncate)
+    // Lays the text out into `output` (or only counts the lines when it is null); answers the line count.
+    private int Layout(List<TextLine>? output, float width, float height, bool truncate)
     {
         bool wrap = HorizontalOverflow == HorizontalWrapMode.Wrap;
         int start = 0;
+        int count = 0;
         for (int i = 0; i <= text.Length; i++)
         {
             if (i < text.Length && text[i] != '\n')
                 continue;
             var paragraph = text.AsSpan(start, i - start);
             if (!wrap || paragraph.Length == 0)
-                output.Add(new TextLine(paragraph.ToString(), FontMetrics.Measure(paragraph, FontSize)));
+            {
+                output?.Add(new TextLine(paragraph.ToString(), FontMetrics.Measure(paragraph, FontSize)));
+                count++;
+            }
             else
-                WrapParagraph(output, text, start, i, width);
+            {
+                count += WrapParagraph(output, text, start, i, width);
+            }
             start = i + 1;
         }
-        if (truncate)
+        if (truncate && output is not null)
         {
             float lineHeight = FontMetrics.LineHeight(FontSize, LineSpacing);
             int fit = lineHeight <= 0f ? output.Count : (int)MathF.Floor(height / lineHeight + 1e-4f);
             if (fit < output.Count)
                 output.RemoveRange(Math.Max(0, fit), output.Count - Math.Max(0, fit));
+            count = output.Count;
         }
+        return count;
     }
 
-    private void WrapParagraph(List<TextLine> output, string s, int from, int to, float width)
+    private int WrapParagraph(List<TextLine>? output, string s, int from, int to, float width)
     {
+        int lines = 0;
         int lineStart = from;
         while (lineStart < to)
         {
@@ -179,10 +189,11 @@ public sealed class Text : Graphic
                     break;
                 w += adv;
             }
+            lines++;
             if (i >= to)
             {
                 Add(output, s, lineStart, to);
-                return;
+                return lines;
             }
             int end = lastSpace > lineStart ? lastSpace : i;
             Add(output, s, lineStart, end);
@@ -190,10 +201,13 @@ public sealed class Text : Graphic
             while (lineStart < to && s[lineStart] == ' ')
                 lineStart++;
         }
+        return lines;
     }
 
-    private void Add(List<TextLine> output, string s, int from, int to)
+    private void Add(List<TextLine>? output, string s, int from, int to)
     {
+        if (output is null)
+            return;
         var span = s.AsSpan(from, to - from).TrimEnd(' ');
         output.Add(new TextLine(span.ToString(), FontMetrics.Measure(span, FontSize)));
     }

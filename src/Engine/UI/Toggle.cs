@@ -10,7 +10,7 @@ namespace Engine.UI;
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
     [SerializeField] private bool isOn;
-    private ToggleGroup? group;
+    [SerializeField] private ToggleGroup? group;
 
     /// <summary>The check mark shown while on.</summary>
     public Graphic? Graphic;
@@ -55,6 +55,14 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     /// <inheritdoc />
     protected override void Start() => ShowGraphic();
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        // A cloned toggle knows its (cloned) group before the group knows it.
+        if (group.IsAlive() && !group!.toggles.Contains(this))
+            group.toggles.Add(this);
+    }
 
     private void Set(bool value, bool notify)
     {

@@ -38,6 +38,12 @@ public struct UiDrawCommand
     /// <summary>Measured width of a text line, in screen pixels.</summary>
     public float Width;
 
+    /// <summary>Height of a text line's box, in screen pixels.</summary>
+    public float Height;
+
+    /// <summary>Where a text line sits in its measured width: 0 left, 0.5 centre, 1 right (for fonts that measure differently).</summary>
+    public float AlignX;
+
     /// <summary>Text colour.</summary>
     public Color Color;
 

@@ -78,8 +78,11 @@ public sealed class UiMeshBuilder
         v.Add(new UiVertex(ToScreen(c), uvC, col));
     }
 
-    /// <summary>Adds a line of text whose box's lower-left corner is at <paramref name="localBottomLeft"/>.</summary>
-    public void AddText(string line, string fontName, float fontSizeUnits, Vector2 localBottomLeft, float widthUnits, Color color)
+    /// <summary>
+    /// Adds a line of text whose box (<paramref name="widthUnits"/> × <paramref name="heightUnits"/>) has its
+    /// lower-left corner at <paramref name="localBottomLeft"/>; <paramref name="alignX"/> 0 left, 0.5 centre, 1 right.
+    /// </summary>
+    public void AddText(string line, string fontName, float fontSizeUnits, Vector2 localBottomLeft, float widthUnits, float heightUnits, float alignX, Color color)
     {
         Flush();
         list.Commands.Add(new UiDrawCommand
@@ -90,6 +93,8 @@ public sealed class UiMeshBuilder
             FontSize = fontSizeUnits * PixelsPerUnit,
             Position = ToScreen(localBottomLeft),
             Width = widthUnits * PixelsPerUnit,
+            Height = heightUnits * PixelsPerUnit,
+            AlignX = alignX,
             Color = color * tint,
             HasClip = hasClip,
             Clip = clip,

@@ -38,12 +38,6 @@ public class AdError
     /// <summary>The part of the service that failed.</summary>
     public string Domain { get; }
 
-    /// <summary>The error code.</summary>
-    public int GetCode() => Code;
-
-    /// <summary>The readable reason.</summary>
-    public string GetMessage() => Message;
-
     /// <inheritdoc />
     public override string ToString() => "Code: " + Code + ", Message: " + Message + ", Domain: " + Domain;
 }

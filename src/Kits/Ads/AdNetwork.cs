@@ -9,27 +9,27 @@ internal static class AdNetwork
     /// Requests an advert for <paramref name="unitId"/>. <paramref name="answer"/> runs in a later frame with
     /// null on success or the error. Nothing reaches the network when consent does not allow requests.
     /// </summary>
-    public static void Request(AdKind kind, string? unitId, Action<LoadAdError?, ResponseInfo?> answer)
+    public static void Request(AdKind kind, string? unitId, Action<AdLoadError?, ResponseInfo?> answer)
     {
         if (string.IsNullOrWhiteSpace(unitId) || HasBlank(unitId))
         {
             Log.Warning("Advert request refused: the " + kind + " unit id '" + unitId + "' is empty or contains blanks.");
-            AdsRuntime.NextFrame(() => answer(new LoadAdError(AdError.InvalidRequest, "Invalid request: the ad unit id is empty or malformed.", null), null));
+            AdsRuntime.NextFrame(() => answer(new AdLoadError(AdError.InvalidRequest, "Invalid request: the ad unit id is empty or malformed.", null), null));
             return;
         }
-        if (!ConsentInformation.CanRequestAds())
+        if (!ConsentState.CanRequestAds())
         {
             Log.Info("Advert request for " + unitId + " not sent: consent does not allow ads to be requested.");
-            AdsRuntime.NextFrame(() => answer(new LoadAdError(AdError.ConsentNotAllowed, "Consent does not allow ads to be requested.", null), null));
+            AdsRuntime.NextFrame(() => answer(new AdLoadError(AdError.ConsentNotAllowed, "Consent does not allow ads to be requested.", null), null));
             return;
         }
         AdsRuntime.AfterLatency(() =>
         {
             var response = new ResponseInfo(AdsSimulation.NewResponseId(), "Simulated network");
             if (!AdsSimulation.NetworkReachable)
-                answer(new LoadAdError(AdError.NetworkError, "Network error: the ad server cannot be reached.", response), response);
+                answer(new AdLoadError(AdError.NetworkError, "Network error: the ad server cannot be reached.", response), response);
             else if (!AdsSimulation.DrawFill())
-                answer(new LoadAdError(AdError.NoFill, "No fill: no ad to show.", response), response);
+                answer(new AdLoadError(AdError.NoFill, "No fill: no ad to show.", response), response);
             else
                 answer(null, response);
         });

@@ -88,7 +88,7 @@ public sealed class AdOverlaySession
             Log.Info(Kind + " advert watched to the end: reward earned.");
             if (onReward is not null && !Ad.IsDestroyed)
             {
-                var reward = Ad is RewardedAd r ? r.GetRewardItem() : ((RewardedInterstitialAd)Ad).GetRewardItem();
+                var reward = Ad is RewardedAd r ? r.Reward : ((RewardedInterstitialAd)Ad).Reward;
                 AdsRuntime.Call(() => onReward(reward), Kind + " reward");
             }
         }

@@ -43,13 +43,13 @@ public sealed record AdSize
     public static AdSize MediumRectangle { get; } = new(300, 250);
 
     /// <summary>The full-size banner, 468 × 60.</summary>
-    public static AdSize IABBanner { get; } = new(468, 60);
+    public static AdSize FullBanner { get; } = new(468, 60);
 
     /// <summary>The leaderboard, 728 × 90.</summary>
     public static AdSize Leaderboard { get; } = new(728, 90);
 
     /// <summary>An anchored adaptive banner for the current orientation, <paramref name="width"/> wide (or <see cref="FullWidth"/>).</summary>
-    public static AdSize GetCurrentOrientationAnchoredAdaptiveBannerAdSizeWithWidth(int width)
+    public static AdSize AdaptiveForCurrentOrientation(int width)
     {
         if (width != FullWidth)
             ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);

@@ -1,5 +1,6 @@
 using Engine.Logging;
 using Engine.Runtime;
+using Engine.SceneGraph;
 using Engine.Services;
 using Engine.Timing;
 
@@ -46,9 +47,9 @@ internal sealed class AdsRuntime : EngineSystem
         Application.FocusChanged -= OnFocusChanged;
         AdOverlay.Reset();
         BannerView.ResetAll();
-        MobileAds.Reset();
-        AppStateEventNotifier.Reset();
-        ConsentInformation.ClearStatics();
+        AdService.Reset();
+        AppStateNotices.Reset();
+        ConsentState.ClearStatics();
         ConsentForm.Reset();
         AdsSimulation.Reset();
         instance = null;
@@ -57,7 +58,7 @@ internal sealed class AdsRuntime : EngineSystem
     private static void OnFocusChanged(bool hasFocus)
     {
         var state = hasFocus ? AppState.Foreground : AppState.Background;
-        MainThreadQueue.Post(() => AppStateEventNotifier.Raise(state));
+        MainThreadQueue.Post(() => AppStateNotices.Raise(state));
     }
 
     /// <summary>Runs <paramref name="work"/> in a later frame after the simulated network latency.</summary>
@@ -83,9 +84,11 @@ internal sealed class AdsRuntime : EngineSystem
         {
             callback();
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not CallbackFailedException)
         {
             Log.Exception("An advert callback (" + what + ") failed: " + e.Message, e);
+            if (EngineRuntime.Options.RethrowCallbackFailures)
+                throw new CallbackFailedException("An advert callback (" + what + ") failed.", e);
         }
     }
 }

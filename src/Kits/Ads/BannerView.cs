@@ -28,24 +28,24 @@ public sealed class BannerView
     }
 
     /// <summary>Raised when a load succeeded.</summary>
-    public event Action? OnBannerAdLoaded;
+    public event Action? Loaded;
 
     /// <summary>Raised when a load failed.</summary>
-    public event Action<LoadAdError>? OnBannerAdLoadFailed;
+    public event Action<AdLoadError>? LoadFailed;
 
     /// <summary>Raised when an impression was counted (the first time a loaded banner is on screen).</summary>
-    public event Action? OnAdImpressionRecorded;
+    public event Action? ImpressionRecorded;
 
     /// <summary>Raised when an impression earned money, after the impression.</summary>
-    public event Action<AdValue>? OnAdPaid;
+    public event Action<AdValue>? Paid;
 
     /// <summary>Raised when the player clicked the banner.</summary>
-    public event Action? OnAdClicked;
+    public event Action? Clicked;
 
     /// <summary>Every banner view not destroyed, in creation order.</summary>
     public static IReadOnlyList<BannerView> All => all;
 
-    /// <summary>The banners on screen now, in creation order (drawn in that order).</summary>
+    /// <summary>The banners on screen now, in creation order (drawn in that order). The list is reused: read it, do not keep it.</summary>
     public static IReadOnlyList<BannerView> Visible
     {
         get
@@ -105,14 +105,14 @@ public sealed class BannerView
             if (error is not null)
             {
                 IsLoaded = false;
-                var failed = OnBannerAdLoadFailed;
+                var failed = LoadFailed;
                 if (failed is not null)
                     AdsRuntime.Call(() => failed(error), "banner load failed");
                 return;
             }
             IsLoaded = true;
             paidForThisLoad = false;
-            AdsRuntime.Call(OnBannerAdLoaded, "banner loaded");
+            AdsRuntime.Call(Loaded, "banner loaded");
             RecordImpressionIfVisible();
         });
     }
@@ -149,7 +149,7 @@ public sealed class BannerView
     public void PressClick()
     {
         if (IsVisible)
-            AdsRuntime.NextFrame(() => { if (!IsDestroyed) AdsRuntime.Call(OnAdClicked, "banner clicked"); });
+            AdsRuntime.NextFrame(() => { if (!IsDestroyed) AdsRuntime.Call(Clicked, "banner clicked"); });
     }
 
     /// <summary>Width in pixels on a screen <paramref name="screenWidth"/> wide.</summary>
@@ -185,8 +185,8 @@ public sealed class BannerView
         if (!IsVisible || paidForThisLoad)
             return;
         paidForThisLoad = true;
-        AdsRuntime.Call(OnAdImpressionRecorded, "banner impression");
-        var paid = OnAdPaid;
+        AdsRuntime.Call(ImpressionRecorded, "banner impression");
+        var paid = Paid;
         if (paid is not null)
         {
             var value = AdNetwork.PaidValue(AdKind.Banner);

@@ -5,7 +5,4 @@ public sealed class ConsentDebugSettings
 {
     /// <summary>The region to act as. Default: the real one.</summary>
     public DebugGeography DebugGeography { get; set; }
-
-    /// <summary>Devices that get the debug settings (unused on the desktop, kept for callers).</summary>
-    public List<string> TestDeviceHashedIds { get; } = new();
 }

@@ -39,10 +39,10 @@ public static class ConsentForm
     /// frame once it was answered (null), at once in the next frame when no form is required (null), or with
     /// the error when the form could not be loaded.
     /// </summary>
-    public static void LoadAndShowConsentFormIfRequired(Action<FormError?> onDone)
+    public static void ShowIfRequired(Action<FormError?> onDone)
     {
         ArgumentNullException.ThrowIfNull(onDone);
-        if (ConsentInformation.ConsentStatus != ConsentStatus.Required)
+        if (ConsentState.ConsentStatus != ConsentStatus.Required)
         {
             AdsRuntime.NextFrame(() => AdsRuntime.Call(() => onDone(null), "consent form"));
             return;
@@ -54,10 +54,10 @@ public static class ConsentForm
     /// Shows the privacy options form, where the user may change the choice; <paramref name="onDone"/> runs when
     /// it was answered, or with an error when the form is not required or cannot be loaded.
     /// </summary>
-    public static void ShowPrivacyOptionsForm(Action<FormError?> onDone)
+    public static void ShowPrivacyOptions(Action<FormError?> onDone)
     {
         ArgumentNullException.ThrowIfNull(onDone);
-        if (ConsentInformation.PrivacyOptionsRequirementStatus != PrivacyOptionsRequirementStatus.Required)
+        if (ConsentState.PrivacyOptionsRequirement != PrivacyOptionsRequirement.Required)
         {
             var error = new FormError(4, "The privacy options form is not required.");
             AdsRuntime.NextFrame(() => AdsRuntime.Call(() => onDone(error), "privacy options form"));

@@ -50,7 +50,7 @@ public sealed class ConsentFormSession
     {
         if (!IsOpen)
             return;
-        ConsentInformation.RecordChoice(consented);
+        ConsentState.RecordChoice(consented);
         Finish();
     }
 

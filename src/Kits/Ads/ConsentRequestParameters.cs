@@ -4,7 +4,7 @@ namespace Kits.Ads;
 public sealed class ConsentRequestParameters
 {
     /// <summary>Whether the user is under the age of consent. Default: false.</summary>
-    public bool TagForUnderAgeOfConsent { get; set; }
+    public bool UnderAgeOfConsent { get; set; }
 
     /// <summary>Test settings, or null.</summary>
     public ConsentDebugSettings? ConsentDebugSettings { get; set; }

@@ -22,22 +22,22 @@ public abstract class FullScreenAd
     }
 
     /// <summary>Raised when the advert covers the screen.</summary>
-    public event Action? OnAdFullScreenContentOpened;
+    public event Action? Opened;
 
     /// <summary>Raised when the player closed the advert.</summary>
-    public event Action? OnAdFullScreenContentClosed;
+    public event Action? Closed;
 
     /// <summary>Raised when the advert could not be shown.</summary>
-    public event Action<AdError>? OnAdFullScreenContentFailed;
+    public event Action<AdError>? FailedToShow;
 
     /// <summary>Raised when an impression was counted.</summary>
-    public event Action? OnAdImpressionRecorded;
+    public event Action? ImpressionRecorded;
 
     /// <summary>Raised when the player clicked the advert.</summary>
-    public event Action? OnAdClicked;
+    public event Action? Clicked;
 
-    /// <summary>Raised when an impression earned money, after <see cref="OnAdImpressionRecorded"/>.</summary>
-    public event Action<AdValue>? OnAdPaid;
+    /// <summary>Raised when an impression earned money, after <see cref="ImpressionRecorded"/>.</summary>
+    public event Action<AdValue>? Paid;
 
     /// <summary>The kind of advert.</summary>
     public AdKind Kind { get; }
@@ -51,16 +51,14 @@ public abstract class FullScreenAd
     /// <summary>Whether <see cref="Destroy"/> was called.</summary>
     public bool IsDestroyed { get; private set; }
 
-    private ResponseInfo Response { get; }
-
     /// <summary>The network's response for the request that loaded it.</summary>
-    public ResponseInfo GetResponseInfo() => Response;
+    public ResponseInfo Response { get; }
 
     /// <summary>When it stops being showable (the load time plus the kind's expiry).</summary>
     public DateTimeOffset ExpiresAt => loadedAt.AddSeconds(AdsSimulation.ExpirySeconds[(int)Kind]);
 
     /// <summary>Whether showing it now would put it on screen.</summary>
-    public bool CanShowAd() => NotReadyReason() is null;
+    public bool CanShow() => NotReadyReason() is null;
 
     /// <summary>Frees the advert: it can no longer be shown and raises no more events. Closes it when on screen.</summary>
     public void Destroy()
@@ -72,7 +70,7 @@ public abstract class FullScreenAd
             AdOverlay.End(session, raiseClosed: false);
     }
 
-    /// <summary>Shows the advert without a reward handler; see the kinds' own show operations.</summary>
+    /// <summary>Puts the advert on screen, or raises failed-to-show in a later frame when it cannot be shown.</summary>
     private protected void ShowCore(Action<Reward>? onReward)
     {
         var reason = NotReadyReason();
@@ -102,24 +100,24 @@ public abstract class FullScreenAd
         return null;
     }
 
-    internal void RaiseOpened() => Raise(OnAdFullScreenContentOpened, "opened");
+    internal void RaiseOpened() => Raise(Opened, "opened");
 
-    internal void RaiseClosed() => Raise(OnAdFullScreenContentClosed, "closed");
+    internal void RaiseClosed() => Raise(Closed, "closed");
 
-    internal void RaiseImpression() => Raise(OnAdImpressionRecorded, "impression");
+    internal void RaiseImpression() => Raise(ImpressionRecorded, "impression");
 
-    internal void RaiseClicked() => Raise(OnAdClicked, "clicked");
+    internal void RaiseClicked() => Raise(Clicked, "clicked");
 
     internal void RaisePaid(AdValue value)
     {
-        var handler = OnAdPaid;
+        var handler = Paid;
         if (!IsDestroyed && handler is not null)
             AdsRuntime.Call(() => handler(value), Kind + " paid");
     }
 
     internal void RaiseFailed(AdError error)
     {
-        var handler = OnAdFullScreenContentFailed;
+        var handler = FailedToShow;
         if (!IsDestroyed && handler is not null)
             AdsRuntime.Call(() => handler(error), Kind + " failed to show");
     }
@@ -131,7 +129,7 @@ public abstract class FullScreenAd
     }
 
     /// <summary>The shared load path: a later-frame answer with the advert or the error.</summary>
-    private protected static void LoadCore<T>(AdKind kind, string unitId, AdRequest? request, Action<T?, LoadAdError?> onLoaded, Func<string, ResponseInfo, T> make)
+    private protected static void LoadCore<T>(AdKind kind, string unitId, AdRequest? request, Action<T?, AdLoadError?> onLoaded, Func<string, ResponseInfo, T> make)
         where T : FullScreenAd
     {
         ArgumentNullException.ThrowIfNull(onLoaded);

@@ -6,18 +6,18 @@ public sealed class ResponseInfo
     internal ResponseInfo(string responseId, string adSourceName)
     {
         ResponseId = responseId;
-        LoadedAdSourceName = adSourceName;
+        SourceName = adSourceName;
     }
 
     /// <summary>An id of the response, unique per request.</summary>
     public string ResponseId { get; }
 
     /// <summary>The network that served (or refused) the request.</summary>
-    public string LoadedAdSourceName { get; }
+    public string SourceName { get; }
 
     /// <summary>The adapter that handled the request.</summary>
-    public string MediationAdapterClassName => "SimulatedAdapter";
+    public string AdapterName => "SimulatedAdapter";
 
     /// <inheritdoc />
-    public override string ToString() => "{ ResponseId: " + ResponseId + ", AdSource: " + LoadedAdSourceName + ", Adapter: " + MediationAdapterClassName + " }";
+    public override string ToString() => "{ ResponseId: " + ResponseId + ", AdSource: " + SourceName + ", Adapter: " + AdapterName + " }";
 }

@@ -12,15 +12,15 @@ public sealed class RewardedInterstitialAd : FullScreenAd
     /// Requests an advert for <paramref name="adUnitId"/>; <paramref name="onLoaded"/> runs in a later frame with
     /// the advert, or with null and the error.
     /// </summary>
-    public static void Load(string adUnitId, AdRequest? request, Action<RewardedInterstitialAd?, LoadAdError?> onLoaded) =>
+    public static void Load(string adUnitId, AdRequest? request, Action<RewardedInterstitialAd?, AdLoadError?> onLoaded) =>
         LoadCore(AdKind.RewardedInterstitial, adUnitId, request, onLoaded, static (id, r) => new RewardedInterstitialAd(id, r));
 
     /// <summary>The reward this advert grants.</summary>
-    public Reward GetRewardItem() => new("Reward", 1);
+    public Reward Reward => new("Reward", 1);
 
     /// <summary>
-    /// Shows the advert. <paramref name="onUserEarnedReward"/> runs once, in a later frame, when the advert has
+    /// Shows the advert. <paramref name="onRewardEarned"/> runs once, in a later frame, when the advert has
     /// been watched to the end (before the player closes it); never when it is closed early.
     /// </summary>
-    public void Show(Action<Reward>? onUserEarnedReward) => ShowCore(onUserEarnedReward);
+    public void Show(Action<Reward>? onRewardEarned) => ShowCore(onRewardEarned);
 }

@@ -9,7 +9,7 @@ public static class AnalyticsApp
     /// Checks (and would fix) what analytics needs. <paramref name="onMainThread"/> runs on the main thread in
     /// a later frame with the status; <see cref="DependencyStatus.Available"/> starts the service.
     /// </summary>
-    public static void CheckAndFixDependencies(Action<DependencyStatus> onMainThread)
+    public static void CheckDependencies(Action<DependencyStatus> onMainThread)
     {
         ArgumentNullException.ThrowIfNull(onMainThread);
         AnalyticsService.EnsureReset();
@@ -23,10 +23,10 @@ public static class AnalyticsApp
     }
 
     /// <summary>The same check as a task; the task completes on the main thread in a later frame.</summary>
-    public static Task<DependencyStatus> CheckAndFixDependenciesAsync()
+    public static Task<DependencyStatus> CheckDependenciesAsync()
     {
         var source = new TaskCompletionSource<DependencyStatus>();
-        CheckAndFixDependencies(status => source.SetResult(status));
+        CheckDependencies(status => source.SetResult(status));
         return source.Task;
     }
 

@@ -19,7 +19,7 @@ public enum DependencyStatus
     UnavailablePermission = 4,
 
     /// <summary>A needed service must be updated.</summary>
-    UnavailableUpdaterequired = 5,
+    UnavailableUpdateRequired = 5,
 
     /// <summary>A needed service is being updated.</summary>
     UnavailableUpdating = 6,

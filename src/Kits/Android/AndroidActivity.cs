@@ -30,7 +30,7 @@ public sealed class AndroidActivity
     /// <summary>When true every intent fails (to test callers' error paths). Default: false; reset at shutdown.</summary>
     public static bool FailIntents { get; set; }
 
-    /// <summary>Intents handled by this activity, in order.</summary>
+    /// <summary>Intents handled by this activity, oldest first (the last 64).</summary>
     public IReadOnlyList<AndroidIntent> StartedIntents => started;
 
     /// <summary>Handles <paramref name="intent"/>; throws <see cref="AndroidBridgeException"/> when it cannot.</summary>
@@ -51,6 +51,8 @@ public sealed class AndroidActivity
             default:
                 throw new AndroidBridgeException("No activity found to handle " + target + ".");
         }
+        if (started.Count >= 64)
+            started.RemoveAt(0);
         started.Add(intent);
     }
 

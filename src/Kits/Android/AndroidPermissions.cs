@@ -23,7 +23,7 @@ public static class AndroidPermissions
     public static PermissionAnswer Answer { get; set; } = PermissionAnswer.Grant;
 
     /// <summary>Whether <paramref name="permission"/> has been granted (in this or an earlier run).</summary>
-    public static bool HasUserAuthorizedPermission(string permission) =>
+    public static bool IsGranted(string permission) =>
         IsValidName(permission) && SettingsStore.GetInt(KeyPrefix + permission, 0) == Granted;
 
     /// <summary>
@@ -31,7 +31,7 @@ public static class AndroidPermissions
     /// frame; a permission already granted answers granted, one denied for good answers that without asking.
     /// A malformed name is logged and denied.
     /// </summary>
-    public static void RequestUserPermission(string permission, PermissionCallbacks? callbacks = null)
+    public static void Request(string permission, PermissionCallbacks? callbacks = null)
     {
         if (!IsValidName(permission))
         {

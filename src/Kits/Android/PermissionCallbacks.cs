@@ -4,21 +4,21 @@ namespace Kits.Android;
 public sealed class PermissionCallbacks
 {
     /// <summary>The permission was granted.</summary>
-    public event Action<string>? PermissionGranted;
+    public event Action<string>? Granted;
 
     /// <summary>The permission was denied.</summary>
-    public event Action<string>? PermissionDenied;
+    public event Action<string>? Denied;
 
     /// <summary>The permission was denied and will not be asked for again.</summary>
-    public event Action<string>? PermissionDeniedAndDontAskAgain;
+    public event Action<string>? DeniedForGood;
 
     internal void Raise(PermissionAnswer answer, string permission)
     {
         var handler = answer switch
         {
-            PermissionAnswer.Grant => PermissionGranted,
-            PermissionAnswer.DenyAndDontAskAgain => PermissionDeniedAndDontAskAgain ?? PermissionDenied,
-            _ => PermissionDenied,
+            PermissionAnswer.Grant => Granted,
+            PermissionAnswer.DenyAndDontAskAgain => DeniedForGood ?? Denied,
+            _ => Denied,
         };
         handler?.Invoke(permission);
     }

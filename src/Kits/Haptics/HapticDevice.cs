@@ -24,7 +24,10 @@ public static class HapticDevice
     /// <summary>The effect playing (the last one played and not stopped), or null.</summary>
     public static HapticEffect? Current { get; private set; }
 
-    /// <summary>Every effect played since boot, in order.</summary>
+    /// <summary>Most recent number of played effects kept in <see cref="Played"/>.</summary>
+    public const int PlayedLimit = 256;
+
+    /// <summary>The effects played since boot, oldest first; only the last <see cref="PlayedLimit"/> are kept.</summary>
     public static IReadOnlyList<HapticEffect> Played => played;
 
     /// <summary>Builds and plays preset <paramref name="preset"/> at full strength; answers whether it played.</summary>
@@ -42,6 +45,8 @@ public static class HapticDevice
             return false;
         }
         Current = effect;
+        if (played.Count >= PlayedLimit)
+            played.RemoveAt(0);
         played.Add(effect);
         Log.Info("Haptics: playing " + effect);
         return true;

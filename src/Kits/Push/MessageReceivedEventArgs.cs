@@ -1,6 +1,6 @@
 namespace Kits.Push;
 
-/// <summary>Arguments of <see cref="Messaging.MessageReceived"/>.</summary>
+/// <summary>Arguments of <see cref="PushMessaging.MessageReceived"/>.</summary>
 public sealed class MessageReceivedEventArgs : EventArgs
 {
     internal MessageReceivedEventArgs(PushMessage message) => Message = message;

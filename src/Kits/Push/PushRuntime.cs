@@ -20,11 +20,11 @@ internal sealed class PushRuntime : EngineSystem
         EngineRuntime.AddSystem(instance);
     }
 
-    protected override void OnUpdate() => Messaging.PollDeveloperKey();
+    protected override void OnUpdate() => PushMessaging.PollDeveloperKey();
 
     protected override void OnShutdown()
     {
-        Messaging.Reset();
+        PushMessaging.Reset();
         instance = null;
     }
 }

@@ -1,6 +1,6 @@
 namespace Kits.Push;
 
-/// <summary>Arguments of <see cref="Messaging.TokenReceived"/>. The token is a secret: never log, show or store it.</summary>
+/// <summary>Arguments of <see cref="PushMessaging.TokenReceived"/>. The token is a secret: never log, show or store it.</summary>
 public sealed class TokenReceivedEventArgs : EventArgs
 {
     internal TokenReceivedEventArgs(string token) => Token = token;

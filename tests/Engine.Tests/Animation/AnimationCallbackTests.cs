@@ -93,6 +93,49 @@ public class AnimationCallbackTests
         Assert.Equal(0.8f, idleStep.Weight, 1);
     }
 
+    private sealed class Troublemaker : Behaviour
+    {
+        public int Calls;
+
+        public void OnFootStepSound()
+        {
+            Calls++;
+            throw new InvalidOperationException("no sound source");
+        }
+
+        public void OnAnimationEvent(string name)
+        {
+            // Reacting to an event by playing another state, or by swapping the controller, mid-pass.
+            var animator = GetComponent<Animator>()!;
+            if (name == "run")
+                animator.Play("Run");
+            else
+                animator.RuntimeAnimatorController = null;
+        }
+    }
+
+    [Fact]
+    public void ClipEvent_ReceiversThatThrowOrChangeTheAnimatorLeaveThePassSound()
+    {
+        using var host = HeadlessHost.Boot();
+        var rig = new TestRig();
+        var receiver = rig.Root.AddComponent<Receiver>();
+        var trouble = rig.Root.AddComponent<Troublemaker>();
+        rig.Idle.AddEvent(0.25f, "OnFootStepSound").AddEvent(0.5f, "OnAnimationEvent", "run");
+        rig.Run.AddEvent(0.25f, "OnAnimationEvent", "drop");
+
+        host.RunSeconds(0.6f, Frame);
+        Assert.Equal(1, trouble.Calls);
+        Assert.Single(receiver.Steps); // the other receiver still heard it
+        Assert.Contains(host.LogCapture.Entries, e => e.Message.Contains("no sound source"));
+        Assert.True(rig.Current.IsName("Run"));
+
+        host.RunSeconds(0.3f, Frame);
+        Assert.Null(rig.Animator.RuntimeAnimatorController);
+        Assert.Equal(default, rig.Current);
+        host.RunFrames(3, Frame);
+    }
+
     [Fact]
     public void ClipEvent_WithoutReceiverWarnsOnce()
     {

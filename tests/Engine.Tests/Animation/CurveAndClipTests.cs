@@ -102,6 +102,33 @@ public class CurveAndClipTests
     }
 
     [Fact]
+    public void PropertyClip_DrivesUIComponentsByTheSameNames()
+    {
+        using var host = HeadlessHost.Boot();
+        var bar = Engine.UI.RectTransform.Create("CutSceneBar");
+        var group = bar.GameObject.AddComponent<Engine.UI.CanvasGroup>();
+        var image = bar.GameObject.AddComponent<Engine.UI.Image>();
+        image.Color = new Engine.Maths.Color(1f, 1f, 1f, 1f);
+        var clip = new AnimationClip("OutCutSceneAnimation", 1f)
+            .AddPropertyCurve("", "anchoredPosition.y", AnimationCurve.Linear(0f, 0f, 1f, 80f))
+            .AddPropertyCurve("", "sizeDelta.x", AnimationCurve.Constant(300f))
+            .AddPropertyCurve("", "alpha", AnimationCurve.Linear(0f, 1f, 1f, 0f))
+            .AddPropertyCurve("", "color.r", AnimationCurve.Constant(0.25f))
+            .AddPropertyCurve("", "fillAmount", AnimationCurve.Linear(0f, 0f, 1f, 1f));
+        var player = bar.GameObject.AddComponent<ClipPlayer>();
+        player.Clip = clip;
+
+        host.RunFrames(25, Frame);
+
+        Assert.Equal(40f, bar.AnchoredPosition.Y, 2);
+        Assert.Equal(300f, bar.SizeDelta.X);
+        Assert.Equal(0.5f, group.Alpha, 3);
+        Assert.Equal(0.25f, image.Color.R);
+        Assert.Equal(1f, image.Color.A); // "alpha" goes to the canvas group when there is one
+        Assert.Equal(0.5f, image.FillAmount, 3);
+    }
+
+    [Fact]
     public void ClipPlayer_PlaysByNameStopsAndPausesWhileDisabled()
     {
         using var host = HeadlessHost.Boot();

@@ -23,6 +23,13 @@ public class NavMeshAgentTests : IDisposable
 
     private static bool InBuilding(Vector3 p) => p.X > 10.01f && p.X < 19.99f && p.Z > 10.01f && p.Z < 19.99f;
 
+    private static float DistanceToBuilding(Vector3 p)
+    {
+        float dx = MathF.Max(0f, MathF.Max(10f - p.X, p.X - 20f));
+        float dz = MathF.Max(0f, MathF.Max(10f - p.Z, p.Z - 20f));
+        return MathF.Sqrt(dx * dx + dz * dz);
+    }
+
     [Theory]
     [InlineData(0f, true)]
     [InlineData(2f, true)]
@@ -42,11 +49,14 @@ public class NavMeshAgentTests : IDisposable
         Assert.True(agent.HasPath);
         Assert.Equal(NavMeshPathStatus.PathComplete, agent.PathStatus);
 
+        float nearest = float.MaxValue;
         host.RunUntil(() =>
         {
             Assert.False(InBuilding(agent.Transform.Position), $"walked into the building at {agent.Transform.Position}");
+            nearest = MathF.Min(nearest, DistanceToBuilding(agent.Transform.Position));
             return agent.RemainingDistance <= stoppingDistance + 1e-3f;
         }, maxFrames: 60 * 20, what: "arrival");
+        Assert.True(nearest >= agent.Radius * 0.9f, $"came within {nearest} m of the building's corner");
         host.RunSeconds(2f);
 
         float off = Vector3.Distance(agent.Transform.Position, target);
@@ -108,6 +118,8 @@ public class NavMeshAgentTests : IDisposable
         host.Step();
         Assert.False(agent.IsOnNavMesh);
         Assert.False(agent.SetDestination(new Vector3(5, 0, 5)));
+        Assert.False(agent.SetDestination(new Vector3(5, 0, 5)));
+        Assert.Single(host.LogCapture.Entries, e => e.Message == "SetDestination needs an agent on the navigation mesh; walker is not on it.");
         Assert.False(agent.PathPending);
         Assert.False(agent.HasPath);
         Assert.False(agent.Warp(new Vector3(100, 0, 100)));
@@ -126,6 +138,20 @@ public class NavMeshAgentTests : IDisposable
         host.Step();
         Assert.Equal(new Vector3(25, 0, 25), agent.NextPosition);
 
+        // Lifted off the mesh (onto a roof): off it, path dropped, left where it was put.
+        agent.SetDestination(new Vector3(5, 0, 5));
+        host.Step();
+        agent.Transform.Position = new Vector3(15, 10, 15);
+        host.Step();
+        Assert.False(agent.IsOnNavMesh);
+        Assert.False(agent.HasPath);
+        Assert.Equal(new Vector3(15, 10, 15), agent.Transform.Position);
+        // Dropped back near the road: on again.
+        agent.Transform.Position = new Vector3(15, 1, 5);
+        host.Step();
+        Assert.True(agent.IsOnNavMesh);
+        Assert.Equal(new Vector3(15, 0, 5), agent.Transform.Position);
+
         agent.Enabled = false;
         Assert.False(agent.IsOnNavMesh);
     }
@@ -140,5 +166,47 @@ public class NavMeshAgentTests : IDisposable
         Assert.Equal(NavMeshPathStatus.PathPartial, agent.PathStatus);
         Assert.InRange(agent.Transform.Position.X, 10f, 20.001f);
         Assert.True(agent.Transform.Position.X > 19.5f);
+    }
+
+    [Fact]
+    public void SceneChange_UnloadsTheScenesMesh_KeepsAPersistentOne()
+    {
+        SceneManager.Register(7, "street", () => NavMesh.Build(NavTestMeshes.BlockWithHole()));
+        SceneManager.Register(8, "empty", () => { });
+        SceneManager.LoadScene(7);
+        host.Step();
+        Assert.Equal(7, NavMesh.OwnerScene!.BuildIndex);
+        SceneManager.LoadScene(8);
+        host.Step();
+        Assert.Null(NavMesh.Data);
+        Assert.False(NavMesh.SamplePosition(new Vector3(5, 0, 5), out _, 1f, NavMesh.AllAreas));
+
+        var kept = NavMeshData.Build(NavTestMeshes.BlockWithHole());
+        NavMesh.SetData(kept, keepAcrossScenes: true);
+        SceneManager.LoadScene(8);
+        host.Step();
+        Assert.Same(kept, NavMesh.Data);
+    }
+
+    [Fact]
+    public void SetPath_TakesAPlannedPathAtOnce_RefusesAnInvalidOne()
+    {
+        var agent = Spawn(new Vector3(5, 0, 5));
+        host.Step();
+        var planned = new NavMeshPath();
+        Assert.True(agent.CalculatePath(new Vector3(25, 0, 25), planned));
+        Assert.False(agent.HasPath);
+        Assert.True(agent.SetPath(planned));
+        Assert.True(agent.HasPath);
+        Assert.False(agent.PathPending);
+        Assert.Equal(new Vector3(25, 0, 25), agent.Destination);
+        // The agent's copy has the same corners, turning a little wide of the obstacle's.
+        Assert.Equal(planned.CornerCount, agent.Path.CornerCount);
+        Assert.Equal(agent.Path.Length, agent.RemainingDistance, 3);
+
+        Assert.False(agent.SetPath(new NavMeshPath()));
+        Assert.True(agent.HasPath, "an invalid path leaves the current one");
+        host.RunUntil(() => agent.RemainingDistance < 0.01f, maxFrames: 60 * 20, what: "arrival");
+        Assert.True(Vector3.Distance(new Vector3(25, 0, 25), agent.Transform.Position) < 0.05f);
     }
 }

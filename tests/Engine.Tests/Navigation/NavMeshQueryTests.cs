@@ -118,6 +118,12 @@ public class NavMeshQueryTests : IDisposable
         Assert.False(NavMesh.CalculatePath(new Vector3(5, 0, 5), new Vector3(25, 0, 5), NavMesh.AllAreas, path));
         Assert.Equal(NavMeshPathStatus.PathInvalid, path.Status);
         Assert.False(NavMesh.SamplePosition(new Vector3(5, 0, 5), out _, 10f, NavMesh.AllAreas));
+
+        // A mesh built from nothing answers like no mesh.
+        NavMesh.Build(Array.Empty<NavMeshPolygon>());
+        Assert.False(NavMesh.SamplePosition(new Vector3(5, 0, 5), 3200f, NavMesh.AllAreas).Hit);
+        Assert.False(NavMesh.CalculatePath(new Vector3(5, 0, 5), new Vector3(25, 0, 5), NavMesh.AllAreas, path));
+        Assert.Empty(NavMesh.CalculateTriangulation().Indices);
     }
 
     [Fact]
@@ -191,5 +197,39 @@ public class NavMeshQueryTests : IDisposable
             area += Vector3.Cross(b - a, c - a).Length() / 2f;
         }
         Assert.Equal(900f, area, 2);
+    }
+
+    [Fact]
+    public void Ramp_CarriesHeightIntoSamplesPathsAndAgents()
+    {
+        // Street at y = 0, a ramp up 3 m over 10 m, a terrace at y = 3.
+        NavMesh.Build(new[]
+        {
+            NavMeshPolygon.Rectangle(0, 0, 10, 10, NavMesh.FootpathArea),
+            new NavMeshPolygon(new[] { new Vector3(10, 0, 0), new Vector3(20, 3, 0), new Vector3(20, 3, 10), new Vector3(10, 0, 10) }, NavMesh.FootpathArea),
+            NavMeshPolygon.Rectangle(20, 0, 30, 10, NavMesh.PlazaArea, y: 3f),
+        });
+        Assert.True(NavMesh.SamplePosition(new Vector3(15, 5, 5), out var hit, 5f, NavMesh.AllAreas));
+        Assert.Equal(1.5f, hit.Position.Y, 3);
+        Assert.Equal(3.5f, hit.Distance, 3);
+        Assert.True(hit.Normal.Y is > 0.9f and < 1f, $"normal {hit.Normal}");
+
+        var path = new NavMeshPath();
+        Assert.True(NavMesh.CalculatePath(new Vector3(5, 0, 5), new Vector3(25, 3, 5), 1 << NavMesh.FootpathArea | 1 << NavMesh.PlazaArea, path));
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+        Assert.Equal(new Vector3(25, 3, 5), path.CornerSpan[^1]);
+        // Without the plaza the terrace is out of reach: partial, at the top of the ramp.
+        Assert.True(NavMesh.CalculatePath(new Vector3(5, 0, 5), new Vector3(25, 3, 5), 1 << NavMesh.FootpathArea, path));
+        Assert.Equal(NavMeshPathStatus.PathPartial, path.Status);
+        Assert.Equal(new Vector3(20, 3, 5), path.CornerSpan[^1]);
+
+        var agent = new Engine.SceneGraph.GameObject("climber").AddComponent<NavMeshAgent>();
+        agent.Warp(new Vector3(5, 0, 5));
+        agent.SetDestination(new Vector3(25, 3, 5));
+        host.RunUntil(() => agent.Transform.Position.X > 15f, what: "halfway up the ramp");
+        var onRamp = agent.Transform.Position;
+        Assert.Equal((onRamp.X - 10f) * 0.3f, onRamp.Y, 3);
+        host.RunFrames(60 * 4);
+        Assert.True(Vector3.Distance(new Vector3(25, 3, 5), agent.Transform.Position) < 0.05f, $"at {agent.Transform.Position}");
     }
 }

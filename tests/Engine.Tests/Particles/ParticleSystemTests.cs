@@ -187,4 +187,49 @@ public class ParticleSystemTests : IDisposable
         host.RunFrames(10);
         Assert.Equal(p.Position, ps.RenderParticles[0].Position);
     }
+
+    [Fact]
+    public void Template_InstancesPlayTheirOwnCopies()
+    {
+        var template = GameObject.CreateTemplate("sparks");
+        var ps = template.AddComponent<ParticleSystem>();
+        ps.RateOverTime = 0f;
+        ps.StartLifetime = 100f;
+        ps.Bursts.Add(new ParticleBurst(0f, 12));
+        ps.StopAction = ParticleStopAction.Destroy;
+
+        var a = EngineObject.Instantiate(template, new Vector3(1, 0, 0), Quaternion.Identity).GetComponent<ParticleSystem>()!;
+        var b = EngineObject.Instantiate(template, new Vector3(2, 0, 0), Quaternion.Identity).GetComponent<ParticleSystem>()!;
+        b.Bursts[0] = new ParticleBurst(0f, 3);
+        host.Step(Dt);
+        Assert.Equal(12, a.ParticleCount);
+        Assert.Equal(3, b.ParticleCount);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.Equal(12, ps.Bursts[0].Count.Max);
+        Assert.Equal(ParticleStopAction.Destroy, a.StopAction);
+
+        a.Stop(behavior: ParticleStopBehavior.StopEmittingAndClear);
+        host.Step(Dt);
+        Assert.False(a.IsAlive());
+        Assert.True(b.IsAlive());
+    }
+
+    [Fact]
+    public void PlayAndStop_ReachChildSystemsUnlessToldNot()
+    {
+        var parent = Make(p => p.RateOverTime = 8f);
+        var child = Make(p => p.RateOverTime = 8f);
+        child.Transform.SetParent(parent.Transform, false);
+        host.RunSeconds(0.5f, Dt);
+
+        parent.Stop(withChildren: false);
+        Assert.False(parent.IsPlaying);
+        Assert.True(child.IsPlaying);
+        parent.Stop();
+        Assert.False(child.IsPlaying);
+        parent.Play();
+        Assert.True(parent.IsPlaying && child.IsPlaying);
+        parent.Clear();
+        Assert.Equal(0, parent.ParticleCount + child.ParticleCount);
+    }
 }

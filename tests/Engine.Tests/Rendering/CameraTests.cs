@@ -148,4 +148,24 @@ public class CameraTests
         host.Step();
         Assert.Equal(0, Camera.AllCamerasCount);
     }
+
+    [Fact]
+    public void ScreenRay_MeetsTheGroundPlane_WhereTheScreenPointShowsIt()
+    {
+        using var host = HeadlessHost.Boot();
+        var camera = MakeCamera(new Vector3(0f, 10f, -10f), new Vector3(45f, 0f, 0f));
+        var ground = new Plane(Vector3.UnitY, 0f);
+        var spot = new Vector3(3f, 0f, 2f);
+        var ray = camera.ScreenPointToRay(camera.WorldToScreenPoint(spot));
+        Assert.True(ray.IntersectPlane(ground, out float distance));
+        Near(spot, ray.GetPoint(distance), 1e-2f);
+
+        var up = new Ray(Vector3.UnitY, Vector3.UnitY);
+        Assert.False(up.IntersectPlane(ground, out _));
+        Assert.False(new Ray(Vector3.UnitY, Vector3.UnitX).IntersectPlane(ground, out float parallel));
+        Assert.Equal(0f, parallel);
+
+        var planes = camera.CalculateFrustumPlanes();
+        Assert.True(Frustum.FromPlanes(planes).Intersects(new Bounds(spot, new Vector3(0.1f))));
+    }
 }

@@ -89,4 +89,20 @@ public class MaterialTests
         Assert.Equal(own, r.Materials);
         Assert.Equal(2, r.MaterialCount);
     }
+
+    [Fact]
+    public void GetPixel_WrapsOrClamps_AndAnUnreadableTextureThrows()
+    {
+        var t = new Texture2D(4, 2, "mask");
+        t.SetPixel(0, 0, Color.Red);
+        t.SetPixel(3, 1, Color.Blue);
+        Assert.Equal(Color.Red, t.GetPixel(4, 2));
+        Assert.Equal(Color.Blue, t.GetPixel(-1, -1));
+        t.WrapMode = TextureWrapMode.Clamp;
+        Assert.Equal(Color.Blue, t.GetPixel(9, 9));
+        Assert.Equal(Color.Red, t.GetPixel(-5, -5));
+        t.IsReadable = false;
+        var e = Assert.Throws<InvalidOperationException>(() => t.GetPixel(0, 0));
+        Assert.Contains("'mask' is not readable", e.Message, StringComparison.Ordinal);
+    }
 }

@@ -164,4 +164,36 @@ public class MeshTests
         Assert.Equal(2f, b.Extents.Y, 4);
         Assert.Equal(MathF.Sqrt(2f), b.Extents.X, 3);
     }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 2)]
+    public void Combine_PlacesPartsByTheirMatrices_AndKeepsFrontFacesUnderAMirror(bool merge, int subMeshes)
+    {
+        using var host = HeadlessHost.Boot();
+        var cube = PrimitiveMeshes.Create(PrimitiveType.Cube);
+        var parts = new[]
+        {
+            new CombineInstance { Mesh = cube, Transform = Matrix4x4.CreateTranslation(10, 0, 0) },
+            new CombineInstance { Mesh = cube, Transform = Matrix4x4.CreateScale(-2, 1, 1) * Matrix4x4.CreateTranslation(-10, 0, 0) },
+            new CombineInstance { Mesh = cube, SubMeshIndex = 3 },
+        };
+        var combined = new Mesh("combined");
+        MeshCombiner.Combine(combined, parts, merge);
+        Assert.Equal(48, combined.VertexCount);
+        Assert.Equal(subMeshes, combined.SubMeshCount);
+        Assert.Equal(Bounds.FromMinMax(new Vector3(-11, -0.5f, -0.5f), new Vector3(10.5f, 0.5f, 0.5f)), combined.Bounds);
+        Assert.Contains(host.LogCapture.Messages, m => m.Contains("has no sub-mesh 3", StringComparison.Ordinal));
+        var v = combined.Vertices;
+        var n = combined.Normals;
+        for (int s = 0; s < combined.SubMeshCount; s++)
+        {
+            var t = combined.GetTriangles(s);
+            for (int i = 0; i < t.Length; i += 3)
+            {
+                var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+                Assert.True(Vector3.Dot(face, n[t[i]]) > 0f, $"triangle {i / 3} of sub-mesh {s} faces inward");
+            }
+        }
+    }
 }

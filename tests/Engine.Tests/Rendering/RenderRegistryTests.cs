@@ -94,4 +94,19 @@ public class RenderRegistryTests
         RenderSettings.FogEndDistance = end;
         Assert.Equal(expected, RenderSettings.FogFactor(distance), 3);
     }
+
+    [Fact]
+    public void DebugLines_LastTheirTime_AndAOneFrameLineOnlyOneFrame()
+    {
+        using var host = HeadlessHost.Boot();
+        DebugDraw.DrawLine(Vector3.Zero, Vector3.One, Engine.Maths.Color.Red);
+        DebugDraw.DrawRay(Vector3.Zero, Vector3.UnitY, Engine.Maths.Color.Green, 0.5f);
+        Assert.Equal(2, DebugDraw.Lines.Count);
+        host.Step();
+        Assert.Single(DebugDraw.Lines);
+        host.RunFrames(20, 0.02f);
+        Assert.Single(DebugDraw.Lines);
+        host.RunFrames(10, 0.02f);
+        Assert.Empty(DebugDraw.Lines);
+    }
 }

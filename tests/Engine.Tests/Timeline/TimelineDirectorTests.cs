@@ -1,4 +1,5 @@
 using Engine.SceneGraph;
+using Engine.Tests.Animation;
 using Engine.Testing;
 using Engine.Timeline;
 using Engine.Timing;
@@ -205,5 +206,29 @@ public class TimelineDirectorTests : IDisposable
         director.Play();
         Assert.Equal(DirectorState.Stopped, director.State);
         Assert.True(host.LogCapture.Contains("Director director cannot play while it is disabled or its object inactive."));
+    }
+
+    [Fact]
+    public void AnimationTrack_OnAnAnimator_PlaysEachClipsStateWhenReached()
+    {
+        var rig = new TestRig();
+        var asset = new TimelineAsset("moves") { Duration = 3f };
+        var track = asset.AddAnimationTrack().AddClip("Run", 0.5f, 0.5f).AddClip("Jump", 1f, 1f);
+        var director = MakeDirector(asset);
+        director.SetBinding(track, rig.Root);
+        director.Play();
+        host.RunFrames(3, Dt);
+        Assert.True(rig.Current.IsName("Idle"));
+        host.RunFrames(2, Dt);
+        Assert.True(rig.Current.IsName("Run"));
+        host.RunFrames(4, Dt);
+        Assert.True(rig.Current.IsName("Jump"));
+
+        // Starting playback inside a clip enters it at once.
+        director.Stop();
+        rig.Animator.Play("Idle");
+        director.Time = 0.75f;
+        director.Play();
+        Assert.True(rig.Current.IsName("Run"));
     }
 }

@@ -14,9 +14,9 @@ public sealed class BannerTests
         using var host = AdsHost.Boot();
         var view = new BannerView(TestUnitIds.Banner, AdSize.Banner, AdPosition.Bottom);
         var events = new List<string>();
-        view.OnBannerAdLoaded += () => events.Add("loaded");
-        view.OnAdImpressionRecorded += () => events.Add("impression");
-        view.OnAdPaid += v => events.Add("paid " + v.Value);
+        view.Loaded += () => events.Add("loaded");
+        view.ImpressionRecorded += () => events.Add("impression");
+        view.Paid += v => events.Add("paid " + v.ValueMicros);
         view.LoadAd(new AdRequest());
         Assert.Empty(events);
         Assert.Empty(BannerView.Visible);
@@ -44,7 +44,7 @@ public sealed class BannerTests
         using var host = AdsHost.Boot();
         var view = new BannerView("unit/b", AdSize.Leaderboard, AdPosition.Top);
         int impressions = 0;
-        view.OnAdImpressionRecorded += () => impressions++;
+        view.ImpressionRecorded += () => impressions++;
         view.LoadAd(null);
         view.Hide();
         host.RunUntil(() => view.IsLoaded);
@@ -58,8 +58,8 @@ public sealed class BannerTests
         using var host = AdsHost.Boot();
         AdsSimulation.FillRate = 0;
         var view = new BannerView("unit/b", AdSize.Banner, AdPosition.Bottom);
-        LoadAdError? error = null;
-        view.OnBannerAdLoadFailed += e => error = e;
+        AdLoadError? error = null;
+        view.LoadFailed += e => error = e;
         view.LoadAd(null);
         host.RunUntil(() => error is not null);
         Assert.Equal(AdError.NoFill, error!.Code);
@@ -93,7 +93,7 @@ public sealed class BannerTests
     {
         using var host = AdsHost.Boot();
         Screen.Orientation = orientation;
-        var size = AdSize.GetCurrentOrientationAnchoredAdaptiveBannerAdSizeWithWidth(width);
+        var size = AdSize.AdaptiveForCurrentOrientation(width);
         Assert.Equal(orientation, size.Orientation);
         Assert.Equal(expectedWidth, size.WidthFor(screen));
         Assert.Equal(expectedHeight, size.HeightFor(screen));
@@ -104,7 +104,7 @@ public sealed class BannerTests
     {
         using var host = AdsHost.Boot();
         var states = new List<AppState>();
-        AppStateEventNotifier.AppStateChanged += states.Add;
+        AppStateNotices.AppStateChanged += states.Add;
         Application.SetFocus(false);
         Assert.Empty(states);
         host.Step();

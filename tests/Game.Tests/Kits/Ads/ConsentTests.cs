@@ -17,15 +17,15 @@ public sealed class ConsentTests
     {
         FormError? result = null;
         bool done = false;
-        ConsentInformation.Update(parameters, e => { result = e; done = true; });
+        ConsentState.Update(parameters, e => { result = e; done = true; });
         Assert.False(done);
         host.RunUntil(() => done, what: "consent update");
         return result;
     }
 
-    private static LoadAdError? LoadInterstitial(HeadlessHost host)
+    private static AdLoadError? LoadInterstitial(HeadlessHost host)
     {
-        LoadAdError? error = null;
+        AdLoadError? error = null;
         bool done = false;
         InterstitialAd.Load("unit/i", null, (_, e) => { error = e; done = true; });
         host.RunUntil(() => done, what: "load");
@@ -38,16 +38,16 @@ public sealed class ConsentTests
         using var host = AdsHost.Boot(settleConsent: false);
         var dialog = new RecordingConsentDialog();
         ConsentForm.Presenter = dialog;
-        Assert.False(ConsentInformation.CanRequestAds());
+        Assert.False(ConsentState.CanRequestAds());
         Assert.Null(UpdateAndWait(host, new ConsentRequestParameters()));
-        Assert.Equal(ConsentStatus.NotRequired, ConsentInformation.ConsentStatus);
+        Assert.Equal(ConsentStatus.NotRequired, ConsentState.ConsentStatus);
         bool done = false;
         FormError? error = new(0, "not called");
-        ConsentForm.LoadAndShowConsentFormIfRequired(e => { error = e; done = true; });
+        ConsentForm.ShowIfRequired(e => { error = e; done = true; });
         host.RunUntil(() => done);
         Assert.Null(error);
         Assert.Equal(0, dialog.Opened);
-        Assert.True(ConsentInformation.CanRequestAds());
+        Assert.True(ConsentState.CanRequestAds());
         Assert.Null(LoadInterstitial(host));
     }
 
@@ -62,9 +62,9 @@ public sealed class ConsentTests
                 var dialog = new RecordingConsentDialog();
                 ConsentForm.Presenter = dialog;
                 Assert.Null(UpdateAndWait(host, Eea));
-                Assert.Equal(ConsentStatus.Required, ConsentInformation.ConsentStatus);
+                Assert.Equal(ConsentStatus.Required, ConsentState.ConsentStatus);
                 bool done = false;
-                ConsentForm.LoadAndShowConsentFormIfRequired(_ => done = true);
+                ConsentForm.ShowIfRequired(_ => done = true);
                 host.RunUntil(() => dialog.Open is not null, what: "consent dialog");
                 host.RunFrames(30);
                 Assert.False(done);
@@ -72,25 +72,25 @@ public sealed class ConsentTests
                 dialog.Open!.Refuse();
                 Assert.Null(dialog.Open);
                 host.RunUntil(() => done);
-                Assert.Equal(ConsentStatus.Obtained, ConsentInformation.ConsentStatus);
-                Assert.False(ConsentInformation.CanRequestAds());
+                Assert.Equal(ConsentStatus.Obtained, ConsentState.ConsentStatus);
+                Assert.False(ConsentState.CanRequestAds());
                 Assert.Equal(AdError.ConsentNotAllowed, LoadInterstitial(host)!.Code);
                 var banner = new BannerView("unit/b", AdSize.Banner, AdPosition.Bottom);
-                LoadAdError? bannerError = null;
-                banner.OnBannerAdLoadFailed += e => bannerError = e;
+                AdLoadError? bannerError = null;
+                banner.LoadFailed += e => bannerError = e;
                 banner.LoadAd(new AdRequest());
                 host.RunUntil(() => bannerError is not null);
                 Assert.Equal(AdError.ConsentNotAllowed, bannerError!.Code);
             }
             using (var host = AdsHost.Boot(settleConsent: false, dataFolder: folder))
             {
-                Assert.Equal(ConsentStatus.Obtained, ConsentInformation.ConsentStatus);
-                Assert.False(ConsentInformation.CanRequestAds());
+                Assert.Equal(ConsentStatus.Obtained, ConsentState.ConsentStatus);
+                Assert.False(ConsentState.CanRequestAds());
                 var dialog = new RecordingConsentDialog();
                 ConsentForm.Presenter = dialog;
                 Assert.Null(UpdateAndWait(host, Eea));
                 bool done = false;
-                ConsentForm.LoadAndShowConsentFormIfRequired(_ => done = true);
+                ConsentForm.ShowIfRequired(_ => done = true);
                 host.RunUntil(() => done);
                 Assert.Equal(0, dialog.Opened);
             }
@@ -109,22 +109,22 @@ public sealed class ConsentTests
         var dialog = new RecordingConsentDialog();
         ConsentForm.Presenter = dialog;
         UpdateAndWait(host, Eea);
-        ConsentForm.LoadAndShowConsentFormIfRequired(_ => { });
+        ConsentForm.ShowIfRequired(_ => { });
         host.RunUntil(() => dialog.Open is not null);
         Assert.Equal(ConsentFormKind.Consent, dialog.Open!.Kind);
         dialog.Open.Consent();
         host.Step();
-        Assert.True(ConsentInformation.CanRequestAds());
+        Assert.True(ConsentState.CanRequestAds());
         Assert.Null(LoadInterstitial(host));
 
-        Assert.Equal(PrivacyOptionsRequirementStatus.Required, ConsentInformation.PrivacyOptionsRequirementStatus);
+        Assert.Equal(PrivacyOptionsRequirement.Required, ConsentState.PrivacyOptionsRequirement);
         FormError? privacyError = new(0, "not called");
-        ConsentForm.ShowPrivacyOptionsForm(e => privacyError = e);
+        ConsentForm.ShowPrivacyOptions(e => privacyError = e);
         host.RunUntil(() => dialog.Open is not null);
         Assert.Equal(ConsentFormKind.PrivacyOptions, dialog.Open!.Kind);
         dialog.Open.Refuse();
         host.RunUntil(() => privacyError is null);
-        Assert.False(ConsentInformation.CanRequestAds());
+        Assert.False(ConsentState.CanRequestAds());
     }
 
     [Theory]
@@ -139,9 +139,9 @@ public sealed class ConsentTests
             AdsSimulation.ConsentUpdateFails = true;
         var error = UpdateAndWait(host, Eea);
         Assert.Equal(code, error!.ErrorCode);
-        Assert.Equal(ConsentStatus.Unknown, ConsentInformation.ConsentStatus);
-        Assert.False(ConsentInformation.CanRequestAds());
-        Assert.Equal(PrivacyOptionsRequirementStatus.Unknown, ConsentInformation.PrivacyOptionsRequirementStatus);
+        Assert.Equal(ConsentStatus.Unknown, ConsentState.ConsentStatus);
+        Assert.False(ConsentState.CanRequestAds());
+        Assert.Equal(PrivacyOptionsRequirement.Unknown, ConsentState.PrivacyOptionsRequirement);
     }
 
     [Fact]
@@ -151,9 +151,9 @@ public sealed class ConsentTests
         UpdateAndWait(host, Eea);
         AdsSimulation.ConsentFormFails = true;
         FormError? error = null;
-        ConsentForm.LoadAndShowConsentFormIfRequired(e => error = e);
+        ConsentForm.ShowIfRequired(e => error = e);
         host.RunUntil(() => error is not null);
-        Assert.Equal(ConsentStatus.Required, ConsentInformation.ConsentStatus);
+        Assert.Equal(ConsentStatus.Required, ConsentState.ConsentStatus);
         Assert.Null(ConsentForm.Current);
     }
 
@@ -162,7 +162,7 @@ public sealed class ConsentTests
     {
         using var host = AdsHost.Boot();
         FormError? error = null;
-        ConsentForm.ShowPrivacyOptionsForm(e => error = e);
+        ConsentForm.ShowPrivacyOptions(e => error = e);
         host.RunUntil(() => error is not null);
         Assert.Equal(4, error!.ErrorCode);
     }
@@ -173,9 +173,9 @@ public sealed class ConsentTests
         using var host = AdsHost.Boot(settleConsent: false);
         UpdateAndWait(host, Eea);
         bool done = false;
-        ConsentForm.LoadAndShowConsentFormIfRequired(_ => done = true);
+        ConsentForm.ShowIfRequired(_ => done = true);
         host.RunUntil(() => done);
-        Assert.Equal(ConsentStatus.Required, ConsentInformation.ConsentStatus);
+        Assert.Equal(ConsentStatus.Required, ConsentState.ConsentStatus);
         Assert.False(SettingsStore.GetInt("kits.ads.consent.granted", 0) == 1);
     }
 
@@ -186,12 +186,12 @@ public sealed class ConsentTests
         ConsentForm.AutoAnswer = ConsentAutoAnswer.Consent;
         UpdateAndWait(host, Eea);
         bool done = false;
-        ConsentForm.LoadAndShowConsentFormIfRequired(_ => done = true);
+        ConsentForm.ShowIfRequired(_ => done = true);
         host.RunUntil(() => done);
-        Assert.True(ConsentInformation.CanRequestAds());
-        ConsentInformation.Reset();
-        Assert.Equal(ConsentStatus.Unknown, ConsentInformation.ConsentStatus);
-        Assert.False(ConsentInformation.CanRequestAds());
+        Assert.True(ConsentState.CanRequestAds());
+        ConsentState.Reset();
+        Assert.Equal(ConsentStatus.Unknown, ConsentState.ConsentStatus);
+        Assert.False(ConsentState.CanRequestAds());
         Assert.Equal(AdError.ConsentNotAllowed, LoadInterstitial(host)!.Code);
     }
 
@@ -199,14 +199,14 @@ public sealed class ConsentTests
     public void Initialize_CompletesLater_WithTheAdapterMap()
     {
         using var host = AdsHost.Boot();
-        InitializationStatus? status = null;
+        StartStatus? status = null;
         bool done = false;
-        MobileAds.Initialize(s => { status = s; done = true; });
+        AdService.Initialize(s => { status = s; done = true; });
         Assert.False(done);
         host.RunUntil(() => done);
-        Assert.True(MobileAds.IsInitialized);
-        var adapter = Assert.Single(status!.GetAdapterStatusMap());
-        Assert.Equal(AdapterState.Ready, adapter.Value.InitializationState);
+        Assert.True(AdService.IsInitialized);
+        var adapter = Assert.Single(status!.Adapters);
+        Assert.Equal(AdapterState.Ready, adapter.Value.State);
     }
 
     [Fact]
@@ -215,10 +215,10 @@ public sealed class ConsentTests
         using var host = AdsHost.Boot();
         AdsSimulation.InitializationFails = true;
         bool done = false;
-        InitializationStatus? status = null;
-        MobileAds.Initialize(s => { status = s; done = true; });
+        StartStatus? status = null;
+        AdService.Initialize(s => { status = s; done = true; });
         host.RunUntil(() => done);
         Assert.Null(status);
-        Assert.False(MobileAds.IsInitialized);
+        Assert.False(AdService.IsInitialized);
     }
 }

@@ -12,7 +12,7 @@ public sealed class FullScreenAdTests
     private static FullScreenAd LoadOrFail(HeadlessHost host, AdKind kind, string unitId)
     {
         FullScreenAd? loaded = null;
-        LoadAdError? error = null;
+        AdLoadError? error = null;
         bool answered = false;
         FullScreen.Load(kind, unitId, (ad, e) => { loaded = ad; error = e; answered = true; });
         Assert.False(answered);
@@ -33,14 +33,14 @@ public sealed class FullScreenAdTests
         using var host = Boot(overlay);
         string unit = TestUnitIds.For(kind);
         var ad = LoadOrFail(host, kind, unit);
-        Assert.True(ad.CanShowAd());
+        Assert.True(ad.CanShow());
         var events = FullScreen.Watch(ad);
 
         FullScreen.Show(ad);
         Assert.Empty(events);
         Assert.NotNull(overlay.Open);
         Assert.Equal("Test Ad", overlay.Open!.Title);
-        Assert.False(ad.CanShowAd());
+        Assert.False(ad.CanShow());
         host.Step();
         Assert.Equal(new[] { "opened", "impression", "paid " + AdsSimulation.ValueMicros[(int)kind] + " USD" }, events);
 
@@ -63,7 +63,7 @@ public sealed class FullScreenAdTests
         Assert.Equal("failed " + AdError.NotReady, events[^1]);
         var again = LoadOrFail(host, kind, unit);
         Assert.NotSame(ad, again);
-        Assert.True(again.CanShowAd());
+        Assert.True(again.CanShow());
     }
 
     [Theory]
@@ -95,7 +95,7 @@ public sealed class FullScreenAdTests
                 break;
         }
         InterstitialAd? loaded = null;
-        LoadAdError? error = null;
+        AdLoadError? error = null;
         InterstitialAd.Load(unit, new AdRequest(), (ad, e) => { loaded = ad; error = e; });
         Assert.Null(error);
         host.RunUntil(() => error is not null, what: "load error");
@@ -108,13 +108,13 @@ public sealed class FullScreenAdTests
     public void Load_GoingOfflineWhileInFlight_Fails()
     {
         using var host = Boot();
-        LoadAdError? error = null;
+        AdLoadError? error = null;
         RewardedAd.Load("unit/rewarded", null, (_, e) => error = e);
         host.Step();
         AdsSimulation.Offline = true;
         host.RunUntil(() => error is not null);
         Assert.Equal(AdError.NetworkError, error!.Code);
-        Assert.NotNull(error.GetResponseInfo());
+        Assert.NotNull(error.Response);
     }
 
     [Fact]
@@ -184,7 +184,7 @@ public sealed class FullScreenAdTests
         AdsSimulation.Precision = AdValuePrecision.Precise;
         var ad = LoadOrFail(host, AdKind.Interstitial, "unit/i");
         AdValue? paid = null;
-        ad.OnAdPaid += v => paid = v;
+        ad.Paid += v => paid = v;
         FullScreen.Show(ad);
         host.Step();
         Assert.Equal(new AdValue(2500L, "EUR", AdValuePrecision.Precise), paid);
@@ -199,9 +199,9 @@ public sealed class FullScreenAdTests
         var ad = LoadOrFail(host, AdKind.AppOpen, "unit/app-open");
         var events = FullScreen.Watch(ad);
         clock.Advance(TimeSpan.FromHours(4) - TimeSpan.FromSeconds(1));
-        Assert.True(ad.CanShowAd());
+        Assert.True(ad.CanShow());
         clock.Advance(TimeSpan.FromSeconds(2));
-        Assert.False(ad.CanShowAd());
+        Assert.False(ad.CanShow());
         FullScreen.Show(ad);
         Assert.Null(AdOverlay.Current);
         host.Step();
@@ -221,7 +221,7 @@ public sealed class FullScreenAdTests
         host.Step();
         Assert.Equal(new[] { "failed " + AdError.NotReady }, events);
         Assert.Equal(AdKind.Interstitial, AdOverlay.Current!.Kind);
-        Assert.True(second.CanShowAd() == false);
+        Assert.True(second.CanShow() == false);
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public sealed class AnalyticsTests
         Connectivity.Override = NetworkReachability.ReachableViaLocalAreaNetwork;
         AnalyticsSimulation.DependencyAnswer = answer;
         DependencyStatus? status = null;
-        AnalyticsApp.CheckAndFixDependencies(s => status = s);
+        AnalyticsApp.CheckDependencies(s => status = s);
         Assert.Null(status);
         host.RunUntil(() => status is not null, what: "dependency answer");
         Assert.Equal(answer, status);
@@ -33,7 +33,7 @@ public sealed class AnalyticsTests
         using var host = BootStarted();
         AnalyticsService.LogEvent("Main_Menu");
         AnalyticsService.LogEvent("ad_impression",
-            new AnalyticsParameter("ad_platform", "AdMob"),
+            new AnalyticsParameter("ad_platform", "SimNet"),
             new AnalyticsParameter("ad_unit_name", "unit/i"),
             new AnalyticsParameter("value", 2500 / 1_000_000.0),
             new AnalyticsParameter("currency", "USD"));
@@ -57,7 +57,7 @@ public sealed class AnalyticsTests
         Connectivity.Override = NetworkReachability.ReachableViaLocalAreaNetwork;
         AnalyticsService.LogEvent("early");
         bool started = false;
-        AnalyticsApp.CheckAndFixDependencies(_ => started = true);
+        AnalyticsApp.CheckDependencies(_ => started = true);
         AnalyticsService.LogEvent("still_early");
         host.RunUntil(() => started);
         AnalyticsService.LogEvent("late");
@@ -106,11 +106,11 @@ public sealed class AnalyticsTests
     public void UserProperty_IsWrittenAndKept()
     {
         using var host = BootStarted();
-        AnalyticsService.SetUserProperty(AnalyticsService.UserPropertySignUpMethod, "Google");
+        AnalyticsService.SetUserProperty(AnalyticsService.UserPropertySignUpMethod, "Email");
         AnalyticsService.SetSessionTimeoutDuration(TimeSpan.FromMinutes(30));
         var line = Assert.Single(ReadLines());
         Assert.Equal("sign_up_method", line.GetProperty("user_property").GetString());
-        Assert.Equal("Google", AnalyticsService.UserProperties["sign_up_method"]);
+        Assert.Equal("Email", AnalyticsService.UserProperties["sign_up_method"]);
         Assert.Equal(TimeSpan.FromMinutes(30), AnalyticsService.SessionTimeout);
     }
 
@@ -118,7 +118,7 @@ public sealed class AnalyticsTests
     public async Task DependencyTask_CompletesInALaterFrame()
     {
         using var host = HeadlessHost.Boot(rethrow: true);
-        var task = AnalyticsApp.CheckAndFixDependenciesAsync();
+        var task = AnalyticsApp.CheckDependenciesAsync();
         Assert.False(task.IsCompleted);
         host.RunUntil(() => task.IsCompleted);
         Assert.Equal(DependencyStatus.Available, await task);

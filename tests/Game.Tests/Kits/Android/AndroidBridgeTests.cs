@@ -11,9 +11,9 @@ public sealed class AndroidBridgeTests
     {
         var answers = new List<string>();
         var callbacks = new PermissionCallbacks();
-        callbacks.PermissionGranted += p => answers.Add("granted " + p);
-        callbacks.PermissionDenied += p => answers.Add("denied " + p);
-        callbacks.PermissionDeniedAndDontAskAgain += p => answers.Add("denied for good " + p);
+        callbacks.Granted += p => answers.Add("granted " + p);
+        callbacks.Denied += p => answers.Add("denied " + p);
+        callbacks.DeniedForGood += p => answers.Add("denied for good " + p);
         return (answers, callbacks);
     }
 
@@ -26,16 +26,16 @@ public sealed class AndroidBridgeTests
             using (var host = HeadlessHost.Boot(rethrow: true, dataFolder: folder))
             {
                 var (answers, callbacks) = Recorder();
-                Assert.False(AndroidPermissions.HasUserAuthorizedPermission(AndroidPermissions.PostNotifications));
-                AndroidPermissions.RequestUserPermission(AndroidPermissions.PostNotifications, callbacks);
+                Assert.False(AndroidPermissions.IsGranted(AndroidPermissions.PostNotifications));
+                AndroidPermissions.Request(AndroidPermissions.PostNotifications, callbacks);
                 Assert.Empty(answers);
                 host.Step();
                 Assert.Equal(new[] { "granted " + AndroidPermissions.PostNotifications }, answers);
             }
             using (var host = HeadlessHost.Boot(rethrow: true, dataFolder: folder))
             {
-                Assert.True(AndroidPermissions.HasUserAuthorizedPermission(AndroidPermissions.PostNotifications));
-                Assert.False(AndroidPermissions.HasUserAuthorizedPermission(AndroidPermissions.AccessFineLocation));
+                Assert.True(AndroidPermissions.IsGranted(AndroidPermissions.PostNotifications));
+                Assert.False(AndroidPermissions.IsGranted(AndroidPermissions.AccessFineLocation));
             }
         }
         finally
@@ -53,10 +53,10 @@ public sealed class AndroidBridgeTests
         using var host = HeadlessHost.Boot(rethrow: true);
         AndroidPermissions.Answer = answer;
         var (answers, callbacks) = Recorder();
-        AndroidPermissions.RequestUserPermission(AndroidPermissions.AccessFineLocation, callbacks);
+        AndroidPermissions.Request(AndroidPermissions.AccessFineLocation, callbacks);
         host.Step();
         AndroidPermissions.Answer = PermissionAnswer.Grant;
-        AndroidPermissions.RequestUserPermission(AndroidPermissions.AccessFineLocation, callbacks);
+        AndroidPermissions.Request(AndroidPermissions.AccessFineLocation, callbacks);
         host.Step();
         string p = AndroidPermissions.AccessFineLocation;
         var expectedSecond = second == "denied" ? "granted " + p : second + " " + p;
@@ -68,7 +68,7 @@ public sealed class AndroidBridgeTests
     {
         using var host = HeadlessHost.Boot(rethrow: true);
         var (answers, callbacks) = Recorder();
-        AndroidPermissions.RequestUserPermission("rm -rf /", callbacks);
+        AndroidPermissions.Request("rm -rf /", callbacks);
         host.Step();
         Assert.Equal(new[] { "denied rm -rf /" }, answers);
         Assert.Contains(host.LogCapture.Entries, e => e.Level == Engine.Logging.LogLevel.Warning);

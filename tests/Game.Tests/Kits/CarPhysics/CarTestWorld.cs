@@ -28,6 +28,6 @@ public static class CarTestWorld
             anchor.Transform.LocalPosition = new Vector3(x, 0.34f, z);
             anchors.Add(anchor.Transform);
         }
-        return CarRig.Build(root, new CarRig.Spec(new Vector3(1.8f, 0.9f, 4.2f), new Vector3(0, 0.9f, 0), MaxSpeed: maxSpeed), anchors);
+        return CarRig.Build(root, new CarRig.Setup(new Vector3(1.8f, 0.9f, 4.2f), new Vector3(0, 0.9f, 0), MaxSpeed: maxSpeed), anchors);
     }
 }

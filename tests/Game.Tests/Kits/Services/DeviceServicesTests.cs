@@ -132,4 +132,23 @@ public sealed class DeviceServicesTests
         Assert.Equal(1023, DeviceInfo.SystemMemorySizeMB);
         Assert.True(DeviceInfo.UnusedReservedMemoryBytes >= 0);
     }
+
+    [Fact]
+    public void Clipboard_WithoutBackend_FeedsAKnownToolOnItsInput()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        using var host = HeadlessHost.Boot(rethrow: true);
+        var launcher = new RecordingLauncher { Installed = new HashSet<string> { "xclip" } };
+        ProcessLaunch.Launcher = launcher;
+        Assert.True(Clipboard.SetText("https://example.org/x"));
+        var (program, arguments, input) = Assert.Single(launcher.Started);
+        Assert.Equal("xclip", program);
+        Assert.Equal(new[] { "-selection", "clipboard" }, arguments);
+        Assert.Equal("https://example.org/x", input);
+
+        launcher.Installed.Clear();
+        Assert.False(Clipboard.SetText("y"));
+        Assert.True(host.LogCapture.Contains("No clipboard is available; the text was not copied."));
+    }
 }

@@ -16,9 +16,9 @@ public static class AdsHost
         if (settleConsent)
         {
             bool done = false;
-            ConsentInformation.Update(new ConsentRequestParameters(), _ => done = true);
+            ConsentState.Update(new ConsentRequestParameters(), _ => done = true);
             host.RunUntil(() => done, what: "consent update");
-            Assert.True(ConsentInformation.CanRequestAds());
+            Assert.True(ConsentState.CanRequestAds());
         }
         return host;
     }

@@ -5,7 +5,7 @@ namespace Game.Tests.Kits.Support;
 /// <summary>Loads and shows any full-screen kind through its own type's operations.</summary>
 public static class FullScreen
 {
-    public static void Load(AdKind kind, string unitId, Action<FullScreenAd?, LoadAdError?> done)
+    public static void Load(AdKind kind, string unitId, Action<FullScreenAd?, AdLoadError?> done)
     {
         switch (kind)
         {
@@ -49,12 +49,12 @@ public static class FullScreen
     public static List<string> Watch(FullScreenAd ad)
     {
         var events = new List<string>();
-        ad.OnAdFullScreenContentOpened += () => events.Add("opened");
-        ad.OnAdFullScreenContentClosed += () => events.Add("closed");
-        ad.OnAdFullScreenContentFailed += e => events.Add("failed " + e.Code);
-        ad.OnAdImpressionRecorded += () => events.Add("impression");
-        ad.OnAdClicked += () => events.Add("clicked");
-        ad.OnAdPaid += v => events.Add("paid " + v.Value + " " + v.CurrencyCode);
+        ad.Opened += () => events.Add("opened");
+        ad.Closed += () => events.Add("closed");
+        ad.FailedToShow += e => events.Add("failed " + e.Code);
+        ad.ImpressionRecorded += () => events.Add("impression");
+        ad.Clicked += () => events.Add("clicked");
+        ad.Paid += v => events.Add("paid " + v.ValueMicros + " " + v.CurrencyCode);
         return events;
     }
 }

@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Physics;
+using Engine.Runtime;
+using Engine.SceneGraph;
+using Engine.Testing;
+using Kits.CarPhysics;
+
+namespace Benchmarks;
+
+/// <summary>
+/// 50 AI cars chasing targets on a plane: bytes allocated per physics step in steady state, and the
+/// cost of the kit's per-step work (AI driving and controllers) per car.
+/// </summary>
+public sealed class CarsSuite : IBenchSuite
+{
+    /// <inheritdoc />
+    public string Name => "cars";
+
+    private sealed class Circler : Behaviour
+    {
+        public float radius = 40f;
+        public float speed = 0.2f;
+        public float phase;
+
+        protected override void FixedUpdate()
+        {
+            phase += speed * Engine.Timing.Time.DeltaTime;
+            Transform.Position = new Vector3(MathF.Cos(phase) * radius, 0.5f, MathF.Sin(phase) * radius);
+        }
+    }
+
+    /// <inheritdoc />
+    public int Run(bool quick, IReadOnlyList<string> args)
+    {
+        using var host = HeadlessHost.Boot();
+        var ground = new GameObject("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(3000, 1, 3000);
+        var cars = new List<CarController>();
+        for (int i = 0; i < 50; i++)
+        {
+            var root = new GameObject("Car" + i);
+            root.Transform.Position = new Vector3((i % 10) * 8f - 40f, 0.6f, (i / 10) * 12f - 30f);
+            var anchors = new List<Transform>();
+            foreach (var (x, z) in new[] { (-0.8f, 1.35f), (0.8f, 1.35f), (-0.8f, -1.35f), (0.8f, -1.35f) })
+            {
+                var a = new GameObject("Wheel");
+                a.Transform.SetParent(root.Transform, worldPositionStays: false);
+                a.Transform.LocalPosition = new Vector3(x, 0.34f, z);
+                anchors.Add(a.Transform);
+            }
+            var car = CarRig.Build(root, new CarRig.Setup(new Vector3(1.8f, 0.9f, 4.2f), new Vector3(0, 0.9f, 0), MaxSpeed: 80f), anchors);
+            var target = new GameObject("Target" + i).AddComponent<Circler>();
+            target.phase = i * 0.4f;
+            target.radius = 30f + i;
+            var ai = root.AddComponent<AICarController>();
+            ai.target = target.Transform;
+            ai.catchDistance = 0f;
+            car.StartEngine(instant: true);
+            cars.Add(car);
+        }
+        host.RunFrames(120, 0.02f);
+
+        // One frame of 0.02 s is exactly one physics step.
+        int steps = quick ? 500 : 3000;
+        long bytes = Measure.AllocatedBytesPerCall(() => host.Step(0.02f), steps);
+
+        var watch = new Stopwatch();
+        int timedSteps = quick ? 300 : 2000;
+        long before = 0, total = 0;
+        CarController.PhysicsStepped += _ => { };
+        for (int s = 0; s < timedSteps; s++)
+        {
+            before = Stopwatch.GetTimestamp();
+            World.FixedUpdateList.Run();
+            total += Stopwatch.GetTimestamp() - before;
+            host.Step(0.02f);
+        }
+        double usPerCarStep = total * 1e6 / Stopwatch.Frequency / timedSteps / cars.Count;
+        Console.WriteLine($"{cars.Count} cars, mean speed {cars.Average(c => c.Speed):F1} km/h");
+        Console.WriteLine($"RESULT cars alloc_bytes_per_step={bytes} us_per_car_step={usPerCarStep.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)}");
+        return 0;
+    }
+}

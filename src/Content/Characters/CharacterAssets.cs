@@ -1,0 +1,66 @@
+using Engine.Animation;
+using Engine.Assets;
+using Engine.Maths;
+using Engine.SceneGraph;
+
+namespace Content.Characters;
+
+/// <summary>
+/// The characters' shared assets, made once per boot and registered by name: the controllers
+/// "HumanoidController" and "DogController", the avatar "HumanoidAvatar", and every clip under its own
+/// name (humanoid clips carry their state's name, dog clips "Dog ..."). Templates "Humanoid",
+/// "Humanoid_Player", "Humanoid_Police", "Humanoid_Pedestrian_0".. and "Dog".
+/// </summary>
+public static class CharacterAssets
+{
+    private static AnimatorController? humanoidController;
+    private static AnimatorController? dogController;
+    private static Avatar? humanoidAvatar;
+    private static Dictionary<string, AnimationClip>? humanoidClips;
+
+    /// <summary>The shared humanoid controller (made on first use).</summary>
+    public static AnimatorController HumanoidController => humanoidController ??= Characters.HumanoidController.Create(HumanoidClipsByName);
+
+    /// <summary>The shared dog controller (made on first use).</summary>
+    public static AnimatorController DogController => dogController ??= DogRig.CreateController(DogRig.CreateClips());
+
+    /// <summary>The humanoid avatar.</summary>
+    public static Avatar HumanoidAvatar => humanoidAvatar ??= HumanoidRig.CreateAvatar();
+
+    /// <summary>The humanoid clips by name.</summary>
+    public static IReadOnlyDictionary<string, AnimationClip> HumanoidClipsByName => humanoidClips ??= HumanoidClips.Create();
+
+    /// <summary>Makes the assets afresh and registers them and the character templates. Called once per boot.</summary>
+    public static void Register()
+    {
+        humanoidController = null;
+        dogController = null;
+        humanoidAvatar = null;
+        humanoidClips = null;
+
+        AssetRegistry.Register("HumanoidController", HumanoidController);
+        AssetRegistry.Register("HumanoidAvatar", HumanoidAvatar);
+        foreach (var (name, clip) in HumanoidClipsByName)
+            AssetRegistry.Register(name, clip);
+        AssetRegistry.Register("DogController", DogController);
+        foreach (var layer in DogController.Layers)
+        {
+            foreach (var state in layer.States)
+            {
+                if (state.Clip is { } clip)
+                    AssetRegistry.Register(clip.Name, clip);
+            }
+        }
+
+        Templates.Register("Humanoid", () => HumanoidRig.Build(GameObject.CreateTemplate("Humanoid"), HumanoidLook.Player));
+        Templates.Register("Humanoid_Player", () => HumanoidRig.Build(GameObject.CreateTemplate("Humanoid_Player"), HumanoidLook.Player));
+        Templates.Register("Humanoid_Police", () => HumanoidRig.Build(GameObject.CreateTemplate("Humanoid_Police"), HumanoidLook.Police));
+        for (int i = 0; i < HumanoidLook.Pedestrians.Length; i++)
+        {
+            var look = HumanoidLook.Pedestrians[i];
+            string name = "Humanoid_Pedestrian_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Templates.Register(name, () => HumanoidRig.Build(GameObject.CreateTemplate(name), look));
+        }
+        Templates.Register("Dog", () => DogRig.Build(GameObject.CreateTemplate("Dog"), new Color(0.65f, 0.45f, 0.25f)));
+    }
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Content.City;
+using Engine.Audio;
+using Engine.Maths;
+using Engine.Rendering;
+using Engine.SceneGraph;
+using Kits.CarPhysics;
+
+namespace Content;
+
+/// <summary>Pieces the game's scenes share: the city, the car chase camera, music.</summary>
+public static class SceneKit
+{
+    /// <summary>Builds the city of <paramref name="seed"/> with its colliders and navigation mesh, lit for <paramref name="time"/>.</summary>
+    public static CityPlan City(int seed, Environment.TimeOfDay time = Environment.TimeOfDay.Day)
+    {
+        var plan = CityGenerator.Generate(seed);
+        CityBuilder.Build(plan, litWindows: time == Environment.TimeOfDay.Dusk);
+        CityNavigation.Load(plan);
+        Environment.LightingPresets.Apply(time);
+        return plan;
+    }
+
+    /// <summary>The lane nearest <paramref name="point"/>.</summary>
+    public static TrafficLane NearestLane(CityPlan plan, Vector3 point)
+        => plan.Lanes.OrderBy(l => Vector3.DistanceSquared((l.Start + l.End) / 2, point)).First();
+
+    /// <summary>A copy of template <paramref name="template"/> placed on <paramref name="lane"/>, <paramref name="along"/> metres from its start, facing along it.</summary>
+    public static GameObject OnLane(string template, TrafficLane lane, float along)
+        => EngineObject.Instantiate(Templates.Get(template)!, lane.Start + lane.Direction * along + Vector3.UnitY * 0.3f, Rotations.LookRotation(lane.Direction));
+
+    /// <summary>The car chase camera with its render camera (tagged main, with the listener), registered with the car kit.</summary>
+    public static CarCamera ChaseCamera(float farClip = 900f)
+    {
+        var cameraObject = new GameObject("CarCamera");
+        var carCamera = cameraObject.AddComponent<CarCamera>();
+        var render = new GameObject("Render Camera") { Tag = Camera.MainCameraTag };
+        render.Transform.SetParent(cameraObject.Transform, worldPositionStays: false);
+        render.AddComponent<Camera>().FarClipPlane = farClip;
+        render.AddComponent<AudioListener>();
+        CarSceneManager.Instance.activePlayerCamera = carCamera;
+        return carCamera;
+    }
+
+    /// <summary>A looping music source that starts when the scene starts.</summary>
+    public static AudioSource Music(string clip, float volume)
+    {
+        var music = new GameObject(clip);
+        music.SetActive(false);
+        var source = music.AddComponent<AudioSource>();
+        source.Clip = Sounds.GameSounds.Get(clip);
+        source.Loop = true;
+        source.Volume = volume;
+        source.PlayOnEnable = true;
+        music.SetActive(true);
+        return source;
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Engine.Physics;
+using Engine.SceneGraph;
+using Engine.Testing;
+using Engine.Timing;
+using PhysicsApi = Engine.Physics.Physics;
+
+namespace Engine.Tests.Physics;
+
+public class QueryTests
+{
+    [Fact]
+    public void Ray_casts_come_back_nearest_first_and_skip_the_collider_they_start_inside()
+    {
+        using var host = HeadlessHost.Boot(rethrow: true);
+        var near = PhysicsFixture.StaticBox("Near", new Vector3(0f, 0f, 5f), Vector3.One);
+        var far = PhysicsFixture.StaticBox("Far", new Vector3(0f, 0f, 10f), Vector3.One);
+        var around = PhysicsFixture.StaticBox("Around", Vector3.Zero, new Vector3(2f, 2f, 2f));
+
+        Assert.True(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f));
+        Assert.Same(near, hit.Collider);
+        Assert.Equal(4.5f, hit.Distance, 3);
+        Assert.Equal(new Vector3(0f, 0f, 4.5f), hit.Point);
+        Assert.True(hit.Normal.Z < -0.99f, "normal " + hit.Normal);
+
+        var all = PhysicsApi.RaycastAll(Vector3.Zero, Vector3.UnitZ, 100f);
+        Assert.Equal(new[] { "Near", "Far" }, all.Select(h => h.Collider.Name));
+        Assert.DoesNotContain(all, h => h.Collider == around);
+
+        // Short rays stop short; a ray from outside does hit the box it pointed at.
+        Assert.False(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, 4f));
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 0f, -3f), Vector3.UnitZ, out hit, 100f));
+        Assert.Same(around, hit.Collider);
+        // A zero direction or a NaN origin asks nothing.
+        Assert.False(PhysicsApi.Raycast(Vector3.Zero, Vector3.Zero, 100f));
+        Assert.False(PhysicsApi.Raycast(new Vector3(float.NaN, 0f, 0f), Vector3.UnitZ, 100f));
+    }
+
+    [Fact]
+    public void Sphere_casts_order_by_distance_then_by_instance_id_and_skip_what_they_start_in()
+    {
+        using var host = HeadlessHost.Boot(rethrow: true);
+        // Made in this order, so instance ids rise: B1 < A < B2. A and B2 are hit at the same distance.
+        var b1 = PhysicsFixture.StaticBox("B1", new Vector3(0f, 0f, 8f), Vector3.One);
+        var a = PhysicsFixture.StaticBox("A", new Vector3(-1.5f, 0f, 4f), Vector3.One);
+        var b2 = PhysicsFixture.StaticBox("B2", new Vector3(1.5f, 0f, 4f), Vector3.One);
+        PhysicsFixture.StaticBox("Start", Vector3.Zero, Vector3.One);
+        var hits = PhysicsApi.SphereCastAll(Vector3.Zero, 1.2f, Vector3.UnitZ, 20f);
+        Assert.Equal(new[] { "A", "B2", "B1" }, hits.Select(h => h.Collider.Name));
+        Assert.Equal(hits[0].Distance, hits[1].Distance, 3);
+        Assert.True(hits[1].Distance < hits[2].Distance);
+        Assert.True(a.InstanceId < b2.InstanceId && b1.InstanceId < a.InstanceId);
+
+        Assert.True(PhysicsApi.SphereCast(Vector3.Zero, 1.2f, Vector3.UnitZ, out var first, 20f));
+        Assert.Equal(hits[0].Distance, first.Distance, 3);
+        Assert.True(first.Normal.Z < -0.5f, "normal " + first.Normal);
+
+        var buffer = new RaycastHit[2];
+        Assert.Equal(2, PhysicsApi.SphereCastNonAlloc(Vector3.Zero, 1.2f, Vector3.UnitZ, buffer, 20f));
+        Assert.Equal("B2", buffer[1].Collider.Name);
+    }
+
+    [Fact]
+    public void Casts_leave_triggers_out_unless_asked_and_overlaps_take_them_with_layer_masks()
+    {
+        using var host = HeadlessHost.Boot(rethrow: true);
+        var zone = PhysicsFixture.StaticBox("Zone", new Vector3(0f, 0f, 3f), Vector3.One);
+        zone.IsTrigger = true;
+        var wall = PhysicsFixture.StaticBox("Wall", new Vector3(0f, 0f, 6f), Vector3.One);
+        wall.GameObject.Layer = 8;
+
+        Assert.True(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 50f));
+        Assert.Same(wall, hit.Collider);
+        Assert.True(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 50f, PhysicsApi.DefaultRaycastLayers, QueryTriggerInteraction.Collide));
+        Assert.Same(zone, hit.Collider);
+        Assert.False(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, 50f, ~(1 << 8)));
+
+        var around = PhysicsApi.OverlapSphere(new Vector3(0f, 0f, 4.5f), 1.2f);
+        Assert.Equal(new Collider[] { zone, wall }, around);
+        Assert.Equal(new Collider[] { wall }, PhysicsApi.OverlapSphere(new Vector3(0f, 0f, 4.5f), 1.2f, PhysicsApi.AllLayers, QueryTriggerInteraction.Ignore));
+        Assert.Equal(new Collider[] { zone }, PhysicsApi.OverlapSphere(new Vector3(0f, 0f, 4.5f), 1.2f, 1));
+        Assert.Empty(PhysicsApi.OverlapSphere(new Vector3(0f, 0f, 4.5f), 0.5f));
+        Assert.True(PhysicsApi.CheckSphere(new Vector3(0f, 0f, 6f), 0.1f));
+        Assert.Equal(new Collider[] { zone }, PhysicsApi.OverlapBox(new Vector3(0f, 0f, 3f), new Vector3(0.2f), Quaternion.Identity));
+    }
+
+    [Fact]
+    public void Queries_see_colliders_where_game_code_moved_them_and_bodies_where_they_fell()
+    {
+        using var host = HeadlessHost.Boot(rethrow: true);
+        var post = PhysicsFixture.StaticBox("Post", new Vector3(0f, 0f, 5f), Vector3.One);
+        post.Transform.Position = new Vector3(0f, 0f, 20f);
+        Assert.True(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 50f));
+        Assert.Equal(19.5f, hit.Distance, 3);
+
+        var ball = PhysicsFixture.Ball("Ball", new Vector3(0f, 10f, 40f));
+        host.RunSeconds(0.5f, Time.FixedDeltaTime);
+        Assert.True(PhysicsApi.Raycast(new Vector3(0f, 20f, 40f), -Vector3.UnitY, out hit, 50f));
+        Assert.Same(ball, hit.Rigidbody);
+        Assert.Equal(20f - ball.Transform.Position.Y - 0.5f, hit.Distance, 2);
+    }
+
+    [Fact]
+    public void Mesh_colliders_are_hit_on_their_front_faces()
+    {
+        using var host = HeadlessHost.Boot(rethrow: true);
+        var go = new GameObject("Road");
+        go.Transform.Position = new Vector3(0f, 1f, 0f);
+        var mesh = go.AddComponent<MeshCollider>();
+        var v = new[] { new Vector3(-10f, 0f, -10f), new Vector3(10f, 0f, -10f), new Vector3(10f, 0f, 10f), new Vector3(-10f, 0f, 10f) };
+        mesh.SetTriangles(v, new[] { 0, 2, 1, 0, 3, 2 });
+        Assert.True(PhysicsApi.Raycast(new Vector3(2f, 5f, 3f), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal(4f, hit.Distance, 3);
+        Assert.True(hit.Normal.Y > 0.99f);
+
+        // Bad input is refused with an error and the triangles stay.
+        mesh.SetTriangles(v, new[] { 0, 1, 7 });
+        Assert.Contains(host.LogCapture.Messages, m => m.Contains("index 7"));
+        Assert.Equal(2, mesh.TriangleCount);
+
+        var ball = PhysicsFixture.Ball("Ball", new Vector3(0f, 3f, 0f));
+        host.RunSeconds(1.5f, Time.FixedDeltaTime);
+        Assert.InRange(ball.Transform.Position.Y, 1.4f, 1.55f);
+    }
+}
