@@ -19,6 +19,7 @@ public static class GameContent
         LevelScene.Register();
         CityViewScene.Register();
         DevSandboxScene.Register();
+        TrafficSandboxScene.Register();
         VehicleSandboxScene.Register();
         AdsSandboxScene.Register();
         UiSandboxScene.Register();
