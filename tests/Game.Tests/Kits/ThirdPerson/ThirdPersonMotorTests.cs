@@ -121,6 +121,16 @@ public class ThirdPersonMotorTests
         Assert.InRange(motor.Transform.Position.Z, 2.7f, 3.4f);
         Assert.False(motor.IsMovedExternally);
 
+        // The same push handed over frame by frame, as a push routine does it: 0.15 s at 20 m/s is 3 m.
+        float z0 = motor.Transform.Position.Z;
+        for (int i = 0; i < 9; i++)
+        {
+            motor.MoveCharacter(new Vector3(0, 0, 20f));
+            host.Step(1f / 60f);
+        }
+        host.RunSeconds(0.5f);
+        Assert.InRange(motor.Transform.Position.Z - z0, 2.9f, 3.1f);
+
         // Locked, the character takes no walking input.
         motor.LockMovement = true;
         motor.SetMoveInput(Vector3.UnitX);
