@@ -19,7 +19,9 @@ public static class GameContent
         LevelScene.Register();
         CityViewScene.Register();
         DevSandboxScene.Register();
+        TrafficSandboxScene.Register();
         VehicleSandboxScene.Register();
+        AdsSandboxScene.Register();
         UiSandboxScene.Register();
         AnimationSandboxScene.Register();
         CharacterSandboxScene.Register();

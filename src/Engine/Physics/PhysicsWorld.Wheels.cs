@@ -44,7 +44,12 @@ internal sealed partial class PhysicsWorld
             if (touching > 0)
             {
                 var gravityStep = rb.UseGravity ? Physics.Gravity * dt : Vector3.Zero;
-                for (int pass = 0; pass < WheelSolverPasses; pass++)
+                // Rolling wheels settle in one pass; braked ones need a few to hold the car still.
+                bool braking = false;
+                foreach (var w in wheels)
+                    braking |= w.BrakeTorque > 0f;
+                int passes = braking ? WheelSolverPasses : 1;
+                for (int pass = 0; pass < passes; pass++)
                 {
                     foreach (var w in wheels)
                         w.SolveContact(rb, gravityStep);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Logging;
 using Engine.SceneGraph;
 using Jitter2;
@@ -21,6 +22,16 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> staticColliders = new();
+
+    // Static colliders' transforms and the versions last synced, side by side so that the per-step check
+    // touches as little memory as it can.
+    private struct StaticEntry
+    {
+        public Transform Transform;
+        public int Version;
+    }
+
+    private readonly List<StaticEntry> staticEntries = new();
     internal readonly List<Collider> triggerColliders = new();
     private readonly List<WheelCollider> wheelColliders = new();
     private readonly List<Joint> joints = new();
@@ -69,6 +80,7 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
         bodies.Clear();
         colliders.Clear();
         staticColliders.Clear();
+        staticEntries.Clear();
         wheelColliders.Clear();
         joints.Clear();
         shapeOwners.Clear();
@@ -240,6 +252,7 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
         body.MotionType = MotionType.Static;
         c.staticBody = body;
         staticColliders.Add(c);
+        staticEntries.Add(new StaticEntry { Transform = c.cachedTransform ?? c.Transform, Version = -1 });
         BuildStatic(c);
     }
 
@@ -267,7 +280,12 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             ForgetShapes(body);
             jitter.Remove(body);
             c.staticBody = null;
-            staticColliders.Remove(c);
+            int index = staticColliders.IndexOf(c);
+            if (index >= 0)
+            {
+                staticColliders.RemoveAt(index);
+                staticEntries.RemoveAt(index);
+            }
         }
         c.shapes.Clear();
     }
@@ -284,6 +302,14 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             return;
         rb.shapesDirty = true;
         dirtyBodies.Add(rb);
+    }
+
+    /// <summary>New mass or inertia: applied now, or with the rebuild already pending.</summary>
+    internal void UpdateMass(Rigidbody rb)
+    {
+        if (rb.body is null || rb.shapesDirty)
+            return;
+        ApplyMassProperties(rb);
     }
 
     internal void MarkShapeDirty(Collider c)
@@ -435,21 +461,24 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
         body.SetMassInertia(in fallback, mass);
     }
 
-    private static void PlaceBody(Rigidbody rb)
+    private static void PlaceBody(Rigidbody rb) => PlaceBody(rb, -1);
+
+    private static void PlaceBody(Rigidbody rb, int version)
     {
-        var t = rb.Transform;
+        var t = rb.cachedTransform ?? rb.Transform;
         var body = rb.body!;
-        var rotation = t.Rotation;
+        bool root = t.Parent is null;
+        var rotation = root ? t.LocalRotation : t.Rotation;
         var orientation = rotation.ToJ();
         var old = body.Orientation;
         bool turned = old.X != orientation.X || old.Y != orientation.Y || old.Z != orientation.Z || old.W != orientation.W;
         if (turned)
             body.Orientation = orientation;
-        var position = t.Position;
+        var position = root ? t.LocalPosition : t.Position;
         if (rb.com.X != 0f || rb.com.Y != 0f || rb.com.Z != 0f)
             position += JitterConvert.Rotate(rotation, rb.com);
         body.Position = position.ToJ();
-        rb.syncedVersion = Version(t);
+        rb.syncedVersion = version >= 0 ? version : Version(t);
     }
 
     private static int Depth(Transform t)
@@ -503,10 +532,11 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
         {
             var rb = bodies[i];
             var t = rb.cachedTransform!;
-            if (Version(t) == rb.syncedVersion)
+            int version = Version(t);
+            if (version == rb.syncedVersion)
                 continue;
             // Teleport: the pose changes, the velocity stays.
-            PlaceBody(rb);
+            PlaceBody(rb, version);
             if (!rb.body!.IsActive)
                 rb.body.SetActivationState(true);
         }
@@ -514,11 +544,16 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
 
     private void SyncStatics()
     {
-        for (int i = 0; i < staticColliders.Count; i++)
+        var entries = CollectionsMarshal.AsSpan(staticEntries);
+        for (int i = 0; i < entries.Length; i++)
         {
-            var c = staticColliders[i];
-            var t = c.cachedTransform!;
+            ref var entry = ref entries[i];
+            var t = entry.Transform;
             int version = Version(t);
+            if (version == entry.Version)
+                continue;
+            entry.Version = version;
+            var c = staticColliders[i];
             if (version == c.syncedVersion)
                 continue;
             if (t.LossyScale != c.builtScale)
@@ -526,8 +561,9 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
                 BuildStatic(c);
                 continue;
             }
-            c.staticBody!.Position = t.Position.ToJ();
-            c.staticBody.Orientation = t.Rotation.ToJ();
+            bool root = t.Parent is null;
+            c.staticBody!.Position = (root ? t.LocalPosition : t.Position).ToJ();
+            c.staticBody.Orientation = (root ? t.LocalRotation : t.Rotation).ToJ();
             c.syncedVersion = version;
         }
     }
@@ -581,11 +617,6 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
                 }
                 rb.forceAccumulator = rb.torqueAccumulator = Vector3.Zero;
             }
-            if (rb.sleepRequested)
-            {
-                rb.sleepRequested = false;
-                rb.body!.SetActivationState(false);
-            }
         }
 
         jitter.Step(dt, multiThread: false);
@@ -596,6 +627,7 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             var body = rb.body!;
             if (rb.hasMoveTarget || rb.hasRotateTarget)
                 FinishKinematicMove(rb);
+
             else if (rb.IsKinematic && body.Velocity.IsZero() && body.AngularVelocity.IsZero())
                 continue;
             if (!body.IsActive && !rb.IsKinematic)
@@ -607,9 +639,24 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
                 position = HoldFrozenAxes(rb, position);
                 rotation = body.Orientation.ToN();
             }
-            var t = rb.Transform;
-            t.SetPositionAndRotation(position, rotation);
+            var t = rb.cachedTransform!;
+            if (t.Parent is null)
+                t.SetLocalPositionAndRotation(position, rotation);
+            else
+                t.SetPositionAndRotation(position, rotation);
             rb.syncedVersion = Version(t);
+        }
+
+        // Sleep asked for: after the step and its write-back, so that no wake-up asked for earlier in the
+        // step undoes it.
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (!rb.sleepRequested)
+                continue;
+            rb.sleepRequested = false;
+            if (rb.body!.Island is { } island)
+                jitter.ForceSleepIsland(island);
         }
 
         GatherContacts();

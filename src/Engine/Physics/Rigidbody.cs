@@ -491,11 +491,7 @@ public sealed class Rigidbody : Component
 
     private void MarkShapesDirty() => world?.MarkBodyDirty(this);
 
-    private void ApplyMass()
-    {
-        if (world is not null)
-            world.MarkBodyDirty(this);
-    }
+    private void ApplyMass() => world?.UpdateMass(this);
 
     internal override void EngineEnable() => PhysicsWorld.Current?.AddBody(this);
 

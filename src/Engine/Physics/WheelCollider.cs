@@ -41,7 +41,11 @@ public sealed class WheelCollider : Collider
     public Vector3 Center
     {
         get => center;
-        set => center = value;
+        set
+        {
+            center = value;
+            MarkShapeDirty();
+        }
     }
 
     /// <summary>Tyre radius in m.</summary>
@@ -161,13 +165,10 @@ public sealed class WheelCollider : Collider
         worldUp = up;
         var anchor = rb.solveCentre + JitterConvert.Rotate(rb.solveRotation, localAnchor);
         int mask = Physics.GetLayerCollisionMask(Layer);
-        rayHit = world.Raycast(anchor, -up, out var hit, suspensionDistance + radius, mask, hitTriggers: false, ignoreBody: rb);
-        if (!rayHit)
-            return;
-        rayDistance = hit.Distance;
-        rayNormal = hit.Normal;
-        rayPoint = hit.Point;
-        rayCollider = hit.Collider;
+        float length = suspensionDistance + radius;
+        rayHit = world.WheelRay(anchor, -up, length, mask, rb, out rayDistance, out rayNormal, out rayCollider);
+        if (rayHit)
+            rayPoint = anchor - up * rayDistance;
     }
 
     // Per-step tyre state, between the passes of the step.
@@ -182,6 +183,8 @@ public sealed class WheelCollider : Collider
     private float forwardMass;
     private float sideMass;
     private float driveSlip;
+    private float steerCached;
+    private Vector3 steerHeading = Vector3.UnitZ;
 
     /// <summary>Second pass: the suspension push, and the tyre's impulse bounds for this step.</summary>
     internal void BeginContact(Rigidbody rb, float dt)
@@ -208,9 +211,13 @@ public sealed class WheelCollider : Collider
         rb.SolveImpulse(up * (load * dt), rayPoint);
 
         // Tyre axes along the ground.
-        var heading = JitterConvert.Rotate(worldRotation, Vector3.UnitZ);
-        if (SteerAngle != 0f)
-            heading = JitterConvert.Rotate(Rotations.AngleAxis(SteerAngle, up), heading);
+        if (SteerAngle != steerCached)
+        {
+            steerCached = SteerAngle;
+            float radians = SteerAngle * EngineMath.Deg2Rad;
+            steerHeading = new Vector3(MathF.Sin(radians), 0f, MathF.Cos(radians));
+        }
+        var heading = JitterConvert.Rotate(worldRotation, steerHeading);
         tyreForward = Vectors.Normalize(heading - rayNormal * Vector3.Dot(heading, rayNormal));
         tyreSide = Vector3.Cross(rayNormal, tyreForward);
         forwardMass = rb.EffectiveMass(rayPoint, tyreForward);

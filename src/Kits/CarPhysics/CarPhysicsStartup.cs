@@ -12,6 +12,7 @@ internal static class CarPhysicsStartup
         EngineRuntime.RegisterStaticReset(Kordo_Inputs.Reset);
         EngineRuntime.RegisterStaticReset(CarPhysicsOptions.Reset);
         EngineRuntime.RegisterStaticReset(KordoSettings.Reset);
+        EngineRuntime.RegisterStaticReset(TiltInput.Reset);
         EngineRuntime.RegisterStaticReset(CarSceneManager.ResetStatics);
         EngineRuntime.RegisterStaticReset(AICarController.ResetStatics);
     }

@@ -4,8 +4,9 @@ using Engine.UI;
 namespace Kits.CarPhysics;
 
 /// <summary>
-/// The car's on-screen controls: each frame writes the pedals, arrows, handbrake, nitrous and the tank
-/// cannon's slider and shoot button into <see cref="Kordo_Inputs.Shared"/>. The cannon controls show
+/// The car's on-screen controls: each frame writes the pedals, the steering (arrows, wheel or tilt, after
+/// <see cref="CarPhysicsOptions.ControlType"/>), handbrake, nitrous and the tank cannon's slider and shoot
+/// button into <see cref="Kordo_Inputs.Shared"/>. Only the steering control of the chosen type is shown. The cannon controls show
 /// only while the component is enabled with <see cref="canUseTankCanon"/>; the slider counts only while
 /// present and active. Disabling it clears everything it wrote.
 /// </summary>
@@ -23,6 +24,9 @@ public sealed class KordoMobileButtons : Behaviour
     /// <summary>Steer right arrow.</summary>
     public KordoHoldButton? rightButton;
 
+    /// <summary>The steering wheel shown for the steering-wheel control type.</summary>
+    public KordoSteeringWheel? steeringWheel;
+
     /// <summary>Handbrake.</summary>
     public KordoHoldButton? handbrakeButton;
 
@@ -39,12 +43,28 @@ public sealed class KordoMobileButtons : Behaviour
     public bool canUseTankCanon;
 
     private bool sliderHeld;
+    private CarControlType shownType = CarPhysicsOptions.ControlType;
 
     /// <summary>Marks the cannon slider as held (its pointer-down hook) or let go.</summary>
     public void SetCanonSliderPressed(bool pressed) => sliderHeld = pressed;
 
     /// <inheritdoc />
-    protected override void OnEnable() => ShowCanon(canUseTankCanon);
+    protected override void OnEnable()
+    {
+        ShowCanon(canUseTankCanon);
+        ShowSteering();
+    }
+
+    private void ShowSteering()
+    {
+        var type = CarPhysicsOptions.ControlType;
+        if (leftButton.IsAlive())
+            leftButton.GameObject.SetActive(type == CarControlType.TouchArrows);
+        if (rightButton.IsAlive())
+            rightButton.GameObject.SetActive(type == CarControlType.TouchArrows);
+        if (steeringWheel.IsAlive())
+            steeringWheel.GameObject.SetActive(type == CarControlType.SteeringWheel);
+    }
 
     /// <inheritdoc />
     protected override void OnDisable()
@@ -71,7 +91,17 @@ public sealed class KordoMobileButtons : Behaviour
         var shared = Kordo_Inputs.Shared;
         shared.throttleInput = ValueOf(gasButton);
         shared.brakeInput = ValueOf(brakeButton);
-        shared.steerInput = ValueOf(rightButton) - ValueOf(leftButton);
+        if (shownType != CarPhysicsOptions.ControlType)
+        {
+            shownType = CarPhysicsOptions.ControlType;
+            ShowSteering();
+        }
+        shared.steerInput = shownType switch
+        {
+            CarControlType.SteeringWheel => steeringWheel.IsAlive() && steeringWheel.GameObject.ActiveInHierarchy ? steeringWheel.Value : 0f,
+            CarControlType.Tilt => TiltInput.Value,
+            _ => ValueOf(rightButton) - ValueOf(leftButton),
+        };
         shared.handbrakeInput = ValueOf(handbrakeButton);
         shared.nitroInput = ValueOf(nitroButton);
         bool sliderLive = tankCanonSlider.IsAlive() && tankCanonSlider.GameObject.ActiveInHierarchy;

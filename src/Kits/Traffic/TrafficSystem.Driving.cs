@@ -67,8 +67,9 @@ public sealed partial class TrafficSystem
             trafficAhead = v.blockerIsTraffic;
         }
 
+        // Within a hand's breadth of the gap the car stops rather than creeping up on it.
         float safe = gap - MinGap;
-        if (safe <= 0f)
+        if (safe <= 0.3f)
             allowed = 0f;
         else
             allowed = MathF.Min(allowed, MathF.Min(safe / MathF.Max(0.05f, Headway), MathF.Sqrt(2f * Deceleration * safe)));
@@ -190,15 +191,9 @@ public sealed partial class TrafficSystem
         ref readonly var seg = ref graph!.Segment(v.segment);
         v.position = seg.PointAt(v.distance);
         v.forward = seg.TangentAt(v.distance);
-        var rotation = Facing(v.forward);
-        var body = v.Body;
-        if (body is not null && body.IsInWorld && body.IsKinematic)
-        {
-            body.MovePosition(v.position);
-            body.MoveRotation(rotation);
-        }
-        else
-            v.Transform.SetPositionAndRotation(v.position, rotation);
+        // A transform write, not MovePosition: the kinematic body takes the pose at the next physics step,
+        // and contacts with it are reported (a body moved by MovePosition every step reports none).
+        v.Transform.SetPositionAndRotation(v.position, Facing(v.forward));
     }
 
     internal void HandleHit(TrafficVehicle v, Collision collision)

@@ -15,6 +15,7 @@ public sealed partial class TrafficSystem
     private readonly List<List<TrafficVehicle>> idle = new();
     private readonly List<bool> usableEntries = new();
     private float totalWeight;
+    private int madeCount;
 
     private void BuildEntries()
     {
@@ -73,6 +74,19 @@ public sealed partial class TrafficSystem
         return last;
     }
 
+    private int AnyIdleEntry(int fallback)
+    {
+        var entries = pool!.Vehicles;
+        int start = Rng.Range(0, idle.Count);
+        for (int k = 0; k < idle.Count; k++)
+        {
+            int i = (start + k) % idle.Count;
+            if (idle[i].Count > 0 && usableEntries[i] && entries[i].Weight > 0f)
+                return i;
+        }
+        return fallback;
+    }
+
     private int PickEntryOfType(TrafficVehicleType type)
     {
         var entries = pool!.Vehicles;
@@ -123,6 +137,7 @@ public sealed partial class TrafficSystem
         v.entryIndex = entry;
         v.Type = e.Type;
         v.cruiseSpeed = MathF.Max(0.5f, e.CruiseSpeed * KmhToMs);
+        v.parkingSlot = madeCount++;
         MeasureAndCollide(v);
         return v;
     }
@@ -140,6 +155,7 @@ public sealed partial class TrafficSystem
     {
         var go = v.GameObject;
         var renderers = go.GetComponentsInChildren<Renderer>(includeInactive: true);
+        v.renderers = renderers;
         bool any = false;
         var bounds = new Bounds(new Vector3(0, 0.75f, 0), new Vector3(1.8f, 1.5f, 4.4f));
         foreach (var r in renderers)
@@ -195,14 +211,18 @@ public sealed partial class TrafficSystem
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
         }
+        if (v.parked)
+            Unpark(v);
         if (!v.GameObject.ActiveSelf)
             v.GameObject.SetActive(true);
         active.Add(v);
         VehicleSpawned?.Invoke(v);
     }
 
-    // Back to the pool: inactive, ready to be placed again.
-    private void Recycle(int index)
+    // Back to the pool, ready to be placed again. A car the system retires itself stays active, hidden
+    // and parked far below the city: switching an object off and on again rebuilds its physics body,
+    // which would cost allocations every time traffic turns over. A car removed on request is switched off.
+    private void Recycle(int index, bool park = true)
     {
         var v = active[index];
         active[index] = active[^1];
@@ -214,11 +234,36 @@ public sealed partial class TrafficSystem
         {
             if (v.Body is { } body && !body.IsKinematic)
                 body.IsKinematic = true;
-            v.GameObject.SetActive(false);
+            if (park && v.GameObject.ActiveInHierarchy)
+                Park(v);
+            else
+                v.GameObject.SetActive(false);
             if (v.entryIndex >= 0 && v.entryIndex < idle.Count)
                 idle[v.entryIndex].Add(v);
         }
         VehicleRemoved?.Invoke(v);
+    }
+
+    private static void Park(TrafficVehicle v)
+    {
+        v.parked = true;
+        for (int i = 0; i < v.renderers.Length; i++)
+        {
+            if (v.renderers[i].IsAlive())
+                v.renderers[i].Enabled = false;
+        }
+        int slot = v.parkingSlot;
+        v.Transform.SetPositionAndRotation(new Vector3((slot % 64) * 12f, -2000f, (slot / 64) * 12f), Quaternion.Identity);
+    }
+
+    private static void Unpark(TrafficVehicle v)
+    {
+        v.parked = false;
+        for (int i = 0; i < v.renderers.Length; i++)
+        {
+            if (v.renderers[i].IsAlive())
+                v.renderers[i].Enabled = true;
+        }
     }
 
     // Out of traffic for good (its object is going away): not pooled.
@@ -262,7 +307,7 @@ public sealed partial class TrafficSystem
             Log.Warning("RemoveVehicle: " + (vehicleObject.IsAlive() ? "'" + vehicleObject!.Name + "'" : "a missing object") + " is not a car in this traffic; nothing removed.", this);
             return false;
         }
-        Recycle(index);
+        Recycle(index, park: false);
         return true;
     }
 

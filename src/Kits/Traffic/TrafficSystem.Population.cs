@@ -75,6 +75,10 @@ public sealed partial class TrafficSystem
         int entry = PickEntry();
         if (entry < 0)
             return;
+        // Reuse a pooled car of another kind rather than making one more: the pool then stops growing
+        // once it holds as many cars as traffic has needed at once.
+        if (idle[entry].Count == 0)
+            entry = AnyIdleEntry(entry);
         float minSq = MinSpawnDistance * MinSpawnDistance, maxSq = SpawnRadius * SpawnRadius;
         for (int attempt = 0; attempt < SpawnAttempts; attempt++)
         {

@@ -13,9 +13,9 @@ namespace Kits.Traffic;
 /// around a centre (the player), keep their distance, take a successor lane at each junction and stop for
 /// what stands ahead. The system keeps <see cref="Density"/> cars alive, spawning them out of the camera's
 /// view and never near the centre, and returns cars far from the centre to its pool. Everything runs in
-/// one physics-step pass (<see cref="FixedUpdate"/>); a steady step allocates nothing.
+/// one per-frame pass (<see cref="Update"/>); a steady frame allocates nothing.
 /// <para>
-/// Cars follow their lanes kinematically (a kinematic <see cref="Rigidbody"/> moved each step), which
+/// Cars follow their lanes kinematically (a kinematic <see cref="Rigidbody"/> placed each frame), which
 /// keeps sixty cars cheap and never lets one leave its lane by itself; a car hit by a moving body becomes
 /// a free body until it settles (see <see cref="TrafficVehicle"/>). The system knows no game type: the game
 /// sets <see cref="Centre"/> when the player changes body, <see cref="Density"/> (or
@@ -241,7 +241,7 @@ public sealed partial class TrafficSystem : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void FixedUpdate()
+    protected override void Update()
     {
         if (!IsInitialised || graph is null)
             return;

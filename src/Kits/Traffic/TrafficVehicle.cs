@@ -32,6 +32,9 @@ public sealed class TrafficVehicle : Behaviour
     internal float stillTime;
     internal Vector3 position;
     internal Vector3 forward = Vector3.UnitZ;
+    internal Engine.Rendering.Renderer[] renderers = Array.Empty<Engine.Rendering.Renderer>();
+    internal bool parked;
+    internal int parkingSlot;
 
     /// <summary>The vehicle type of the pool entry this car was made from.</summary>
     public TrafficVehicleType Type { get; internal set; }

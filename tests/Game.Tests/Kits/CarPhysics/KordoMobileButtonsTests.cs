@@ -61,3 +61,49 @@ public class KordoMobileButtonsTests
         Assert.False(shared.isPressingCanonSlider);
     }
 }
+
+public class SteeringControlTypeTests
+{
+    [Theory]
+    [InlineData(CarControlType.TouchArrows, 1f)]
+    [InlineData(CarControlType.SteeringWheel, 0.5f)]
+    [InlineData(CarControlType.Tilt, -0.25f)]
+    public void Steering_ComesFromTheChosenControlTypeOnly(CarControlType type, float expected)
+    {
+        using var host = HeadlessHost.Boot();
+        CarPhysicsOptions.SetControlType(type);
+        TiltInput.Source = () => -0.25f;
+        var panel = new GameObject("Controls");
+        panel.SetActive(false);
+        var controls = panel.AddComponent<KordoMobileButtons>();
+        var right = new GameObject("Right");
+        right.Transform.SetParent(panel.Transform);
+        controls.rightButton = right.AddComponent<KordoHoldButton>();
+        controls.rightButton.sensitivity = 0f;
+        var wheelObject = new GameObject("Wheel");
+        wheelObject.Transform.SetParent(panel.Transform);
+        controls.steeringWheel = wheelObject.AddComponent<KordoSteeringWheel>();
+        panel.SetActive(true);
+
+        controls.rightButton.OnPointerDown(null!);
+        controls.steeringWheel.OnPointerDown(null!);
+        controls.steeringWheel.Turn(60f);
+        host.RunFrames(2);
+        Assert.Equal(expected, Kordo_Inputs.Shared.steerInput, 3);
+        Assert.Equal(type == CarControlType.TouchArrows, right.ActiveSelf);
+        Assert.Equal(type == CarControlType.SteeringWheel, wheelObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void SteeringWheel_SpringsBackWhenLetGo()
+    {
+        using var host = HeadlessHost.Boot();
+        var wheel = new GameObject("Wheel").AddComponent<KordoSteeringWheel>();
+        wheel.OnPointerDown(null!);
+        wheel.Turn(500f);
+        Assert.Equal(1f, wheel.Value);
+        wheel.OnPointerUp(null!);
+        host.RunFrames(60);
+        Assert.Equal(0f, wheel.Value);
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Content.City;
+using Engine.Maths;
+using Engine.Rendering;
+using Engine.SceneGraph;
+using Engine.Timing;
+using Engine.UI;
+using Kits.Minimap;
+using Kits.Traffic;
+
+namespace Content;
+
+/// <summary>
+/// A developer scene of city traffic: the generated city, a player car that tours the lanes with the
+/// camera behind and above it, forty traffic cars living around it, and the small map in the top-right
+/// corner following the player (M opens the full-screen map of the city). Reached with <c>--scene 57</c>.
+/// </summary>
+public static class TrafficSandboxScene
+{
+    /// <summary>Build index of the scene.</summary>
+    public const int BuildIndex = 57;
+
+    /// <summary>Registers the scene's builder.</summary>
+    public static void Register() => SceneManager.Register(BuildIndex, "TrafficSandbox", Build);
+
+    /// <summary>The game's lanes as the traffic kit's plain lane data.</summary>
+    public static RoadGraph Graph(CityPlan plan)
+    {
+        var lanes = new List<LaneSpec>(plan.Lanes.Count);
+        foreach (var lane in plan.Lanes)
+            lanes.Add(new LaneSpec(lane.Start, lane.End, lane.Next));
+        return RoadGraph.Build(lanes);
+    }
+
+    private static void Build()
+    {
+        var plan = SceneKit.City(CityViewScene.Seed);
+        var graph = Graph(plan);
+
+        var player = EngineObject.Instantiate(Templates.Get("Car_Sedan_2")!);
+        player.Name = "Player";
+        var tour = player.AddComponent<LaneTour>();
+        tour.graph = graph;
+        graph.FindNearest(plan.PlayerSpawn, out tour.lane, out tour.along, out _);
+
+        var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FarClipPlane = 900f;
+        camera.FieldOfView = 60f;
+        camera.CullingMask = ~MapLayers.Mask;
+        cameraObject.AddComponent<Engine.Audio.AudioListener>();
+        tour.view = cameraObject.Transform;
+
+        var mapCamera = player.AddComponent<MapCamera>();
+        mapCamera.RotationSource = player.Transform;
+        mapCamera.Height = 160f;
+        mapCamera.Resolution = 512;
+        var marker = player.AddComponent<MapItem>();
+        marker.Size = new Vector3(18f, 0f, 24f);
+        marker.RotationSource = player.Transform;
+
+        var traffic = new GameObject("Traffic System").AddComponent<TrafficSystem>();
+        traffic.Graph = graph;
+        traffic.VehicleLayer = Layers.NameToLayer("Traffic");
+        traffic.ObstacleMask = ~(Layers.GetMask("Ground", "Building") | MapLayers.Mask | (1 << Layers.IgnoreRaycast));
+        traffic.Initialise(cameraObject.Transform, 40);
+        traffic.Centre = player.Transform;
+        traffic.MinSpawnDistance = 45f;
+        traffic.SpawnRadius = 170f;
+        traffic.DespawnDistance = 220f;
+
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var scaler = canvas.GameObject.AddComponent<CanvasScaler>();
+        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.ReferenceResolution = new Vector2(1280f, 720f);
+        scaler.MatchWidthOrHeight = 0.5f;
+        var renderer = MapRenderer.Create(canvas.Transform);
+        var rt = renderer.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(1f, 1f);
+        rt.Pivot = new Vector2(1f, 1f);
+        rt.SizeDelta = new Vector2(230f, 230f);
+        rt.AnchoredPosition = new Vector2(-20f, -20f);
+        renderer.BorderColor = new Color(0.95f, 0.95f, 0.97f, 1f);
+        renderer.Camera = mapCamera;
+
+        var fullCamera = new GameObject("Full Map").AddComponent<MapCamera>();
+        var full = renderer.GameObject.AddComponent<FullScreenMap>();
+        full.Renderer = renderer;
+        full.FullCamera = fullCamera;
+        full.Area = plan.Bounds;
+        tour.fullMap = full;
+    }
+
+    // Drives the player along the lanes, taking a random successor at each lane's end, with the camera
+    // behind and above it; M toggles the full-screen map.
+    private sealed class LaneTour : Behaviour
+    {
+        public RoadGraph graph = null!;
+        public Transform view = null!;
+        public FullScreenMap? fullMap;
+        public int lane;
+        public float along;
+        public float speed = 11f;
+        private Vector3 heading = Vector3.UnitZ;
+        private int next = -1;
+
+        protected override void Update()
+        {
+            if (Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.M))
+                fullMap?.Toggle();
+            along += speed * Time.DeltaTime;
+            float length = graph.GetLaneLength(lane);
+            Vector3 p;
+            if (along <= length)
+            {
+                var start = graph.GetLaneStart(lane);
+                p = start + Vector3.Normalize(graph.GetLaneEnd(lane) - start) * along;
+            }
+            else
+            {
+                // Across the junction towards the next lane's start.
+                if (next < 0)
+                    next = graph.GetSuccessorCount(lane) > 0 ? graph.GetSuccessor(lane, Rng.Range(0, graph.GetSuccessorCount(lane))) : lane;
+                var from = graph.GetLaneEnd(lane);
+                var to = graph.GetLaneStart(next);
+                float gap = MathF.Max(0.1f, Vector3.Distance(from, to));
+                float t = (along - length) / gap;
+                if (t >= 1f)
+                {
+                    along -= length + gap;
+                    lane = next;
+                    next = -1;
+                    t = 1f;
+                }
+                p = Vector3.Lerp(from, to, t);
+            }
+            var moved = p - Transform.Position;
+            moved.Y = 0f;
+            if (moved.LengthSquared() > 1e-6f)
+                heading = Vector3.Normalize(Vector3.Lerp(heading, Vector3.Normalize(moved), 1f - MathF.Exp(-6f * Time.DeltaTime)));
+            Transform.SetPositionAndRotation(p, Rotations.LookRotation(heading));
+            var eye = p - heading * 16f + new Vector3(0, 9f, 0);
+            view.SetPositionAndRotation(eye, Rotations.LookRotation(p + heading * 12f - eye));
+        }
+    }
+}
