@@ -36,6 +36,14 @@ public sealed class TrafficSystemTests
         traffic.SetDensity(float.NaN);
         Assert.Equal(10, traffic.Density);
         Assert.True(Logged(host, "not a number"));
+
+        // The stored density, truncated toward zero; an absent key reads as none.
+        Engine.Settings.SettingsStore.SetFloat("TrafficDensity", 4.7f);
+        traffic.ReloadDensity("TrafficDensity");
+        Assert.Equal(4, traffic.Density);
+        traffic.ReloadDensity("NoSuchKey");
+        Assert.Equal(0, traffic.Density);
+        host.RunUntil(() => traffic.ActiveCount == 0, 600, what: "no cars");
     }
 
     [Fact]
