@@ -230,7 +230,9 @@ public sealed partial class TrafficSystem
         v.State = TrafficVehicleState.Pooled;
         v.speed = 0f;
         v.segment = v.nextSegment = -1;
-        if (v.IsAlive())
+        // Listeners see the car where it left traffic, before it is parked or switched off.
+        VehicleRemoved?.Invoke(v);
+        if (v.IsAlive() && v.State == TrafficVehicleState.Pooled)
         {
             if (v.Body is { } body && !body.IsKinematic)
                 body.IsKinematic = true;
@@ -241,7 +243,6 @@ public sealed partial class TrafficSystem
             if (v.entryIndex >= 0 && v.entryIndex < idle.Count)
                 idle[v.entryIndex].Add(v);
         }
-        VehicleRemoved?.Invoke(v);
     }
 
     private static void Park(TrafficVehicle v)

@@ -33,6 +33,12 @@ public sealed class TrafficSystemTests
         traffic.SetDensity(10.9f);
         Assert.Equal(10, traffic.Density);
         host.RunUntil(() => traffic.ActiveCount == 10, 900, what: "up to ten cars");
+        // Retired cars were parked hidden; the ones brought back are shown and on the road again.
+        Assert.All(traffic.Vehicles, v =>
+        {
+            Assert.True(v.Transform.Position.Y > -1f, "left parked at " + v.Transform.Position);
+            Assert.All(v.GetComponentsInChildren<Renderer>(), r => Assert.True(r.Enabled, r.Name + " hidden"));
+        });
         traffic.SetDensity(float.NaN);
         Assert.Equal(10, traffic.Density);
         Assert.True(Logged(host, "not a number"));
@@ -76,6 +82,14 @@ public sealed class TrafficSystemTests
             if (d < traffic.MinSpawnDistance)
                 bad.Add("only " + d + " m from the player");
         };
+        int removals = 0;
+        traffic.VehicleRemoved += v =>
+        {
+            removals++;
+            var bounds = new Bounds(v.Transform.Position + new Vector3(0, 0.75f, 0), new Vector3(1.8f, 1.5f, 4.4f));
+            if (camera.CalculateFrustum().Intersects(bounds))
+                bad.Add("removed in view at " + v.Transform.Position);
+        };
         // The player drives across the city with the camera behind, so that cars keep leaving and joining.
         for (int frame = 0; frame < 900; frame++)
         {
@@ -87,7 +101,13 @@ public sealed class TrafficSystemTests
         }
 
         Assert.True(spawns > 30, "only " + spawns + " spawns");
+        Assert.True(removals > 0, "no car left traffic");
         Assert.Empty(bad);
+        host.Step();
+        Assert.All(traffic.Vehicles, v => Assert.True(
+            Vector3.Distance(v.Transform.Position, player.Position) <= traffic.DespawnDistance + 1f
+            || camera.CalculateFrustum().Intersects(new Bounds(v.Transform.Position, new Vector3(4.4f, 3f, 4.4f))),
+            "a car out of view " + Vector3.Distance(v.Transform.Position, player.Position) + " m away"));
         Assert.True(graph.LaneCount == plan.Lanes.Count && graph.TurnCount > 0);
     }
 
