@@ -9,7 +9,7 @@ using Kits.CarPhysics;
 namespace Benchmarks;
 
 /// <summary>
-/// 50 AI cars chasing targets on a plane: bytes allocated per physics step in steady state, and the
+/// 50 AI cars, each chasing a target round its own circle on a plane: bytes allocated per physics step in steady state, and the
 /// cost of the kit's per-step work (AI driving and controllers) per car.
 /// </summary>
 public sealed class CarsSuite : IBenchSuite
@@ -19,14 +19,15 @@ public sealed class CarsSuite : IBenchSuite
 
     private sealed class Circler : Behaviour
     {
-        public float radius = 40f;
-        public float speed = 0.2f;
+        public Vector3 centre;
+        public float radius = 20f;
+        public float speed = 0.25f;
         public float phase;
 
         protected override void FixedUpdate()
         {
             phase += speed * Engine.Timing.Time.DeltaTime;
-            Transform.Position = new Vector3(MathF.Cos(phase) * radius, 0.5f, MathF.Sin(phase) * radius);
+            Transform.Position = centre + new Vector3(MathF.Cos(phase) * radius, 0.5f, MathF.Sin(phase) * radius);
         }
     }
 
@@ -41,7 +42,10 @@ public sealed class CarsSuite : IBenchSuite
         for (int i = 0; i < 50; i++)
         {
             var root = new GameObject("Car" + i);
-            root.Transform.Position = new Vector3((i % 10) * 8f - 40f, 0.6f, (i / 10) * 12f - 30f);
+            // Each car chases its own target round its own circle, 70 m from the next, so that the run
+            // measures driving rather than pile-ups.
+            var centre = new Vector3((i % 10) * 70f - 315f, 0f, (i / 10) * 70f - 140f);
+            root.Transform.Position = centre + new Vector3(0, 0.6f, -20f);
             var anchors = new List<Transform>();
             foreach (var (x, z) in new[] { (-0.8f, 1.35f), (0.8f, 1.35f), (-0.8f, -1.35f), (0.8f, -1.35f) })
             {
@@ -52,8 +56,8 @@ public sealed class CarsSuite : IBenchSuite
             }
             var car = CarRig.Build(root, new CarRig.Setup(new Vector3(1.8f, 0.9f, 4.2f), new Vector3(0, 0.9f, 0), MaxSpeed: 80f), anchors);
             var target = new GameObject("Target" + i).AddComponent<Circler>();
+            target.centre = centre;
             target.phase = i * 0.4f;
-            target.radius = 30f + i;
             var ai = root.AddComponent<AICarController>();
             ai.target = target.Transform;
             ai.catchDistance = 0f;

@@ -79,7 +79,7 @@ public sealed class PhysicsSuite : IBenchSuite
         Console.WriteLine($"raw Jitter2 allocates {rawBytes} B per step");
         // Alternate the two in rounds so that machine noise hits both alike; keep each side's best round.
         double ours = double.MaxValue, theirs = double.MaxValue;
-        for (int round = 0; round < (quick ? 3 : 6); round++)
+        for (int round = 0; round < (quick ? 8 : 12); round++)
         {
             ours = Math.Min(ours, Measure.MedianSeconds(engineStep, samples, repeat));
             theirs = Math.Min(theirs, Measure.MedianSeconds(rawStep, samples, repeat));

@@ -22,6 +22,7 @@ public static class GameContent
         TrafficSandboxScene.Register();
         VehicleSandboxScene.Register();
         AdsSandboxScene.Register();
+        CitySandboxScene.Register();
         UiSandboxScene.Register();
         AnimationSandboxScene.Register();
         CharacterSandboxScene.Register();

@@ -40,7 +40,7 @@ public static class ModelTemplates
             VehiclePhysics.RigCar(car, CarStyle.Sedan, police: true);
             return car;
         });
-        Templates.Register("Bike", () => VehicleModels.BuildBike(GameObject.CreateTemplate("Bike"), new Color(0.85f, 0.2f, 0.1f)));
+        Templates.Register("Bike", () => BodyPhysics.Bike(VehicleModels.BuildBike(GameObject.CreateTemplate("Bike"), new Color(0.85f, 0.2f, 0.1f))));
         Templates.Register("Helicopter", () =>
         {
             var heli = VehicleModels.BuildHelicopter(GameObject.CreateTemplate("Helicopter"), new Color(0.2f, 0.35f, 0.6f));
@@ -54,8 +54,8 @@ public static class ModelTemplates
             VehiclePhysics.RigTank(tank);
             return tank;
         });
-        Templates.Register("Drone", () => VehicleModels.BuildDrone(GameObject.CreateTemplate("Drone"), new Color(0.2f, 0.2f, 0.22f)));
-        Templates.Register("Coin", () => VehicleModels.BuildPickup(GameObject.CreateTemplate("Coin"), gem: false));
-        Templates.Register("Gem", () => VehicleModels.BuildPickup(GameObject.CreateTemplate("Gem"), gem: true));
+        Templates.Register("Drone", () => BodyPhysics.Drone(VehicleModels.BuildDrone(GameObject.CreateTemplate("Drone"), new Color(0.2f, 0.2f, 0.22f))));
+        Templates.Register("Coin", () => BodyPhysics.Pickup(VehicleModels.BuildPickup(GameObject.CreateTemplate("Coin"), gem: false)));
+        Templates.Register("Gem", () => BodyPhysics.Pickup(VehicleModels.BuildPickup(GameObject.CreateTemplate("Gem"), gem: true)));
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Maths;
 using Engine.Physics;
 using Engine.Rendering;
+using Content.Characters;
 using Engine.SceneGraph;
 using Kits.ThirdPerson;
 
@@ -11,7 +12,8 @@ namespace Content;
 /// Developer sandbox of the third-person kit: a yard with a kerb, a ramp, steps, walls and target
 /// dummies, a player character that walks (W A S D / the on-screen stick), sprints (Left Shift), crouches
 /// (C), jumps (Space), aims (right mouse) and fires (left mouse, Left Ctrl), and a brute that chases the
-/// player once it comes near. Reached with <c>--scene 56</c>.
+/// player once it comes near. Both are humanoids that fall as ragdolls when they die. Reached with
+/// <c>--scene 56</c>.
 /// </summary>
 public static class CharacterSandboxScene
 {
@@ -65,21 +67,17 @@ public static class CharacterSandboxScene
     {
         var root = new GameObject("Player") { Tag = "Player" };
         root.Transform.Position = position;
-        Body(root, new Color(0.75f, 0.2f, 0.15f));
+        HumanoidRig.Build(root, HumanoidLook.Player);
         var cc = root.AddComponent<CharacterController>();
         cc.Radius = 0.3f;
         cc.Height = 1.8f;
         cc.Center = new Vector3(0f, 0.9f, 0f);
         root.AddComponent<ThirdPersonMotor>();
-        root.AddComponent<HealthController>();
-        var hand = new GameObject("Hand");
-        hand.Transform.SetParent(root.Transform, worldPositionStays: false);
-        hand.Transform.LocalPosition = new Vector3(0.3f, 1.25f, 0.35f);
+        Mortal(root);
         var items = root.AddComponent<ItemManager>();
-        items.HandBone = hand.Transform;
         var gun = Primitives.Create(PrimitiveType.Cube);
         gun.Name = "Rifle";
-        gun.Transform.SetParent(hand.Transform, worldPositionStays: false);
+        gun.Transform.SetParent(root.Transform, worldPositionStays: false);
         gun.Transform.LocalScale = new Vector3(0.08f, 0.12f, 0.6f);
         gun.GetComponent<MeshRenderer>()!.SharedMaterial = new Material("Rifle") { Color = new Color(0.1f, 0.1f, 0.12f) };
         var item = gun.AddComponent<InventoryItem>();
@@ -104,14 +102,14 @@ public static class CharacterSandboxScene
     {
         var root = new GameObject("Brute");
         root.Transform.Position = position;
-        Body(root, new Color(0.2f, 0.3f, 0.6f));
+        HumanoidRig.Build(root, HumanoidLook.Police);
         var cc = root.AddComponent<CharacterController>();
         cc.Radius = 0.3f;
         cc.Height = 1.8f;
         cc.Center = new Vector3(0f, 0.9f, 0f);
         var motor = root.AddComponent<ThirdPersonMotor>();
         motor.RunSpeed = 3f;
-        root.AddComponent<HealthController>();
+        Mortal(root);
         var brain = root.AddComponent<MeleeAI>();
         brain.TargetTag = "Player";
         brain.DetectionRange = 12f;
@@ -154,26 +152,19 @@ public static class CharacterSandboxScene
         health.Died += d => d.Transform.Rotation = Rotations.Euler(new Vector3(80f, 0f, 0f));
     }
 
-    private static void Body(GameObject root, Color shirt)
+    // Dies into a ragdoll that lies for a few seconds before the character is removed.
+    private static void Mortal(GameObject root)
     {
-        var body = Primitives.Create(PrimitiveType.Capsule);
-        body.Name = "Body";
-        body.Transform.SetParent(root.Transform, worldPositionStays: false);
-        body.Transform.LocalPosition = new Vector3(0f, 0.76f, 0f);
-        body.Transform.LocalScale = new Vector3(0.5f, 0.72f, 0.42f);
-        body.GetComponent<MeshRenderer>()!.SharedMaterial = new Material(root.Name + "Body") { Color = shirt };
-        var head = Primitives.Create(PrimitiveType.Sphere);
-        head.Name = "Head";
-        head.Transform.SetParent(root.Transform, worldPositionStays: false);
-        head.Transform.LocalPosition = new Vector3(0f, 1.63f, 0.02f);
-        head.Transform.LocalScale = new Vector3(0.28f, 0.3f, 0.28f);
-        head.GetComponent<MeshRenderer>()!.SharedMaterial = new Material(root.Name + "Head") { Color = new Color(0.85f, 0.66f, 0.52f) };
-        var nose = Primitives.Create(PrimitiveType.Cube);
-        nose.Name = "Visor";
-        nose.Transform.SetParent(root.Transform, worldPositionStays: false);
-        nose.Transform.LocalPosition = new Vector3(0f, 1.66f, 0.14f);
-        nose.Transform.LocalScale = new Vector3(0.22f, 0.06f, 0.06f);
-        nose.GetComponent<MeshRenderer>()!.SharedMaterial = new Material(root.Name + "Visor") { Color = new Color(0.1f, 0.1f, 0.1f) };
+        var health = root.AddComponent<HealthController>();
+        var ragdoll = root.AddComponent<Ragdoll>();
+        var remover = root.AddComponent<DelayedSelfDestroy>();
+        remover.Delay = 8f;
+        remover.Enabled = false;
+        health.Died += _ =>
+        {
+            ragdoll.ActivateRagdoll();
+            remover.Enabled = true;
+        };
     }
 
     private static GameObject Block(string name, Vector3 centre, Vector3 size, Color color)

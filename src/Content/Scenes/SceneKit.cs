@@ -55,4 +55,35 @@ public static class SceneKit
         music.SetActive(true);
         return source;
     }
+
+    /// <summary>
+    /// The small map in the top-right corner of a screen canvas, showing a map camera on
+    /// <paramref name="holder"/> that follows <paramref name="target"/>, with the full-screen map over
+    /// <paramref name="area"/> on the same renderer.
+    /// </summary>
+    public static Kits.Minimap.FullScreenMap SmallMap(Transform canvas, GameObject holder, Transform target, Engine.Maths.RectF area)
+    {
+        var mapCamera = holder.AddComponent<Kits.Minimap.MapCamera>();
+        mapCamera.Target = target;
+        mapCamera.RotationSource = target;
+        mapCamera.Height = 160f;
+        mapCamera.Resolution = 512;
+        var marker = holder.AddComponent<Kits.Minimap.MapItem>();
+        marker.Target = target;
+        marker.Size = new Vector3(14f, 0f, 18f);
+        marker.RotationSource = target;
+        var renderer = Kits.Minimap.MapRenderer.Create(canvas);
+        var rt = renderer.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(1f, 1f);
+        rt.Pivot = new Vector2(1f, 1f);
+        rt.SizeDelta = new Vector2(230f, 230f);
+        rt.AnchoredPosition = new Vector2(-20f, -20f);
+        renderer.BorderColor = new Color(0.95f, 0.95f, 0.97f, 1f);
+        renderer.Camera = mapCamera;
+        var full = renderer.GameObject.AddComponent<Kits.Minimap.FullScreenMap>();
+        full.Renderer = renderer;
+        full.FullCamera = new GameObject("Full Map").AddComponent<Kits.Minimap.MapCamera>();
+        full.Area = area;
+        return full;
+    }
 }

@@ -617,11 +617,6 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
                 }
                 rb.forceAccumulator = rb.torqueAccumulator = Vector3.Zero;
             }
-            if (rb.sleepRequested)
-            {
-                rb.sleepRequested = false;
-                rb.body!.SetActivationState(false);
-            }
         }
 
         jitter.Step(dt, multiThread: false);
@@ -632,6 +627,7 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             var body = rb.body!;
             if (rb.hasMoveTarget || rb.hasRotateTarget)
                 FinishKinematicMove(rb);
+
             else if (rb.IsKinematic && body.Velocity.IsZero() && body.AngularVelocity.IsZero())
                 continue;
             if (!body.IsActive && !rb.IsKinematic)
@@ -649,6 +645,18 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             else
                 t.SetPositionAndRotation(position, rotation);
             rb.syncedVersion = Version(t);
+        }
+
+        // Sleep asked for: after the step and its write-back, so that no wake-up asked for earlier in the
+        // step undoes it.
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (!rb.sleepRequested)
+                continue;
+            rb.sleepRequested = false;
+            if (rb.body!.Island is { } island)
+                jitter.ForceSleepIsland(island);
         }
 
         GatherContacts();

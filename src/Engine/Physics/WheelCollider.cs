@@ -183,6 +183,8 @@ public sealed class WheelCollider : Collider
     private float forwardMass;
     private float sideMass;
     private float driveSlip;
+    private float steerCached;
+    private Vector3 steerHeading = Vector3.UnitZ;
 
     /// <summary>Second pass: the suspension push, and the tyre's impulse bounds for this step.</summary>
     internal void BeginContact(Rigidbody rb, float dt)
@@ -209,9 +211,13 @@ public sealed class WheelCollider : Collider
         rb.SolveImpulse(up * (load * dt), rayPoint);
 
         // Tyre axes along the ground.
-        var heading = JitterConvert.Rotate(worldRotation, Vector3.UnitZ);
-        if (SteerAngle != 0f)
-            heading = JitterConvert.Rotate(Rotations.AngleAxis(SteerAngle, up), heading);
+        if (SteerAngle != steerCached)
+        {
+            steerCached = SteerAngle;
+            float radians = SteerAngle * EngineMath.Deg2Rad;
+            steerHeading = new Vector3(MathF.Sin(radians), 0f, MathF.Cos(radians));
+        }
+        var heading = JitterConvert.Rotate(worldRotation, steerHeading);
         tyreForward = Vectors.Normalize(heading - rayNormal * Vector3.Dot(heading, rayNormal));
         tyreSide = Vector3.Cross(rayNormal, tyreForward);
         forwardMass = rb.EffectiveMass(rayPoint, tyreForward);

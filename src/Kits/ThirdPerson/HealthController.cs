@@ -140,13 +140,21 @@ public sealed class HealthController : Behaviour
         if (motor.IsAlive())
             motor.IsDead = true;
         // The flag is already set, so a listener that hits the object again cannot raise a second death.
-        try
+        var listeners = Died;
+        if (listeners is not null)
         {
-            Died?.Invoke(GameObject);
-        }
-        catch (Exception e)
-        {
-            Log.Exception("A death listener of " + GameObject.Name + " failed", e, this);
+            // Each listener on its own, so one that fails does not keep the death from the others.
+            foreach (var listener in listeners.GetInvocationList())
+            {
+                try
+                {
+                    ((Action<GameObject>)listener)(GameObject);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception("A death listener of " + GameObject.Name + " failed", e, this);
+                }
+            }
         }
         OnDeadEvent.Invoke();
     }

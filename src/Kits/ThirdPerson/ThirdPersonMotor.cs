@@ -279,7 +279,15 @@ public sealed class ThirdPersonMotor : Behaviour
         jumpRequested = false;
 
         bool wasGrounded = grounded;
+        var before = Transform.Position;
         var flags = cc.Move((planar + new Vector3(0f, verticalSpeed, 0f)) * dt);
+        if (verticalSpeed <= 0f && Transform.Position.Y - before.Y > 0.01f && LandedOnSteepGround(cc))
+        {
+            // A step-up that ended on ground steeper than the slope limit is a climb up a wall: refused.
+            Transform.Position = before;
+            Physics.SyncTransforms();
+            flags = CollisionFlags.Sides | (wasGrounded ? CollisionFlags.Below : CollisionFlags.None);
+        }
         lastMovedPosition = Transform.Position;
         grounded = (flags & CollisionFlags.Below) != 0;
         if ((flags & CollisionFlags.Above) != 0 && verticalSpeed > 0f)
@@ -324,6 +332,25 @@ public sealed class ThirdPersonMotor : Behaviour
             Physics.SyncTransforms();
         }
         lastMovedPosition = t.Position;
+    }
+
+    private bool LandedOnSteepGround(CharacterController cc)
+    {
+        var t = Transform;
+        float r = cc.Radius;
+        var foot = t.Position + cc.Center - new Vector3(0f, cc.Height * 0.5f - r, 0f);
+        int count = Physics.RaycastNonAlloc(foot, -Vector3.UnitY, probeHits, r * 4f + cc.StepOffset, Physics.GetLayerCollisionMask(GameObject.Layer));
+        float nearest = float.PositiveInfinity;
+        float normalY = 1f;
+        for (int i = 0; i < count; i++)
+        {
+            var c = probeHits[i].Collider;
+            if (c is null || c.IsTrigger || c.Transform.IsChildOf(t) || probeHits[i].Distance >= nearest)
+                continue;
+            nearest = probeHits[i].Distance;
+            normalY = probeHits[i].Normal.Y;
+        }
+        return nearest < float.PositiveInfinity && normalY < MathF.Cos(cc.SlopeLimit * EngineMath.Deg2Rad) - 1e-3f;
     }
 
     private float CurrentSpeed()

@@ -180,4 +180,29 @@ public class BodyTests
         Assert.InRange(child.Transform.Position.Y, 0.2f, 0.3f);
         Assert.Same(childBody, child.GetComponent<SphereCollider>()!.AttachedRigidbody);
     }
+
+    [Fact]
+    public void A_resting_body_falls_asleep_and_a_push_or_a_wake_up_brings_it_back()
+    {
+        using var host = HeadlessHost.Boot(rethrow: true);
+        PhysicsFixture.Ground();
+        var crate = PhysicsFixture.Ball("Crate", new Vector3(0f, 0.5f, 0f));
+        host.RunUntil(() => crate.IsSleeping, 400, Time.FixedDeltaTime, "the crate to sleep");
+        var restingAt = crate.Transform.Position;
+        host.RunFrames(20, Time.FixedDeltaTime);
+        Assert.Equal(restingAt, crate.Transform.Position);
+
+        crate.AddForce(new Vector3(0f, 0f, 3f), ForceMode.VelocityChange);
+        host.Step(Time.FixedDeltaTime);
+        Assert.False(crate.IsSleeping);
+        Assert.True(crate.Transform.Position.Z > restingAt.Z);
+
+        crate.Sleep();
+        host.Step(Time.FixedDeltaTime);
+        host.Step(Time.FixedDeltaTime);
+        Assert.True(crate.IsSleeping);
+        crate.WakeUp();
+        host.Step(Time.FixedDeltaTime);
+        Assert.False(crate.IsSleeping);
+    }
 }

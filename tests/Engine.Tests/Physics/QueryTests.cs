@@ -122,4 +122,25 @@ public class QueryTests
         host.RunSeconds(1.5f, Time.FixedDeltaTime);
         Assert.InRange(ball.Transform.Position.Y, 1.4f, 1.55f);
     }
+
+    [Fact]
+    public void Closest_points_and_bounds_follow_the_collider_shape()
+    {
+        using var host = HeadlessHost.Boot(rethrow: true);
+        var box = PhysicsFixture.StaticBox("Box", new Vector3(10f, 0f, 0f), new Vector3(2f, 2f, 2f));
+        var near = box.ClosestPoint(new Vector3(15f, 0.5f, 0f));
+        Assert.Equal(11f, near.X, 2);
+        Assert.Equal(0.5f, near.Y, 2);
+        var inside = new Vector3(10.2f, 0.1f, 0f);
+        Assert.Equal(inside, box.ClosestPoint(inside));
+
+        var go = new GameObject("Capsule");
+        go.Transform.Position = new Vector3(0f, 5f, 0f);
+        var capsule = go.AddComponent<CapsuleCollider>();
+        capsule.Center = new Vector3(0f, 1f, 0f);
+        capsule.Height = 3f;
+        capsule.Radius = 0.5f;
+        Assert.Equal(6f, capsule.BoundsCenter.Y, 2);
+        Assert.Equal(3f, capsule.BoundsSize.Y, 1);
+    }
 }

@@ -123,3 +123,24 @@ public class CityNavigationTests
         Assert.Equal(road, onRoad.Mask);
     }
 }
+
+public class CityWalkerTests
+{
+    [Fact]
+    public void Walkers_StrollTheWalkways_ReachingGoals_AndAnimateWhileTheyMove()
+    {
+        using var host = Engine.Testing.HeadlessHost.Boot(global::Content.GameContent.Register);
+        var plan = CityGenerator.Generate(11);
+        CityNavigation.Load(plan);
+        var walker = Engine.SceneGraph.EngineObject.Instantiate(Engine.SceneGraph.Templates.Get("Humanoid_Pedestrian_0")!, plan.PlayerSpawn, System.Numerics.Quaternion.Identity);
+        var stroll = walker.AddComponent<CityWalker>();
+        stroll.range = 30f;
+        host.RunSeconds(3f);
+        var animator = walker.GetComponent<Engine.Animation.Animator>()!;
+        Assert.True(animator.GetFloat("Forward") > 0.1f);
+        host.RunSeconds(60f);
+        Assert.True(stroll.GoalsReached >= 1, "goals " + stroll.GoalsReached);
+        int footpath = 1 << Engine.Navigation.NavMesh.GetAreaFromName(CityPlan.FootpathArea);
+        Assert.True(Engine.Navigation.NavMesh.SamplePosition(walker.Transform.Position, out _, 0.6f, footpath));
+    }
+}

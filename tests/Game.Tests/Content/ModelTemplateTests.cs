@@ -39,3 +39,25 @@ public class ModelTemplateTests
         Assert.Same(chassisA.SharedMaterial, chassisB.SharedMaterial);
     }
 }
+
+public class TemplatePhysicsTests
+{
+    [Theory]
+    [InlineData("Humanoid_Pedestrian_0", false, true)]
+    [InlineData("Humanoid_Police", false, true)]
+    [InlineData("Dog", false, true)]
+    [InlineData("Bike", false, false)]
+    [InlineData("Drone", false, false)]
+    [InlineData("Coin", true, false)]
+    [InlineData("Gem", true, false)]
+    public void Template_CarriesItsColliders(string template, bool trigger, bool kinematic)
+    {
+        using var host = HeadlessHost.Boot(GameContent.Register);
+        var instance = EngineObject.Instantiate(Templates.Get(template)!);
+        var colliders = instance.GetComponentsInChildren<Engine.Physics.Collider>();
+        Assert.NotEmpty(colliders);
+        Assert.All(colliders, c => Assert.Equal(trigger, c.IsTrigger));
+        var body = instance.GetComponent<Engine.Physics.Rigidbody>();
+        Assert.Equal(kinematic, body?.IsKinematic ?? false);
+    }
+}

@@ -18,8 +18,12 @@ public class HealthControllerTests
         int notices = 0;
         health.Died += deaths.Add;
         health.OnDamaged.AddListener(() => notices++);
-        // A listener that hits again while the death is being announced raises no second death.
+        // A listener that hits again while the death is being announced raises no second death, and one
+        // that fails keeps the death from no one.
         health.Died += _ => health.TakeDamage(50f);
+        health.Died += _ => throw new InvalidOperationException("listener broke");
+        int later = 0;
+        health.Died += _ => later++;
 
         for (int i = 0; i < 7; i++)
             health.TakeDamage(30f);
@@ -29,6 +33,7 @@ public class HealthControllerTests
         host.RunFrames(2);
 
         Assert.Equal(new[] { motor.GameObject }, deaths);
+        Assert.Equal(1, later);
         Assert.Equal(0f, health.CurrentHealth);
         Assert.Equal(4, notices); // three hits lowered it from 100 to 10, the fourth to 0; the rest found it empty
         Assert.True(motor.IsDead);

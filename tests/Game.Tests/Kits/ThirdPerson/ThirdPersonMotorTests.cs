@@ -121,10 +121,82 @@ public class ThirdPersonMotorTests
         Assert.InRange(motor.Transform.Position.Z, 2.7f, 3.4f);
         Assert.False(motor.IsMovedExternally);
 
+        // The same push handed over frame by frame, as a push routine does it: 0.15 s at 20 m/s is 3 m.
+        float z0 = motor.Transform.Position.Z;
+        for (int i = 0; i < 9; i++)
+        {
+            motor.MoveCharacter(new Vector3(0, 0, 20f));
+            host.Step(1f / 60f);
+        }
+        host.RunSeconds(0.5f);
+        Assert.InRange(motor.Transform.Position.Z - z0, 2.9f, 3.1f);
+
         // Locked, the character takes no walking input.
         motor.LockMovement = true;
         motor.SetMoveInput(Vector3.UnitX);
         host.RunSeconds(1f);
         Assert.InRange(motor.Transform.Position.X, -0.01f, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(25f, true)]
+    [InlineData(60f, false)]
+    public void Slopes_AreWalkedUpToTheLimit_SteeperOnesStopTheCharacter(float degrees, bool climbs)
+    {
+        using var host = HeadlessHost.Boot();
+        CharacterTestWorld.Ground();
+        // A slab rising toward +Z from z = 2.
+        var ramp = CharacterTestWorld.Box("Ramp", Vector3.Zero, new Vector3(6f, 0.2f, 12f));
+        float half = 6f;
+        float rad = degrees * MathF.PI / 180f;
+        ramp.Transform.Rotation = Engine.Maths.Rotations.Euler(-degrees, 0f, 0f);
+        ramp.Transform.Position = new Vector3(0f, MathF.Sin(rad) * half - 0.1f * MathF.Cos(rad), 2f + MathF.Cos(rad) * half);
+        var motor = CharacterTestWorld.Character(Vector3.Zero);
+        host.RunFrames(5);
+        motor.SetMoveInput(Vector3.UnitZ);
+        host.RunSeconds(2.5f);
+        if (climbs)
+        {
+            Assert.True(motor.Transform.Position.Y > 1.5f, "up the slope: " + motor.Transform.Position);
+            Assert.True(motor.IsGrounded);
+        }
+        else
+        {
+            // Stopped at the foot of the slope, no higher than the capsule's rim rising onto its toe.
+            Assert.InRange(motor.Transform.Position.Y, -0.01f, 0.5f);
+            Assert.InRange(motor.Transform.Position.Z, 1f, 2.3f);
+            float stopped = motor.Transform.Position.Y;
+            host.RunSeconds(1f);
+            Assert.InRange(motor.Transform.Position.Y, stopped - 0.01f, stopped + 0.01f);
+        }
+    }
+
+    [Fact]
+    public void Crouching_LowersTheCapsule_AndStandingWaitsUntilTheHeadIsClear()
+    {
+        using var host = HeadlessHost.Boot();
+        CharacterTestWorld.Ground();
+        // A beam 1.3 m up over z 3..5: too low to walk under upright.
+        CharacterTestWorld.Box("Beam", new Vector3(0, 1.3f, 4f), new Vector3(6f, 0.3f, 2f));
+        var motor = CharacterTestWorld.Character(Vector3.Zero);
+        host.RunFrames(5);
+        motor.Crouch = true;
+        motor.SetMoveInput(Vector3.UnitZ);
+        host.RunSeconds(3.5f);
+        Assert.True(motor.IsCrouching);
+        Assert.InRange(motor.Transform.Position.Z, 3.5f, 4.5f);
+        Assert.InRange(motor.PlanarSpeed, 1.1f, 1.3f);
+
+        motor.SetMoveInput(Vector3.Zero);
+        motor.Crouch = false;
+        host.RunFrames(10);
+        Assert.True(motor.IsCrouching, "under the beam the character stays down");
+        motor.Crouch = true;
+        motor.SetMoveInput(Vector3.UnitZ);
+        host.RunSeconds(1.5f);
+        motor.Crouch = false;
+        host.RunFrames(5);
+        Assert.False(motor.IsCrouching);
+        Assert.Equal(1.8f, motor.Controller!.Height);
     }
 }
