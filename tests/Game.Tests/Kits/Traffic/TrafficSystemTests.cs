@@ -154,6 +154,34 @@ public sealed class TrafficSystemTests
         => ahead.Transform.Position.Z - ahead.halfLength - (behind.Transform.Position.Z + behind.halfLength);
 
     [Fact]
+    public void AtALanesEnd_ACarTurnsOntoItsSuccessorAlongTheCurve()
+    {
+        using var host = Boot();
+        var traffic = TrafficTestWorld.System(TrafficTestWorld.Ring(), null, 1);
+        TrafficVehicle car = null!;
+        traffic.AddVehicle(new Vector3(100f, 0, -150f), TrafficVehicleType.Sedan, (v, _) => car = v!);
+        Assert.Equal(0, car.Lane);
+
+        bool turned = false;
+        float longestStep = 0f;
+        var last = car.Transform.Position;
+        host.RunUntil(() =>
+        {
+            turned |= car.IsTurning;
+            var p = car.Transform.Position;
+            longestStep = MathF.Max(longestStep, Vector3.Distance(p, last));
+            last = p;
+            return car.Lane == 1 && !car.IsTurning && p.Z > -120f;
+        }, 60 * 20, what: "the car on the next lane");
+
+        Assert.True(turned);
+        // No jump across the junction: never more than a frame's travel at cruising speed.
+        Assert.True(longestStep < 40f / 3.6f / 60f * 1.2f, "jumped " + longestStep + " m");
+        Assert.InRange(car.Transform.Position.X, 149.9f, 150.1f);
+        Assert.True(Vector3.Dot(car.Transform.Forward, Vector3.UnitZ) > 0.99f);
+    }
+
+    [Fact]
     public void AddRemoveAndType_WorkOnARunningSystem()
     {
         using var host = Boot();
