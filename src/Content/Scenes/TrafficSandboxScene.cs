@@ -39,6 +39,10 @@ public static class TrafficSandboxScene
 
         var player = EngineObject.Instantiate(Templates.Get("Car_Sedan_2")!);
         player.Name = "Player";
+        // A body and a box, so that traffic sees the player's car and stops behind it.
+        player.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(1.8f, 1.2f, 4.3f);
+        player.GetComponent<Engine.Physics.BoxCollider>()!.Center = new Vector3(0, 0.9f, 0);
+        player.AddComponent<Engine.Physics.Rigidbody>().IsKinematic = true;
         var tour = player.AddComponent<LaneTour>();
         tour.graph = graph;
         graph.FindNearest(plan.PlayerSpawn, out tour.lane, out tour.along, out _);
@@ -139,7 +143,7 @@ public static class TrafficSandboxScene
             if (moved.LengthSquared() > 1e-6f)
                 heading = Vector3.Normalize(Vector3.Lerp(heading, Vector3.Normalize(moved), 1f - MathF.Exp(-6f * Time.DeltaTime)));
             Transform.SetPositionAndRotation(p, Rotations.LookRotation(heading));
-            var eye = p - heading * 16f + new Vector3(0, 9f, 0);
+            var eye = p - heading * 20f + new Vector3(0, 13f, 0);
             view.SetPositionAndRotation(eye, Rotations.LookRotation(p + heading * 12f - eye));
         }
     }

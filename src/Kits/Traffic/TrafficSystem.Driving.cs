@@ -48,7 +48,7 @@ public sealed partial class TrafficSystem
         {
             // Slow down ahead of a turn so that it is entered at turning speed.
             float turnSpeed = v.cruiseSpeed * TurnSpeedFactor;
-            allowed = MathF.Min(allowed, MathF.Sqrt(turnSpeed * turnSpeed + 2f * Deceleration * 0.5f * MathF.Max(0f, toEnd - v.halfLength)));
+            allowed = MathF.Min(allowed, MathF.Sqrt(turnSpeed * turnSpeed + MathF.Max(0.1f, Deceleration) * MathF.Max(0f, toEnd - v.halfLength)));
         }
 
         float gap = LeaderGap(v, toEnd);
@@ -72,12 +72,12 @@ public sealed partial class TrafficSystem
         if (safe <= 0.3f)
             allowed = 0f;
         else
-            allowed = MathF.Min(allowed, MathF.Min(safe / MathF.Max(0.05f, Headway), MathF.Sqrt(2f * Deceleration * safe)));
+            allowed = MathF.Min(allowed, MathF.Min(safe / MathF.Max(0.05f, Headway), MathF.Sqrt(2f * MathF.Max(0.1f, Deceleration) * safe)));
 
         if (v.speed < allowed)
-            v.speed = MathF.Min(allowed, v.speed + Acceleration * dt);
+            v.speed = MathF.Min(allowed, v.speed + MathF.Max(0.1f, Acceleration) * dt);
         else
-            v.speed = allowed <= 0f ? 0f : MathF.Max(allowed, v.speed - Deceleration * dt);
+            v.speed = allowed <= 0f ? 0f : MathF.Max(allowed, v.speed - MathF.Max(0.1f, Deceleration) * dt);
 
         if (trafficAhead && v.speed < 0.1f)
         {
@@ -138,7 +138,7 @@ public sealed partial class TrafficSystem
 
     private void LookAhead(TrafficVehicle v)
     {
-        float reach = MathF.Min(LongestLookAhead, MinGap + v.speed * Headway + v.speed * v.speed / (2f * Deceleration) + 3f);
+        float reach = MathF.Min(LongestLookAhead, MinGap + v.speed * Headway + v.speed * v.speed / (2f * MathF.Max(0.1f, Deceleration)) + 3f);
         float radius = MathF.Max(0.3f, v.halfWidth * 0.8f);
         var origin = v.position + v.forward * (v.halfLength + 0.05f) + new Vector3(0, MathF.Max(radius + 0.25f, v.height * 0.5f), 0);
         v.obstacleGap = float.PositiveInfinity;

@@ -62,7 +62,9 @@ public sealed partial class TrafficSystem
         float r = Rng.Value * totalWeight;
         int last = -1;
         var entries = pool!.Vehicles;
-        for (int i = 0; i < entries.Count; i++)
+        // Entries added to the record after initialising are not known to the pool.
+        int known = Math.Min(entries.Count, usableEntries.Count);
+        for (int i = 0; i < known; i++)
         {
             if (!usableEntries[i] || entries[i].Weight <= 0f)
                 continue;
@@ -77,10 +79,13 @@ public sealed partial class TrafficSystem
     private int AnyIdleEntry(int fallback)
     {
         var entries = pool!.Vehicles;
-        int start = Rng.Range(0, idle.Count);
-        for (int k = 0; k < idle.Count; k++)
+        int known = Math.Min(entries.Count, idle.Count);
+        if (known == 0)
+            return fallback;
+        int start = Rng.Range(0, known);
+        for (int k = 0; k < known; k++)
         {
-            int i = (start + k) % idle.Count;
+            int i = (start + k) % known;
             if (idle[i].Count > 0 && usableEntries[i] && entries[i].Weight > 0f)
                 return i;
         }
@@ -90,8 +95,9 @@ public sealed partial class TrafficSystem
     private int PickEntryOfType(TrafficVehicleType type)
     {
         var entries = pool!.Vehicles;
+        int known = Math.Min(entries.Count, usableEntries.Count);
         int count = 0;
-        for (int i = 0; i < entries.Count; i++)
+        for (int i = 0; i < known; i++)
         {
             if (usableEntries[i] && entries[i].Type == type)
                 count++;
@@ -99,7 +105,7 @@ public sealed partial class TrafficSystem
         if (count == 0)
             return -1;
         int pick = Rng.Range(0, count);
-        for (int i = 0; i < entries.Count; i++)
+        for (int i = 0; i < known; i++)
         {
             if (usableEntries[i] && entries[i].Type == type && pick-- == 0)
                 return i;
@@ -230,7 +236,9 @@ public sealed partial class TrafficSystem
         v.State = TrafficVehicleState.Pooled;
         v.speed = 0f;
         v.segment = v.nextSegment = -1;
-        if (v.IsAlive())
+        // Listeners see the car where it left traffic, before it is parked or switched off.
+        VehicleRemoved?.Invoke(v);
+        if (v.IsAlive() && v.State == TrafficVehicleState.Pooled)
         {
             if (v.Body is { } body && !body.IsKinematic)
                 body.IsKinematic = true;
@@ -241,7 +249,6 @@ public sealed partial class TrafficSystem
             if (v.entryIndex >= 0 && v.entryIndex < idle.Count)
                 idle[v.entryIndex].Add(v);
         }
-        VehicleRemoved?.Invoke(v);
     }
 
     private static void Park(TrafficVehicle v)

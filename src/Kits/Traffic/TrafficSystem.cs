@@ -79,7 +79,7 @@ public sealed partial class TrafficSystem : Behaviour
     /// <summary>Raised when a car joins traffic (spawned by the system or added on request), after it is placed.</summary>
     public event Action<TrafficVehicle>? VehicleSpawned;
 
-    /// <summary>Raised when a car leaves traffic (back to the pool, removed on request, or its colliders announced removed).</summary>
+    /// <summary>Raised when a car leaves traffic (back to the pool, removed on request, or its colliders announced removed), while it still stands where it left.</summary>
     public event Action<TrafficVehicle>? VehicleRemoved;
 
     /// <summary>Raised when a car is knocked off its lane.</summary>

@@ -33,6 +33,12 @@ public sealed class TrafficSystemTests
         traffic.SetDensity(10.9f);
         Assert.Equal(10, traffic.Density);
         host.RunUntil(() => traffic.ActiveCount == 10, 900, what: "up to ten cars");
+        // Retired cars were parked hidden; the ones brought back are shown and on the road again.
+        Assert.All(traffic.Vehicles, v =>
+        {
+            Assert.True(v.Transform.Position.Y > -1f, "left parked at " + v.Transform.Position);
+            Assert.All(v.GetComponentsInChildren<Renderer>(), r => Assert.True(r.Enabled, r.Name + " hidden"));
+        });
         traffic.SetDensity(float.NaN);
         Assert.Equal(10, traffic.Density);
         Assert.True(Logged(host, "not a number"));
@@ -76,6 +82,14 @@ public sealed class TrafficSystemTests
             if (d < traffic.MinSpawnDistance)
                 bad.Add("only " + d + " m from the player");
         };
+        int removals = 0;
+        traffic.VehicleRemoved += v =>
+        {
+            removals++;
+            var bounds = new Bounds(v.Transform.Position + new Vector3(0, 0.75f, 0), new Vector3(1.8f, 1.5f, 4.4f));
+            if (camera.CalculateFrustum().Intersects(bounds))
+                bad.Add("removed in view at " + v.Transform.Position);
+        };
         // The player drives across the city with the camera behind, so that cars keep leaving and joining.
         for (int frame = 0; frame < 900; frame++)
         {
@@ -87,7 +101,13 @@ public sealed class TrafficSystemTests
         }
 
         Assert.True(spawns > 30, "only " + spawns + " spawns");
+        Assert.True(removals > 0, "no car left traffic");
         Assert.Empty(bad);
+        host.Step();
+        Assert.All(traffic.Vehicles, v => Assert.True(
+            Vector3.Distance(v.Transform.Position, player.Position) <= traffic.DespawnDistance + 1f
+            || camera.CalculateFrustum().Intersects(new Bounds(v.Transform.Position, new Vector3(4.4f, 3f, 4.4f))),
+            "a car out of view " + Vector3.Distance(v.Transform.Position, player.Position) + " m away"));
         Assert.True(graph.LaneCount == plan.Lanes.Count && graph.TurnCount > 0);
     }
 
@@ -132,6 +152,34 @@ public sealed class TrafficSystemTests
 
     private static float BumperGap(TrafficVehicle ahead, TrafficVehicle behind)
         => ahead.Transform.Position.Z - ahead.halfLength - (behind.Transform.Position.Z + behind.halfLength);
+
+    [Fact]
+    public void AtALanesEnd_ACarTurnsOntoItsSuccessorAlongTheCurve()
+    {
+        using var host = Boot();
+        var traffic = TrafficTestWorld.System(TrafficTestWorld.Ring(), null, 1);
+        TrafficVehicle car = null!;
+        traffic.AddVehicle(new Vector3(100f, 0, -150f), TrafficVehicleType.Sedan, (v, _) => car = v!);
+        Assert.Equal(0, car.Lane);
+
+        bool turned = false;
+        float longestStep = 0f;
+        var last = car.Transform.Position;
+        host.RunUntil(() =>
+        {
+            turned |= car.IsTurning;
+            var p = car.Transform.Position;
+            longestStep = MathF.Max(longestStep, Vector3.Distance(p, last));
+            last = p;
+            return car.Lane == 1 && !car.IsTurning && p.Z > -120f;
+        }, 60 * 20, what: "the car on the next lane");
+
+        Assert.True(turned);
+        // No jump across the junction: never more than a frame's travel at cruising speed.
+        Assert.True(longestStep < 40f / 3.6f / 60f * 1.2f, "jumped " + longestStep + " m");
+        Assert.InRange(car.Transform.Position.X, 149.9f, 150.1f);
+        Assert.True(Vector3.Dot(car.Transform.Forward, Vector3.UnitZ) > 0.99f);
+    }
 
     [Fact]
     public void AddRemoveAndType_WorkOnARunningSystem()
