@@ -55,14 +55,6 @@ public static class TrafficSandboxScene
         cameraObject.AddComponent<Engine.Audio.AudioListener>();
         tour.view = cameraObject.Transform;
 
-        var mapCamera = player.AddComponent<MapCamera>();
-        mapCamera.RotationSource = player.Transform;
-        mapCamera.Height = 160f;
-        mapCamera.Resolution = 512;
-        var marker = player.AddComponent<MapItem>();
-        marker.Size = new Vector3(18f, 0f, 24f);
-        marker.RotationSource = player.Transform;
-
         var traffic = new GameObject("Traffic System").AddComponent<TrafficSystem>();
         traffic.Graph = graph;
         traffic.VehicleLayer = Layers.NameToLayer("Traffic");
@@ -73,25 +65,8 @@ public static class TrafficSandboxScene
         traffic.SpawnRadius = 170f;
         traffic.DespawnDistance = 220f;
 
-        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
-        var scaler = canvas.GameObject.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280f, 720f);
-        scaler.MatchWidthOrHeight = 0.5f;
-        var renderer = MapRenderer.Create(canvas.Transform);
-        var rt = renderer.RectTransform;
-        rt.AnchorMin = rt.AnchorMax = new Vector2(1f, 1f);
-        rt.Pivot = new Vector2(1f, 1f);
-        rt.SizeDelta = new Vector2(230f, 230f);
-        rt.AnchoredPosition = new Vector2(-20f, -20f);
-        renderer.BorderColor = new Color(0.95f, 0.95f, 0.97f, 1f);
-        renderer.Camera = mapCamera;
-
-        var fullCamera = new GameObject("Full Map").AddComponent<MapCamera>();
-        var full = renderer.GameObject.AddComponent<FullScreenMap>();
-        full.Renderer = renderer;
-        full.FullCamera = fullCamera;
-        full.Area = plan.Bounds;
+        var canvas = UI.UiBuilder.Screen("Canvas");
+        var full = SceneKit.SmallMap(canvas, player, player.Transform, plan.Bounds);
         tour.fullMap = full;
     }
 
