@@ -38,7 +38,9 @@ public partial class Camera : Behaviour, IRegistryEntry
 
     /// <summary>
     /// The enabled camera on an active object tagged <see cref="MainCameraTag"/>; else the first enabled
-    /// camera; else null. Cameras destroyed this frame no longer count. Read afresh on every call.
+    /// camera that draws to the screen (a camera drawing into a texture, such as a map camera, is never
+    /// taken for the main one unless tagged); else null. Cameras destroyed this frame no longer count.
+    /// Read afresh on every call.
     /// </summary>
     public static Camera? Main
     {
@@ -53,7 +55,8 @@ public partial class Camera : Behaviour, IRegistryEntry
                     continue;
                 if (c.CompareTag(MainCameraTag))
                     return c;
-                first ??= c;
+                if (c.TargetTexture is null)
+                    first ??= c;
             }
             return first;
         }

@@ -132,6 +132,9 @@ public class CameraTests
     {
         using var host = HeadlessHost.Boot();
         Assert.Null(Camera.Main);
+        var map = MakeCamera(Vector3.UnitY * 100f, new Vector3(90f, 0f, 0f));
+        map.TargetTexture = new RenderTexture(64, 64);
+        Assert.Null(Camera.Main);
         var plain = MakeCamera(Vector3.Zero, Vector3.Zero);
         Assert.Same(plain, Camera.Main);
         var tagged = MakeCamera(Vector3.One, Vector3.Zero);
@@ -142,11 +145,11 @@ public class CameraTests
         tagged.Enabled = true;
         tagged.GameObject.SetActive(false);
         Assert.Same(plain, Camera.Main);
-        Assert.Single(Camera.AllCameras);
+        Assert.Equal(2, Camera.AllCamerasCount);
         EngineObject.Destroy(plain.GameObject);
         Assert.Null(Camera.Main);
         host.Step();
-        Assert.Equal(0, Camera.AllCamerasCount);
+        Assert.Equal(1, Camera.AllCamerasCount);
     }
 
     [Fact]
