@@ -11,7 +11,7 @@ namespace Engine.Cameras;
 /// object's transform and the camera's field of view and clip planes. With no live virtual camera it
 /// leaves the camera where it is. A switch in the middle of a blend blends on from the pose shown.
 /// </summary>
-public sealed class CameraBrain : Behaviour
+public sealed class CameraBrain : Behaviour, Runtime.ISlotted
 {
     /// <summary>The blend used when a camera has none of its own. Default ease in-out over 2 s.</summary>
     public CameraBlend DefaultBlend = new(CameraBlendStyle.EaseInOut, 2f);
@@ -28,6 +28,12 @@ public sealed class CameraBrain : Behaviour
     private bool blending;
     private CameraPose pose;
     internal int SystemSlot = -1;
+
+    int Runtime.ISlotted.Slot
+    {
+        get => SystemSlot;
+        set => SystemSlot = value;
+    }
 
     /// <summary>Raised when the shown virtual camera changes: (incoming, outgoing; either may be null).</summary>
     public event Action<VirtualCamera?, VirtualCamera?>? CameraActivated;

@@ -8,8 +8,8 @@ namespace Engine.Cameras;
 /// </summary>
 internal sealed class CameraSystem : EngineSystem
 {
-    private static readonly List<VirtualCamera> cameras = new();
-    private static readonly List<CameraBrain> brains = new();
+    private static readonly SlotList<VirtualCamera> cameras = new();
+    private static readonly SlotList<CameraBrain> brains = new();
     private static int activationCounter;
 
     public override int Order => 50;
@@ -17,42 +17,22 @@ internal sealed class CameraSystem : EngineSystem
     internal static void Register(VirtualCamera camera)
     {
         camera.ActivationSequence = ++activationCounter;
-        if (camera.SystemSlot >= 0)
-            return;
-        camera.SystemSlot = cameras.Count;
         cameras.Add(camera);
     }
 
     internal static void Unregister(VirtualCamera camera)
     {
-        int slot = camera.SystemSlot;
-        if (slot < 0)
-            return;
-        int last = cameras.Count - 1;
-        cameras[slot] = cameras[last];
-        cameras[slot].SystemSlot = slot;
-        cameras.RemoveAt(last);
-        camera.SystemSlot = -1;
+        cameras.Remove(camera);
     }
 
     internal static void Register(CameraBrain brain)
     {
-        if (brain.SystemSlot >= 0)
-            return;
-        brain.SystemSlot = brains.Count;
         brains.Add(brain);
     }
 
     internal static void Unregister(CameraBrain brain)
     {
-        int slot = brain.SystemSlot;
-        if (slot < 0)
-            return;
-        int last = brains.Count - 1;
-        brains[slot] = brains[last];
-        brains[slot].SystemSlot = slot;
-        brains.RemoveAt(last);
-        brain.SystemSlot = -1;
+        brains.Remove(brain);
     }
 
     internal static VirtualCamera? Best()
@@ -80,10 +60,6 @@ internal sealed class CameraSystem : EngineSystem
 
     protected internal override void OnShutdown()
     {
-        foreach (var c in cameras)
-            c.SystemSlot = -1;
-        foreach (var b in brains)
-            b.SystemSlot = -1;
         cameras.Clear();
         brains.Clear();
         activationCounter = 0;

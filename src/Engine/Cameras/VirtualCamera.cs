@@ -13,7 +13,7 @@ namespace Engine.Cameras;
 /// its own transform, which game code may write. Noise shakes the pose the brain sees (not the
 /// transform). A destroyed target counts as none.
 /// </summary>
-public sealed class VirtualCamera : Behaviour
+public sealed class VirtualCamera : Behaviour, Runtime.ISlotted
 {
     /// <summary>Higher wins. Default 10.</summary>
     public int Priority = 10;
@@ -64,6 +64,12 @@ public sealed class VirtualCamera : Behaviour
     private float noiseTime;
     internal int ActivationSequence;
     internal int SystemSlot = -1;
+
+    int Runtime.ISlotted.Slot
+    {
+        get => SystemSlot;
+        set => SystemSlot = value;
+    }
 
     /// <summary>The pose the brain sees this frame, noise included.</summary>
     public CameraPose State => state;

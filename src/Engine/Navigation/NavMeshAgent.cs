@@ -13,7 +13,7 @@ namespace Engine.Navigation;
 /// moving, unless <see cref="UpdatePosition"/> / <see cref="UpdateRotation"/> are off. Moving the object
 /// by hand re-seats the agent at the nearest mesh point. Off the mesh, destinations and paths are refused.
 /// </summary>
-public sealed class NavMeshAgent : Behaviour
+public sealed class NavMeshAgent : Behaviour, Runtime.ISlotted
 {
     /// <summary>Top speed in metres per second. Default 3.5.</summary>
     public float Speed = 3.5f;
@@ -65,6 +65,12 @@ public sealed class NavMeshAgent : Behaviour
     private Vector3 velocity;
     private Vector3 desiredVelocity;
     internal int SystemSlot = -1;
+
+    int Runtime.ISlotted.Slot
+    {
+        get => SystemSlot;
+        set => SystemSlot = value;
+    }
 
     /// <summary>The destination last asked for (on the mesh once planned).</summary>
     public Vector3 Destination

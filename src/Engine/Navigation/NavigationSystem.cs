@@ -10,7 +10,7 @@ namespace Engine.Navigation;
 /// </summary>
 internal sealed class NavigationSystem : EngineSystem
 {
-    private static readonly List<NavMeshAgent> agents = new();
+    private static readonly SlotList<NavMeshAgent> agents = new();
 
     /// <summary>Runs before animation and audio systems so that they see the agents' new poses.</summary>
     public override int Order => -100;
@@ -19,22 +19,12 @@ internal sealed class NavigationSystem : EngineSystem
 
     internal static void Register(NavMeshAgent agent)
     {
-        if (agent.SystemSlot >= 0)
-            return;
-        agent.SystemSlot = agents.Count;
         agents.Add(agent);
     }
 
     internal static void Unregister(NavMeshAgent agent)
     {
-        int slot = agent.SystemSlot;
-        if (slot < 0)
-            return;
-        int last = agents.Count - 1;
-        agents[slot] = agents[last];
-        agents[slot].SystemSlot = slot;
-        agents.RemoveAt(last);
-        agent.SystemSlot = -1;
+        agents.Remove(agent);
     }
 
     protected internal override void OnUpdate()
@@ -48,8 +38,6 @@ internal sealed class NavigationSystem : EngineSystem
 
     protected internal override void OnShutdown()
     {
-        for (int i = 0; i < agents.Count; i++)
-            agents[i].SystemSlot = -1;
         agents.Clear();
         NavMesh.Reset();
     }

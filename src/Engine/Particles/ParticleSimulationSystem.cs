@@ -9,33 +9,23 @@ namespace Engine.Particles;
 /// </summary>
 internal sealed class ParticleSimulationSystem : EngineSystem
 {
-    private static readonly List<ParticleSystem> systems = new();
+    private static readonly SlotList<ParticleSystem> systems = new();
 
     // Stop actions may deactivate or destroy systems: they run after the loop, from a copy.
     private readonly List<ParticleSystem> finished = new();
 
     public override int Order => 100;
 
-    internal static IReadOnlyList<ParticleSystem> Systems => systems;
+    internal static IReadOnlyList<ParticleSystem> Systems => systems.Items;
 
     internal static void Register(ParticleSystem system)
     {
-        if (system.SystemSlot >= 0)
-            return;
-        system.SystemSlot = systems.Count;
         systems.Add(system);
     }
 
     internal static void Unregister(ParticleSystem system)
     {
-        int slot = system.SystemSlot;
-        if (slot < 0)
-            return;
-        int last = systems.Count - 1;
-        systems[slot] = systems[last];
-        systems[slot].SystemSlot = slot;
-        systems.RemoveAt(last);
-        system.SystemSlot = -1;
+        systems.Remove(system);
     }
 
     protected internal override void OnLateUpdate()
@@ -59,8 +49,6 @@ internal sealed class ParticleSimulationSystem : EngineSystem
 
     protected internal override void OnShutdown()
     {
-        foreach (var s in systems)
-            s.SystemSlot = -1;
         systems.Clear();
     }
 }

@@ -14,7 +14,7 @@ namespace Engine.Particles;
 /// <see cref="RenderParticles"/>. Deactivating the object stops and clears the system; with
 /// <see cref="PlayOnAwake"/> it plays again each time it is enabled.
 /// </summary>
-public sealed partial class ParticleSystem : Behaviour
+public sealed partial class ParticleSystem : Behaviour, Runtime.ISlotted
 {
     /// <summary>The acceleration <see cref="GravityModifier"/> scales, metres per second squared. Default (0, -9.81, 0).</summary>
     public static Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -113,6 +113,12 @@ public sealed partial class ParticleSystem : Behaviour
     private int[] burstFired = Array.Empty<int>();
     private uint rng;
     internal int SystemSlot = -1;
+
+    int Runtime.ISlotted.Slot
+    {
+        get => SystemSlot;
+        set => SystemSlot = value;
+    }
 
     private struct Particle
     {

@@ -11,7 +11,7 @@ namespace Engine.Timeline;
 /// <see cref="RootSpeed"/>, and every track is evaluated. At the end the director stops, holds or loops
 /// (<see cref="WrapMode"/>). Disabling the director or deactivating its object stops it.
 /// </summary>
-public sealed class TimelineDirector : Behaviour
+public sealed class TimelineDirector : Behaviour, Runtime.ISlotted
 {
     /// <summary>The timeline to play.</summary>
     public TimelineAsset? Asset;
@@ -38,6 +38,12 @@ public sealed class TimelineDirector : Behaviour
     private float rootSpeed = 1f;
     private bool endReached;
     internal int SystemSlot = -1;
+
+    int Runtime.ISlotted.Slot
+    {
+        get => SystemSlot;
+        set => SystemSlot = value;
+    }
 
     /// <summary>Raised when playback starts or resumes.</summary>
     public event Action<TimelineDirector>? Played;

@@ -5,7 +5,7 @@ namespace Engine.Timeline;
 /// <summary>Advances every enabled, playing <see cref="TimelineDirector"/> once per frame, after the behaviours' updates.</summary>
 internal sealed class TimelineSystem : EngineSystem
 {
-    private static readonly List<TimelineDirector> directors = new();
+    private static readonly SlotList<TimelineDirector> directors = new();
 
     // Directors may start, stop or disable others from a signal; the frame walks a copy.
     private readonly List<TimelineDirector> frame = new();
@@ -14,28 +14,18 @@ internal sealed class TimelineSystem : EngineSystem
 
     internal static void Register(TimelineDirector director)
     {
-        if (director.SystemSlot >= 0)
-            return;
-        director.SystemSlot = directors.Count;
         directors.Add(director);
     }
 
     internal static void Unregister(TimelineDirector director)
     {
-        int slot = director.SystemSlot;
-        if (slot < 0)
-            return;
-        int last = directors.Count - 1;
-        directors[slot] = directors[last];
-        directors[slot].SystemSlot = slot;
-        directors.RemoveAt(last);
-        director.SystemSlot = -1;
+        directors.Remove(director);
     }
 
     protected internal override void OnUpdate()
     {
         frame.Clear();
-        frame.AddRange(directors);
+        frame.AddRange(directors.Items);
         float scaled = Timing.Time.FrameDeltaTime;
         float unscaled = Timing.Time.UnscaledDeltaTime;
         for (int i = 0; i < frame.Count; i++)
@@ -58,8 +48,6 @@ internal sealed class TimelineSystem : EngineSystem
 
     protected internal override void OnShutdown()
     {
-        foreach (var d in directors)
-            d.SystemSlot = -1;
         directors.Clear();
     }
 }
