@@ -71,6 +71,7 @@ public static class GameHost
             systems.Add(window.Renderer);
             systems.Add(new RaylibAudioOutput());
             systems.Add(new RaylibInputSource());
+            systems.Add(new WindowServices());
         }
         if (options.Script is not null)
             systems.Add(new ScriptedInputSystem(InputScript.Load(options.Script)));
