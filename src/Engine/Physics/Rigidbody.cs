@@ -50,6 +50,20 @@ public sealed class Rigidbody : Component
     internal bool sleepRequested;
     internal (float, float) appliedDamping = (-1f, -1f);
 
+    // Smoothing (PhysicsWorld.Smoothing.cs): the last step's start and end poses (world), the true local pose,
+    // and what was last written over the transform. poseStep is the step the poses belong to, -1 for none.
+    internal int poseStep = -1;
+    internal Vector3 previousPosition;
+    internal Quaternion previousRotation = Quaternion.Identity;
+    internal Vector3 currentPosition;
+    internal Quaternion currentRotation = Quaternion.Identity;
+    internal Vector3 trueLocalPosition;
+    internal Quaternion trueLocalRotation = Quaternion.Identity;
+    internal int shownVersion = -1;
+    internal int shownChangeCount = -1;
+    internal float shownFraction;
+    internal bool showingSmoothed;
+
     /// <summary>Whether the body is in the simulation now (on an active object in a running world).</summary>
     public bool IsInWorld => body is not null;
 
@@ -115,7 +129,12 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>The smoothing setting; kept so that code can save and restore it.</summary>
+    /// <summary>
+    /// How the transform shows the body between physics steps: as stepped, blended between the last two
+    /// steps by <see cref="Engine.Timing.Time.FixedStepFraction"/>, or carried ahead of the last step by the
+    /// velocity. Physics steps, physics-step callbacks and transform writes by game code always see the true
+    /// pose. Kinematic bodies are never smoothed.
+    /// </summary>
     public RigidbodyInterpolation Interpolation
     {
         get => interpolation;
