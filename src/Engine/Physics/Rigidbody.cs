@@ -268,19 +268,25 @@ public sealed class Rigidbody : Component
     /// <summary>Whether the body is asleep (at rest, left out of the step until something wakes it).</summary>
     public bool IsSleeping => body is not null && !body.IsActive;
 
-    /// <summary>World position of the body (the transform's position).</summary>
+    /// <summary>
+    /// World position of the body: the transform's position, or while the transform shows a smoothed pose,
+    /// the physics pose it stands for. Setting it moves the transform (a teleport).
+    /// </summary>
     public Vector3 Position
     {
-        get => Transform.Position;
+        get => ShowsSmoothedPose ? currentPosition : Transform.Position;
         set => Transform.Position = value;
     }
 
-    /// <summary>World rotation of the body (the transform's rotation).</summary>
+    /// <summary>World rotation of the body, read like <see cref="Position"/>. Setting it turns the transform.</summary>
     public Quaternion Rotation
     {
-        get => Transform.Rotation;
+        get => ShowsSmoothedPose ? currentRotation : Transform.Rotation;
         set => Transform.Rotation = value;
     }
+
+    // True while the transform holds a smoothed pose that game code has not written over.
+    private bool ShowsSmoothedPose => showingSmoothed && PhysicsWorld.Version(cachedTransform!) == shownVersion;
 
     /// <summary>Puts the body to sleep at the next step.</summary>
     public void Sleep()

@@ -51,6 +51,9 @@ public class SmoothingTests
             float shownTime = lag is { } l ? Time.GameTime - l : Time.FixedTime;
             Assert.Equal(speed * shownTime, x, 3);
             Assert.Equal(spin * shownTime, Yaw(t.Rotation), 3);
+            // The body itself answers with the physics pose.
+            Assert.Equal(speed * Time.FixedTime, rb.Position.X, 3);
+            Assert.Equal(spin * Time.FixedTime, Yaw(rb.Rotation), 3);
             if (lag is not null)
                 Assert.True(x > lastX, $"frame {frame}: {x} after {lastX}");
             if (x == lastX)
