@@ -166,7 +166,7 @@ internal sealed partial class PhysicsWorld
         return true;
     }
 
-    // Takes the smoothing off one body. Left in the smoothed list; callers clear or remove it.
+    // Takes the smoothing off one body. It may stay in the smoothed list; Restore does nothing twice.
     private static void Restore(Rigidbody rb)
     {
         if (!rb.showingSmoothed)
@@ -194,11 +194,8 @@ internal sealed partial class PhysicsWorld
 
     private void ForgetSmoothing(Rigidbody rb)
     {
-        if (rb.showingSmoothed)
-        {
-            Restore(rb);
-            smoothedBodies.Remove(rb);
-        }
+        Restore(rb);
+        smoothedBodies.Remove(rb);
         rb.poseStep = -1;
     }
 }

@@ -542,6 +542,12 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             int version = Version(t);
             if (version == rb.syncedVersion)
                 continue;
+            // Smoothing comes off first: a parent's move carries the true pose, never the shown one.
+            if (rb.showingSmoothed)
+            {
+                Restore(rb);
+                version = Version(t);
+            }
             // Teleport: the pose changes, the velocity stays.
             PlaceBody(rb, version);
             if (!rb.body!.IsActive)

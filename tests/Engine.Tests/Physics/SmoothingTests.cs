@@ -81,6 +81,7 @@ public class SmoothingTests
     /// <summary>Game code between the steps: a ray query each frame (which syncs transforms) and one collider resize.</summary>
     public class FrameMeddler : Behaviour
     {
+        public bool query = true;
         public BoxCollider? resize;
         public Transform? shown;
         public readonly List<Vector3> shownPositions = new();
@@ -88,7 +89,8 @@ public class SmoothingTests
 
         protected override void Update()
         {
-            Engine.Physics.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f);
+            if (query)
+                Engine.Physics.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f);
             if (++frames == 15 && resize is not null)
                 resize.Size = new Vector3(0.9f, 0.5f, 1.1f); // rebuilt at once by the centre-of-mass read below
             _ = resize?.AttachedRigidbody?.CenterOfMass;
@@ -156,6 +158,51 @@ public class SmoothingTests
                 differing += plain.Shown[i] != smoothed.Shown[i] ? 1 : 0;
             Assert.True(differing > plain.Shown.Count / 2, $"{mode}: {differing} of {plain.Shown.Count} frames smoothed");
         }
+    }
+
+    /// <summary>Carries its object along by game code every frame.</summary>
+    public class Carrier : Behaviour
+    {
+        public Vector3 perFrame;
+
+        protected override void Update() => Transform.Position += perFrame;
+    }
+
+    private static Outcome RunUnderMovingParent(RigidbodyInterpolation mode, bool query)
+    {
+        using var host = HeadlessHost.Boot(rethrow: true);
+        var platform = new GameObject("Platform");
+        platform.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.4f);
+        platform.AddComponent<Carrier>().perFrame = new Vector3(0.01f, 0f, 0.02f);
+        var rb = Drifter(mode, kinematic: false, new Vector3(1f, 0.5f, 0f), spin: 1.5f);
+        rb.Transform.SetParent(platform.Transform, worldPositionStays: false);
+        rb.Transform.LocalPosition = new Vector3(0f, 1f, 2f);
+
+        var probe = new GameObject("Probe");
+        var recorder = probe.AddComponent<StepRecorder>();
+        recorder.watched = new[] { rb.Transform };
+        var meddler = probe.AddComponent<FrameMeddler>();
+        meddler.shown = rb.Transform;
+        meddler.query = query;
+
+        host.RunFrames(80, 0.013f);
+        return new Outcome(recorder.poses, meddler.shownPositions, new List<Vector3> { rb.WorldCenterOfMass, rb.Velocity, rb.AngularVelocity });
+    }
+
+    // With a query each frame the parent's move is synced while the smoothed pose is on show; without, at the
+    // next frame start. Either way the body goes on from its true place under the parent.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_smoothed_body_under_a_parent_moved_by_game_code_follows_it_as_an_unsmoothed_one_does(bool query)
+    {
+        var plain = RunUnderMovingParent(RigidbodyInterpolation.None, query);
+        var smoothed = RunUnderMovingParent(RigidbodyInterpolation.Interpolate, query);
+        Assert.True(plain.StepPoses.Count > 40);
+        Assert.Equal(plain.StepPoses, smoothed.StepPoses);
+        Assert.Equal(plain.FinalState, smoothed.FinalState);
+        if (!query)
+            Assert.NotEqual(plain.Shown, smoothed.Shown);
     }
 
     /// <summary>Teleports its object once, inside the physics step numbered <see cref="atStep"/>.</summary>
