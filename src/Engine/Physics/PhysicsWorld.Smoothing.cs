@@ -64,9 +64,46 @@ internal sealed partial class PhysicsWorld
     /// <summary>Puts every smoothed body's transform back on its physics pose (moves by game code are kept).</summary>
     internal void RestoreTruePoses()
     {
+        if (smoothedBodies.Count == 0)
+            return;
+        bool nested = NoteNestedInSync();
         for (int i = 0; i < smoothedBodies.Count; i++)
             Restore(smoothedBodies[i]);
         smoothedBodies.Clear();
+        if (nested)
+            KeepNestedInSync();
+    }
+
+    // A body below a smoothed one moves with its transform on screen, but not in the simulation: writes of
+    // smoothed poses (and taking them off) leave bodies below that were in sync in sync.
+    private bool NoteNestedInSync()
+    {
+        bool any = false;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var t = rb.cachedTransform!;
+            if (t.Parent is null)
+                continue;
+            rb.nestedInSync = Version(t) == rb.syncedVersion;
+            any = true;
+        }
+        return any;
+    }
+
+    private void KeepNestedInSync()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var t = rb.cachedTransform!;
+            if (t.Parent is null || !rb.nestedInSync)
+                continue;
+            int version = Version(t);
+            if (rb.showingSmoothed && rb.shownVersion == rb.syncedVersion)
+                rb.shownVersion = version;
+            rb.syncedVersion = version;
+        }
     }
 
     /// <summary>Writes the smoothed pose of each body that smooths, for the given fraction of a step past the last one.</summary>
@@ -75,6 +112,7 @@ internal sealed partial class PhysicsWorld
         if (capturedBodies == 0 && smoothedBodies.Count == 0)
             return;
         smoothedBodies.Clear();
+        bool nested = NoteNestedInSync();
         int step = Time.FixedStepCount;
         float ahead = fraction * Time.FixedDeltaTime;
         for (int i = 0; i < bodies.Count; i++)
@@ -129,6 +167,8 @@ internal sealed partial class PhysicsWorld
             rb.showingSmoothed = true;
             smoothedBodies.Add(rb);
         }
+        if (nested)
+            KeepNestedInSync();
     }
 
     // The pose to show, or false when it is the true pose itself (at rest, not moving).

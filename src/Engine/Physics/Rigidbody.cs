@@ -63,6 +63,7 @@ public sealed class Rigidbody : Component
     internal int shownChangeCount = -1;
     internal float shownFraction;
     internal bool showingSmoothed;
+    internal bool nestedInSync;
 
     /// <summary>Whether the body is in the simulation now (on an active object in a running world).</summary>
     public bool IsInWorld => body is not null;

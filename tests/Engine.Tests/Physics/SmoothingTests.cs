@@ -205,6 +205,38 @@ public class SmoothingTests
             Assert.NotEqual(plain.Shown, smoothed.Shown);
     }
 
+    private static Outcome RunNestedBodies(RigidbodyInterpolation mode)
+    {
+        using var host = HeadlessHost.Boot(rethrow: true);
+        var outer = Drifter(mode, kinematic: false, new Vector3(1.5f, 0.3f, 0f), spin: 0.7f);
+        var inner = PhysicsFixture.Ball("Inner", Vector3.Zero, radius: 0.3f);
+        inner.UseGravity = false;
+        inner.Transform.SetParent(outer.Transform, worldPositionStays: false);
+        inner.Transform.LocalPosition = new Vector3(3f, 0f, 0f);
+        inner.Velocity = new Vector3(0f, 0f, 1f);
+        inner.AngularVelocity = new Vector3(1f, 0f, 0f);
+
+        var probe = new GameObject("Probe");
+        var recorder = probe.AddComponent<StepRecorder>();
+        recorder.watched = new[] { outer.Transform, inner.Transform };
+        var meddler = probe.AddComponent<FrameMeddler>();
+        meddler.shown = outer.Transform;
+        meddler.query = false;
+
+        host.RunFrames(80, 0.013f);
+        return new Outcome(recorder.poses, meddler.shownPositions, new List<Vector3> { inner.WorldCenterOfMass, inner.Velocity, outer.WorldCenterOfMass });
+    }
+
+    [Fact]
+    public void A_body_below_a_smoothed_body_is_not_moved_by_its_smoothing()
+    {
+        var plain = RunNestedBodies(RigidbodyInterpolation.None);
+        var smoothed = RunNestedBodies(RigidbodyInterpolation.Interpolate);
+        Assert.Equal(plain.StepPoses, smoothed.StepPoses);
+        Assert.Equal(plain.FinalState, smoothed.FinalState);
+        Assert.NotEqual(plain.Shown, smoothed.Shown);
+    }
+
     /// <summary>Teleports its object once, inside the physics step numbered <see cref="atStep"/>.</summary>
     public class StepTeleporter : Behaviour
     {
