@@ -232,6 +232,16 @@ internal sealed partial class PhysicsWorld
         rb.poseStep = -1;
     }
 
+    private static bool HasSmoothedAncestor(Transform t)
+    {
+        for (var x = t.Parent; x is not null; x = x.Parent)
+        {
+            if (x.GameObject.GetComponent<Rigidbody>() is { showingSmoothed: true })
+                return true;
+        }
+        return false;
+    }
+
     private void ForgetSmoothing(Rigidbody rb)
     {
         Restore(rb);

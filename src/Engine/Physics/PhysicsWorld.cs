@@ -535,6 +535,7 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
 
     private void SyncBodies()
     {
+        bool reshow = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -542,10 +543,17 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             int version = Version(t);
             if (version == rb.syncedVersion)
                 continue;
-            // Smoothing comes off first: a parent's move carries the true pose, never the shown one.
+            // Smoothing comes off first: a parent's move carries the true pose, never the shown one; a body
+            // below a smoothed body follows where that body really is.
             if (rb.showingSmoothed)
             {
                 Restore(rb);
+                version = Version(t);
+            }
+            else if (smoothedBodies.Count > 0 && t.Parent is not null && HasSmoothedAncestor(t))
+            {
+                RestoreTruePoses();
+                reshow = true;
                 version = Version(t);
             }
             // Teleport: the pose changes, the velocity stays.
@@ -553,6 +561,8 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             if (!rb.body!.IsActive)
                 rb.body.SetActivationState(true);
         }
+        if (reshow)
+            ShowSmoothedPoses(Timing.Time.FixedStepFraction);
     }
 
     private void SyncStatics()

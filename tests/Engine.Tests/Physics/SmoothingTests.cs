@@ -205,7 +205,7 @@ public class SmoothingTests
             Assert.NotEqual(plain.Shown, smoothed.Shown);
     }
 
-    private static Outcome RunNestedBodies(RigidbodyInterpolation mode)
+    private static Outcome RunNestedBodies(RigidbodyInterpolation mode, bool innerKinematic, bool query)
     {
         using var host = HeadlessHost.Boot(rethrow: true);
         var outer = Drifter(mode, kinematic: false, new Vector3(1.5f, 0.3f, 0f), spin: 0.7f);
@@ -213,25 +213,30 @@ public class SmoothingTests
         inner.UseGravity = false;
         inner.Transform.SetParent(outer.Transform, worldPositionStays: false);
         inner.Transform.LocalPosition = new Vector3(3f, 0f, 0f);
-        inner.Velocity = new Vector3(0f, 0f, 1f);
-        inner.AngularVelocity = new Vector3(1f, 0f, 0f);
+        inner.IsKinematic = innerKinematic; // a kinematic body below rides along with its parent
+        inner.Velocity = innerKinematic ? Vector3.Zero : new Vector3(0f, 0f, 1f);
+        inner.AngularVelocity = innerKinematic ? Vector3.Zero : new Vector3(1f, 0f, 0f);
 
         var probe = new GameObject("Probe");
         var recorder = probe.AddComponent<StepRecorder>();
         recorder.watched = new[] { outer.Transform, inner.Transform };
         var meddler = probe.AddComponent<FrameMeddler>();
         meddler.shown = outer.Transform;
-        meddler.query = false;
+        meddler.query = query;
 
         host.RunFrames(80, 0.013f);
         return new Outcome(recorder.poses, meddler.shownPositions, new List<Vector3> { inner.WorldCenterOfMass, inner.Velocity, outer.WorldCenterOfMass });
     }
 
-    [Fact]
-    public void A_body_below_a_smoothed_body_is_not_moved_by_its_smoothing()
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)] // a query syncs the kinematic body while its parent shows a smoothed pose
+    public void A_body_below_a_smoothed_body_is_not_moved_by_its_smoothing(bool innerKinematic, bool query)
     {
-        var plain = RunNestedBodies(RigidbodyInterpolation.None);
-        var smoothed = RunNestedBodies(RigidbodyInterpolation.Interpolate);
+        var plain = RunNestedBodies(RigidbodyInterpolation.None, innerKinematic, query);
+        var smoothed = RunNestedBodies(RigidbodyInterpolation.Interpolate, innerKinematic, query);
         Assert.Equal(plain.StepPoses, smoothed.StepPoses);
         Assert.Equal(plain.FinalState, smoothed.FinalState);
         Assert.NotEqual(plain.Shown, smoothed.Shown);
