@@ -112,6 +112,8 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
         rb.world = this;
         rb.cachedTransform = rb.Transform;
         rb.appliedDamping = (-1f, -1f);
+        rb.poseStep = -1;
+        rb.showingSmoothed = false;
         rb.com = rb.CustomCenterOfMass ? rb.CustomCenterOfMassValue : Vector3.Zero;
         PlaceBody(rb);
         if (!rb.IsKinematic)
@@ -143,6 +145,8 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
     {
         if (rb.body is null || rb.world != this)
             return;
+        // Leaves the object on its physics pose.
+        ForgetSmoothing(rb);
         var body = rb.body;
         rb.pendingVelocity = body.Velocity.ToN();
         rb.pendingAngularVelocity = body.AngularVelocity.ToN();
@@ -501,6 +505,7 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
     /// <summary>Rebuilds changed shapes and moves bodies and static colliders whose transforms game code moved.</summary>
     internal void Refresh()
     {
+        bool reshow = (dirtyBodies.Count > 0 || jointsDirty) && RestoreForRebuild();
         for (int i = 0; i < dirtyBodies.Count; i++)
             RebuildBody(dirtyBodies[i]);
         dirtyBodies.Clear();
@@ -518,6 +523,8 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
                 j.TryCreate(this);
         }
         SyncTransforms();
+        if (reshow)
+            ShowSmoothedPoses(Timing.Time.FixedStepFraction);
     }
 
     private void SyncTransforms()
@@ -528,6 +535,7 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
 
     private void SyncBodies()
     {
+        bool reshow = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -535,11 +543,26 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             int version = Version(t);
             if (version == rb.syncedVersion)
                 continue;
+            // Smoothing comes off first: a parent's move carries the true pose, never the shown one; a body
+            // below a smoothed body follows where that body really is.
+            if (rb.showingSmoothed)
+            {
+                Restore(rb);
+                version = Version(t);
+            }
+            else if (smoothedBodies.Count > 0 && t.Parent is not null && HasSmoothedAncestor(t))
+            {
+                RestoreTruePoses();
+                reshow = true;
+                version = Version(t);
+            }
             // Teleport: the pose changes, the velocity stays.
             PlaceBody(rb, version);
             if (!rb.body!.IsActive)
                 rb.body.SetActivationState(true);
         }
+        if (reshow)
+            ShowSmoothedPoses(Timing.Time.FixedStepFraction);
     }
 
     private void SyncStatics()
@@ -578,6 +601,7 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             return;
         jitter.Gravity = Physics.Gravity.ToJ();
         Refresh();
+        CapturePosesBeforeStep();
 
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -646,6 +670,8 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
                 t.SetPositionAndRotation(position, rotation);
             rb.syncedVersion = Version(t);
         }
+
+        CapturePosesAfterStep();
 
         // Sleep asked for: after the step and its write-back, so that no wake-up asked for earlier in the
         // step undoes it.

@@ -50,6 +50,21 @@ public sealed class Rigidbody : Component
     internal bool sleepRequested;
     internal (float, float) appliedDamping = (-1f, -1f);
 
+    // Smoothing (PhysicsWorld.Smoothing.cs): the last step's start and end poses (world), the true local pose,
+    // and what was last written over the transform. poseStep is the step the poses belong to, -1 for none.
+    internal int poseStep = -1;
+    internal Vector3 previousPosition;
+    internal Quaternion previousRotation = Quaternion.Identity;
+    internal Vector3 currentPosition;
+    internal Quaternion currentRotation = Quaternion.Identity;
+    internal Vector3 trueLocalPosition;
+    internal Quaternion trueLocalRotation = Quaternion.Identity;
+    internal int shownVersion = -1;
+    internal int shownChangeCount = -1;
+    internal float shownFraction;
+    internal bool showingSmoothed;
+    internal bool nestedInSync;
+
     /// <summary>Whether the body is in the simulation now (on an active object in a running world).</summary>
     public bool IsInWorld => body is not null;
 
@@ -115,7 +130,12 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>The smoothing setting; kept so that code can save and restore it.</summary>
+    /// <summary>
+    /// How the transform shows the body between physics steps: as stepped, blended between the last two
+    /// steps by <see cref="Engine.Timing.Time.FixedStepFraction"/>, or carried ahead of the last step by the
+    /// velocity. Physics steps, physics-step callbacks and transform writes by game code always see the true
+    /// pose. Kinematic bodies are never smoothed.
+    /// </summary>
     public RigidbodyInterpolation Interpolation
     {
         get => interpolation;
@@ -249,19 +269,25 @@ public sealed class Rigidbody : Component
     /// <summary>Whether the body is asleep (at rest, left out of the step until something wakes it).</summary>
     public bool IsSleeping => body is not null && !body.IsActive;
 
-    /// <summary>World position of the body (the transform's position).</summary>
+    /// <summary>
+    /// World position of the body: the transform's position, or while the transform shows a smoothed pose,
+    /// the physics pose it stands for. Setting it moves the transform (a teleport).
+    /// </summary>
     public Vector3 Position
     {
-        get => Transform.Position;
+        get => ShowsSmoothedPose ? currentPosition : Transform.Position;
         set => Transform.Position = value;
     }
 
-    /// <summary>World rotation of the body (the transform's rotation).</summary>
+    /// <summary>World rotation of the body, read like <see cref="Position"/>. Setting it turns the transform.</summary>
     public Quaternion Rotation
     {
-        get => Transform.Rotation;
+        get => ShowsSmoothedPose ? currentRotation : Transform.Rotation;
         set => Transform.Rotation = value;
     }
+
+    // True while the transform holds a smoothed pose that game code has not written over.
+    private bool ShowsSmoothedPose => showingSmoothed && PhysicsWorld.Version(cachedTransform!) == shownVersion;
 
     /// <summary>Puts the body to sleep at the next step.</summary>
     public void Sleep()

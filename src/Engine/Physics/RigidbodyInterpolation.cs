@@ -1,14 +1,14 @@
 namespace Engine.Physics;
 
-/// <summary>How a body's drawn pose is smoothed between physics steps. Kept and reported; poses are written once per step.</summary>
+/// <summary>How a body's shown pose is smoothed between physics steps (see <see cref="Rigidbody.Interpolation"/>).</summary>
 public enum RigidbodyInterpolation
 {
-    /// <summary>No smoothing.</summary>
+    /// <summary>No smoothing: the transform moves once per step.</summary>
     None = 0,
 
-    /// <summary>Between the last two steps.</summary>
+    /// <summary>Blended between the poses of the last two steps: smooth, one step behind.</summary>
     Interpolate = 1,
 
-    /// <summary>Ahead of the last step.</summary>
+    /// <summary>Carried ahead of the last step's pose by the velocity: up to date, may overshoot a turn or a hit.</summary>
     Extrapolate = 2,
 }

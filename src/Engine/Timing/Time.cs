@@ -65,6 +65,34 @@ public static class Time
     /// <summary>True while physics-step callbacks run.</summary>
     public static bool InFixedStep { get; private set; }
 
+    /// <summary>
+    /// How far game time has run past the last physics step, in steps: the leftover of the accumulator once
+    /// this frame's steps are taken, in [0, 1). Smoothed bodies are drawn this far between their last two
+    /// step poses (or this far ahead of the last one).
+    /// </summary>
+    public static float FixedStepFraction
+    {
+        get
+        {
+            float step = FixedDeltaTime;
+            if (step <= 0f)
+                return 0f;
+            float f = accumulator / step;
+            // Steps still to come in this frame are not part of the leftover.
+            if (f + StepSlack / step >= 1f)
+                f -= MathF.Floor(f + StepSlack / step);
+            return f <= 0f ? 0f : MathF.Min(f, MaxFraction);
+        }
+    }
+
+    /// <summary>True when the accumulator holds another physics step for this frame.</summary>
+    internal static bool FixedStepDue => FixedDeltaTime > 0f && accumulator + StepSlack >= FixedDeltaTime;
+
+    // A hair of slack so that 0.02 + 0.02 + ... sums do not lose a step to rounding.
+    private const float StepSlack = 1e-6f;
+
+    private static readonly float MaxFraction = MathF.BitDecrement(1f);
+
     private static float accumulator;
 
     internal static void Reset()
@@ -98,8 +126,7 @@ public static class Time
     /// <summary>Takes one physics step from the accumulator when enough game time has built up.</summary>
     internal static bool TryBeginFixedStep()
     {
-        // A hair of slack so that 0.02 + 0.02 + ... sums do not lose a step to rounding.
-        if (accumulator + 1e-6f < FixedDeltaTime || FixedDeltaTime <= 0f)
+        if (!FixedStepDue)
             return false;
         accumulator -= FixedDeltaTime;
         FixedTime += FixedDeltaTime;
