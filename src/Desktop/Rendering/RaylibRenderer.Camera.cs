@@ -156,6 +156,8 @@ public sealed partial class RaylibRenderer
         int mask = camera.CullingMask;
         lit!.SetScene(camera, Light.AllLights);
         lit.InvalidateMaterial();
+        if (lit.IsValid)
+            surfaceMaterial.Shader = lit.Shader;
         transparentCount = 0;
         var renderers = Renderer.AllRenderers;
         for (int i = 0; i < renderers.Count; i++)
