@@ -62,14 +62,17 @@ public static class ModelKit
     /// child named <paramref name="name"/> at the group's origin whose mesh carries the parts' colours in
     /// its vertices: sub-mesh 0 the lit parts, sub-mesh 1 the unlit ones, each drawn with a white material.
     /// A car body of a dozen boxes then costs one or two draw calls instead of a dozen. The parts must not
-    /// carry anchors (they are destroyed); moving parts belong in groups of their own.
+    /// carry anchors (they are destroyed); moving parts belong in groups of their own, and parts under
+    /// <paramref name="keep"/> stay as they are.
     /// </summary>
-    public static GameObject Merge(Transform group, string name)
+    public static GameObject Merge(Transform group, string name, Transform? keep = null)
     {
         var lit = new List<(MeshFilter Filter, Color Color)>();
         var unlit = new List<(MeshFilter Filter, Color Color)>();
         foreach (var renderer in group.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
+            if (keep is not null && renderer.Transform.IsChildOf(keep))
+                continue;
             var filter = renderer.GetComponent<MeshFilter>();
             var material = renderer.SharedMaterial;
             if (filter?.SharedMesh is null || material is null)

@@ -94,4 +94,18 @@ public class ModelMergeTests
         Assert.InRange(body.Size.Z, length, length + 0.3f);
         Assert.InRange(body.Max.Y - car.Transform.Position.Y, wheelRadius * 0.9f + bodyHeight + cabin - 0.01f, wheelRadius * 0.9f + bodyHeight + cabin + 0.01f);
     }
+
+    [Theory]
+    [InlineData("Bike", 5, new[] { "Fork/FrontWheel", "RearWheel" })]
+    [InlineData("Helicopter", 4, new[] { "MainRotor", "TailRotor", "LeftDoor" })]
+    [InlineData("Tank", 4, new[] { "Turret/Barrel", "Tracks" })]
+    [InlineData("Drone", 5, new[] { "Rotor0", "Rotor3" })]
+    public void Vehicles_DrawInAFewMeshes_EachMovingPartStillItsOwn(string template, int renderers, string[] moving)
+    {
+        using var host = HeadlessHost.Boot(GameContent.Register);
+        var vehicle = EngineObject.Instantiate(Templates.Get(template)!);
+        Assert.Equal(renderers, vehicle.GetComponentsInChildren<MeshRenderer>().Length);
+        foreach (var path in moving)
+            Assert.NotEmpty(vehicle.Transform.Find(path)!.GameObject.GetComponentsInChildren<MeshRenderer>());
+    }
 }
