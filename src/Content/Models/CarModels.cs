@@ -23,7 +23,9 @@ public enum CarStyle
 /// the driver door hinge "LeftDoor" (its panel carries "DoorHandleIK"), "DriverSeat", "EntryPoint",
 /// "ExitPoint", "NpcDriverDrop", "NpcDriverGrabPoint", the hand and foot targets under "DriverIK", the
 /// walking double's path ring under "PathNodes" and the entry camera pose "EnterExitCameraPoint".
-/// Lengths in metres; the car faces +Z with the driver on the left (-X).
+/// Lengths in metres; the car faces +Z with the driver on the left (-X). The fixed body parts are merged
+/// into one vertex-coloured mesh, "Body/Chassis"; each wheel's tyre and rim into "Tyre" under its anchor;
+/// the door's panel and window into "LeftDoor/Panel".
 /// </summary>
 public static class CarModels
 {
@@ -91,6 +93,7 @@ public static class CarModels
             var anchor = ModelKit.Anchor(wheels, WheelNames[i], new Vector3(x, wheel, z));
             var tyre = ModelKit.Part(anchor, "Tyre", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(wheel * 2, 0.11f, wheel * 2), Tyre, new Vector3(0, 0, 90));
             ModelKit.Part(tyre.Transform, "Rim", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.6f, 1.05f, 0.6f), Rim);
+            ModelKit.Merge(anchor, "Tyre");
         }
 
         // The driver door: a hinge at its front edge, the panel behind it.
@@ -100,6 +103,7 @@ public static class CarModels
         ModelKit.Part(door, "Panel", PrimitiveType.Cube, new Vector3(0, body / 2 + cabin * 0.35f, -doorLength / 2), new Vector3(0.05f, body + cabin * 0.7f, doorLength), lower);
         ModelKit.Part(door, "Window", PrimitiveType.Cube, new Vector3(-0.01f, body + cabin * 0.45f, -doorLength / 2), new Vector3(0.04f, cabin * 0.55f, doorLength * 0.85f), Glass);
         ModelKit.Anchor(door, "DoorHandleIK", new Vector3(-0.06f, body * 0.8f, -doorLength + 0.15f));
+        ModelKit.Merge(door, "Panel");
 
         float seatZ = hingeZ - doorLength * 0.6f;
         ModelKit.Anchor(t, "DriverSeat", new Vector3(-width * 0.22f, floor + 0.05f, seatZ));
@@ -111,12 +115,14 @@ public static class CarModels
 
         var ik = ModelKit.Anchor(t, "DriverIK", Vector3.Zero);
         float wheelZ = seatZ + 0.55f, wheelY = floor + body + 0.2f;
-        ModelKit.Part(t, "SteeringWheel", PrimitiveType.Cylinder, new Vector3(-width * 0.22f, wheelY, wheelZ), new Vector3(0.36f, 0.02f, 0.36f), Tyre, new Vector3(-65, 0, 0));
+        ModelKit.Part(visual, "SteeringWheel", PrimitiveType.Cylinder, new Vector3(-width * 0.22f, wheelY, wheelZ), new Vector3(0.36f, 0.02f, 0.36f), Tyre, new Vector3(-65, 0, 0));
         ModelKit.Anchor(ik, "LeftHand", new Vector3(-width * 0.22f - 0.16f, wheelY, wheelZ));
         ModelKit.Anchor(ik, "RightHand", new Vector3(-width * 0.22f + 0.16f, wheelY, wheelZ));
         ModelKit.Anchor(ik, "LeftFoot", new Vector3(-width * 0.22f - 0.1f, floor + 0.05f, wheelZ + 0.55f));
         ModelKit.Anchor(ik, "RightFoot", new Vector3(-width * 0.22f + 0.1f, floor + 0.05f, wheelZ + 0.55f));
 
+        // Everything on the body that never moves on its own draws as one mesh.
+        ModelKit.Merge(visual, "Chassis");
         AddPathRing(t, width, length);
         return root;
     }

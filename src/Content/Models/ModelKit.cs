@@ -57,6 +57,74 @@ public static class ModelKit
         return go.Transform;
     }
 
+    /// <summary>
+    /// Replaces every primitive part under <paramref name="group"/> (its descendants with a mesh) by one
+    /// child named <paramref name="name"/> at the group's origin whose mesh carries the parts' colours in
+    /// its vertices: sub-mesh 0 the lit parts, sub-mesh 1 the unlit ones, each drawn with a white material.
+    /// A car body of a dozen boxes then costs one or two draw calls instead of a dozen. The parts must not
+    /// carry anchors (they are destroyed); moving parts belong in groups of their own, and parts under
+    /// <paramref name="keep"/> stay as they are.
+    /// </summary>
+    public static GameObject Merge(Transform group, string name, Transform? keep = null)
+    {
+        var lit = new List<(MeshFilter Filter, Color Color)>();
+        var unlit = new List<(MeshFilter Filter, Color Color)>();
+        foreach (var renderer in group.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (keep is not null && renderer.Transform.IsChildOf(keep))
+                continue;
+            var filter = renderer.GetComponent<MeshFilter>();
+            var material = renderer.SharedMaterial;
+            if (filter?.SharedMesh is null || material is null)
+                continue;
+            if (material.Transparent || material.MainTexture is not null)
+                throw new InvalidOperationException("Part '" + renderer.Name + "' cannot be merged: only plain opaque colours are.");
+            (material.Lit ? lit : unlit).Add((filter, material.Color));
+        }
+        var toGroup = group.WorldToLocalMatrix;
+        var litMesh = Coloured(lit, toGroup);
+        var unlitMesh = Coloured(unlit, toGroup);
+        foreach (var (filter, _) in lit.Concat(unlit))
+        {
+            if (filter.GameObject.IsAlive())
+                EngineObject.DestroyImmediate(filter.GameObject);
+        }
+
+        var mesh = new Mesh(group.Name + " " + name);
+        var halves = new List<CombineInstance> { new() { Mesh = litMesh, Transform = Matrix4x4.Identity } };
+        if (unlit.Count > 0)
+            halves.Add(new CombineInstance { Mesh = unlitMesh, Transform = Matrix4x4.Identity });
+        MeshCombiner.Combine(mesh, halves, mergeSubMeshes: false, useMatrices: false);
+        var go = new GameObject(name) { Layer = group.GameObject.Layer };
+        go.Transform.SetParent(group, worldPositionStays: false);
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        var materials = unlit.Count > 0 ? new[] { MaterialOf(Color.White), MaterialOf(Color.White, unlit: true) } : new[] { MaterialOf(Color.White) };
+        go.AddComponent<MeshRenderer>().SharedMaterials = materials;
+        return go;
+    }
+
+    private static Mesh Coloured(List<(MeshFilter Filter, Color Color)> parts, Matrix4x4 toGroup)
+    {
+        var instances = new List<CombineInstance>(parts.Count);
+        foreach (var (filter, _) in parts)
+            instances.Add(new CombineInstance { Mesh = filter.SharedMesh, Transform = filter.Transform.LocalToWorldMatrix * toGroup });
+        var mesh = new Mesh("Merged parts");
+        MeshCombiner.Combine(mesh, instances);
+        // Parts whose meshes have colours of their own keep them, tinted by the part's colour.
+        var own = mesh.Colors;
+        var colors = new Color[mesh.VertexCount];
+        int at = 0;
+        foreach (var (filter, c) in parts)
+        {
+            int n = filter.SharedMesh!.VertexCount;
+            for (int i = at; i < at + n; i++)
+                colors[i] = own.Length == colors.Length ? new Color(own[i].R * c.R, own[i].G * c.G, own[i].B * c.B, own[i].A * c.A) : c;
+            at += n;
+        }
+        mesh.Colors = colors;
+        return mesh;
+    }
+
     /// <summary>A slightly darker or lighter shade of <paramref name="color"/>.</summary>
     public static Color Shade(Color color, float factor) => new(
         EngineMath.Clamp01(color.R * factor), EngineMath.Clamp01(color.G * factor), EngineMath.Clamp01(color.B * factor), color.A);

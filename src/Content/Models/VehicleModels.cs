@@ -8,7 +8,8 @@ namespace Content.Models;
 /// <summary>
 /// The bike, the helicopter, the tank and the drone, from primitives, each facing +Z, with the
 /// anchors their driving code looks for ("Seat", "EntryPoint", "ExitPoint", "PathNodes", "DriverIK/...",
-/// and the moving parts named below).
+/// and the moving parts named below). The parts that never move on their own are merged into one
+/// vertex-coloured mesh per group ("Body/...", the rotor blades, the tank's treads and turret shell).
 /// </summary>
 public static class VehicleModels
 {
@@ -28,10 +29,12 @@ public static class VehicleModels
         ModelKit.Part(fork, "Handlebar", PrimitiveType.Cube, new Vector3(0, 0.72f, -0.2f), new Vector3(0.7f, 0.04f, 0.04f), Dark);
         var rear = ModelKit.Anchor(t, "RearWheel", new Vector3(0, wheel, -0.72f));
         ModelKit.Part(rear, "Tyre", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(wheel * 2, 0.07f, wheel * 2), Dark, new Vector3(0, 0, 90));
-        ModelKit.Part(t, "Tank", PrimitiveType.Cube, new Vector3(0, 0.78f, 0.2f), new Vector3(0.3f, 0.22f, 0.55f), paint);
-        ModelKit.Part(t, "Frame", PrimitiveType.Cube, new Vector3(0, 0.55f, -0.05f), new Vector3(0.18f, 0.3f, 1.1f), ModelKit.Shade(paint, 0.7f));
-        ModelKit.Part(t, "Engine", PrimitiveType.Cube, new Vector3(0, 0.42f, 0.05f), new Vector3(0.28f, 0.28f, 0.4f), Metal);
-        ModelKit.Part(t, "SeatPad", PrimitiveType.Cube, new Vector3(0, 0.8f, -0.3f), new Vector3(0.26f, 0.08f, 0.55f), Dark);
+        var body = ModelKit.Anchor(t, "Body", Vector3.Zero);
+        ModelKit.Part(body, "Tank", PrimitiveType.Cube, new Vector3(0, 0.78f, 0.2f), new Vector3(0.3f, 0.22f, 0.55f), paint);
+        ModelKit.Part(body, "Frame", PrimitiveType.Cube, new Vector3(0, 0.55f, -0.05f), new Vector3(0.18f, 0.3f, 1.1f), ModelKit.Shade(paint, 0.7f));
+        ModelKit.Part(body, "Engine", PrimitiveType.Cube, new Vector3(0, 0.42f, 0.05f), new Vector3(0.28f, 0.28f, 0.4f), Metal);
+        ModelKit.Part(body, "SeatPad", PrimitiveType.Cube, new Vector3(0, 0.8f, -0.3f), new Vector3(0.26f, 0.08f, 0.55f), Dark);
+        ModelKit.Merge(body, "Frame");
         ModelKit.Anchor(t, "Seat", new Vector3(0, 0.85f, -0.3f));
         ModelKit.Anchor(t, "EntryPoint", new Vector3(-0.9f, 0, -0.2f), new Vector3(0, 90, 0));
         ModelKit.Anchor(t, "ExitPoint", new Vector3(-0.9f, 0, -0.2f), new Vector3(0, 270, 0));
@@ -48,19 +51,22 @@ public static class VehicleModels
     public static GameObject BuildHelicopter(GameObject root, Color paint)
     {
         var t = root.Transform;
-        ModelKit.Part(t, "Fuselage", PrimitiveType.Sphere, new Vector3(0, 1.5f, 0.3f), new Vector3(2.2f, 2.0f, 3.6f), paint);
-        ModelKit.Part(t, "Canopy", PrimitiveType.Sphere, new Vector3(0, 1.75f, 1.3f), new Vector3(1.7f, 1.3f, 1.8f), Glass);
-        ModelKit.Part(t, "TailBoom", PrimitiveType.Cube, new Vector3(0, 1.8f, -2.8f), new Vector3(0.35f, 0.35f, 4.2f), paint);
-        ModelKit.Part(t, "Fin", PrimitiveType.Cube, new Vector3(0, 2.4f, -4.7f), new Vector3(0.1f, 1.1f, 0.6f), ModelKit.Shade(paint, 0.8f));
+        var body = ModelKit.Anchor(t, "Body", Vector3.Zero);
+        ModelKit.Part(body, "Fuselage", PrimitiveType.Sphere, new Vector3(0, 1.5f, 0.3f), new Vector3(2.2f, 2.0f, 3.6f), paint);
+        ModelKit.Part(body, "Canopy", PrimitiveType.Sphere, new Vector3(0, 1.75f, 1.3f), new Vector3(1.7f, 1.3f, 1.8f), Glass);
+        ModelKit.Part(body, "TailBoom", PrimitiveType.Cube, new Vector3(0, 1.8f, -2.8f), new Vector3(0.35f, 0.35f, 4.2f), paint);
+        ModelKit.Part(body, "Fin", PrimitiveType.Cube, new Vector3(0, 2.4f, -4.7f), new Vector3(0.1f, 1.1f, 0.6f), ModelKit.Shade(paint, 0.8f));
         foreach (float side in new[] { -1f, 1f })
         {
-            ModelKit.Part(t, side < 0 ? "SkidLeft" : "SkidRight", PrimitiveType.Cube, new Vector3(side * 0.9f, 0.08f, 0.3f), new Vector3(0.08f, 0.08f, 3.0f), Dark);
-            ModelKit.Part(t, side < 0 ? "StrutLeft" : "StrutRight", PrimitiveType.Cube, new Vector3(side * 0.8f, 0.35f, 0.3f), new Vector3(0.06f, 0.55f, 0.06f), Dark);
+            ModelKit.Part(body, side < 0 ? "SkidLeft" : "SkidRight", PrimitiveType.Cube, new Vector3(side * 0.9f, 0.08f, 0.3f), new Vector3(0.08f, 0.08f, 3.0f), Dark);
+            ModelKit.Part(body, side < 0 ? "StrutLeft" : "StrutRight", PrimitiveType.Cube, new Vector3(side * 0.8f, 0.35f, 0.3f), new Vector3(0.06f, 0.55f, 0.06f), Dark);
         }
+        ModelKit.Merge(body, "Hull");
         var main = ModelKit.Anchor(t, "MainRotor", new Vector3(0, 2.75f, 0.2f));
         ModelKit.Part(main, "Hub", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.3f, 0.12f, 0.3f), Dark);
         ModelKit.Part(main, "BladeA", PrimitiveType.Cube, Vector3.Zero, new Vector3(8.5f, 0.04f, 0.3f), Dark);
         ModelKit.Part(main, "BladeB", PrimitiveType.Cube, Vector3.Zero, new Vector3(0.3f, 0.04f, 8.5f), Dark);
+        ModelKit.Merge(main, "Blades");
         var tail = ModelKit.Anchor(t, "TailRotor", new Vector3(0.22f, 2.4f, -4.8f));
         ModelKit.Part(tail, "Blade", PrimitiveType.Cube, Vector3.Zero, new Vector3(0.04f, 1.4f, 0.15f), Dark);
         var door = ModelKit.Anchor(t, "LeftDoor", new Vector3(-1.05f, 1.0f, 1.0f));
@@ -82,8 +88,10 @@ public static class VehicleModels
     public static GameObject BuildTank(GameObject root, Color paint)
     {
         var t = root.Transform;
-        ModelKit.Part(t, "Hull", PrimitiveType.Cube, new Vector3(0, 0.95f, 0), new Vector3(2.6f, 0.8f, 5.4f), paint);
-        ModelKit.Part(t, "Glacis", PrimitiveType.Cube, new Vector3(0, 1.05f, 2.75f), new Vector3(2.5f, 0.5f, 0.6f), ModelKit.Shade(paint, 0.9f), new Vector3(-30, 0, 0));
+        var body = ModelKit.Anchor(t, "Body", Vector3.Zero);
+        ModelKit.Part(body, "Hull", PrimitiveType.Cube, new Vector3(0, 0.95f, 0), new Vector3(2.6f, 0.8f, 5.4f), paint);
+        ModelKit.Part(body, "Glacis", PrimitiveType.Cube, new Vector3(0, 1.05f, 2.75f), new Vector3(2.5f, 0.5f, 0.6f), ModelKit.Shade(paint, 0.9f), new Vector3(-30, 0, 0));
+        ModelKit.Merge(body, "Hull");
         var tracks = ModelKit.Anchor(t, "Tracks", Vector3.Zero);
         foreach (float side in new[] { -1f, 1f })
         {
@@ -91,12 +99,14 @@ public static class VehicleModels
             for (int i = 0; i < 5; i++)
                 ModelKit.Part(tracks, (side < 0 ? "LeftWheel" : "RightWheel") + i, PrimitiveType.Cylinder, new Vector3(side * 1.82f, 0.45f, -2.2f + i * 1.1f), new Vector3(0.8f, 0.05f, 0.8f), Metal, new Vector3(0, 0, 90));
         }
+        ModelKit.Merge(tracks, "Treads");
         var turret = ModelKit.Anchor(t, "Turret", new Vector3(0, 1.35f, -0.2f));
         ModelKit.Part(turret, "Dome", PrimitiveType.Cube, new Vector3(0, 0.35f, 0), new Vector3(1.9f, 0.7f, 2.4f), ModelKit.Shade(paint, 1.1f));
         ModelKit.Part(turret, "Hatch", PrimitiveType.Cylinder, new Vector3(-0.4f, 0.75f, -0.3f), new Vector3(0.6f, 0.06f, 0.6f), ModelKit.Shade(paint, 0.8f));
         var barrel = ModelKit.Anchor(turret, "Barrel", new Vector3(0, 0.4f, 1.2f));
         ModelKit.Part(barrel, "Tube", PrimitiveType.Cylinder, new Vector3(0, 0, 1.6f), new Vector3(0.22f, 1.6f, 0.22f), ModelKit.Shade(paint, 0.85f), new Vector3(90, 0, 0));
         ModelKit.Anchor(barrel, "Muzzle", new Vector3(0, 0, 3.25f));
+        ModelKit.Merge(turret, "Shell", keep: barrel);
         ModelKit.Anchor(t, "Seat", new Vector3(-0.4f, 1.6f, -0.5f));
         ModelKit.Anchor(t, "EntryPoint", new Vector3(-2.3f, 0, 0), new Vector3(0, 90, 0));
         ModelKit.Anchor(t, "ExitPoint", new Vector3(-2.4f, 0, 0), new Vector3(0, 270, 0));
@@ -108,15 +118,17 @@ public static class VehicleModels
     public static GameObject BuildDrone(GameObject root, Color paint)
     {
         var t = root.Transform;
-        ModelKit.Part(t, "Core", PrimitiveType.Cube, new Vector3(0, 0.1f, 0), new Vector3(0.3f, 0.12f, 0.3f), paint);
+        var body = ModelKit.Anchor(t, "Body", Vector3.Zero);
+        ModelKit.Part(body, "Core", PrimitiveType.Cube, new Vector3(0, 0.1f, 0), new Vector3(0.3f, 0.12f, 0.3f), paint);
         for (int i = 0; i < 4; i++)
         {
             float angle = 45f + 90f * i;
             var direction = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0, angle, 0));
-            ModelKit.Part(t, "Arm" + i, PrimitiveType.Cube, direction * 0.22f + new Vector3(0, 0.1f, 0), new Vector3(0.05f, 0.03f, 0.4f), Dark, new Vector3(0, angle, 0));
+            ModelKit.Part(body, "Arm" + i, PrimitiveType.Cube, direction * 0.22f + new Vector3(0, 0.1f, 0), new Vector3(0.05f, 0.03f, 0.4f), Dark, new Vector3(0, angle, 0));
             var rotor = ModelKit.Anchor(t, "Rotor" + i, direction * 0.42f + new Vector3(0, 0.16f, 0));
             ModelKit.Part(rotor, "Blade", PrimitiveType.Cube, Vector3.Zero, new Vector3(0.32f, 0.01f, 0.04f), new Color(0.85f, 0.85f, 0.85f));
         }
+        ModelKit.Merge(body, "Frame");
         ModelKit.Anchor(t, "CameraPoint", new Vector3(0, 0.05f, 0.18f));
         return root;
     }

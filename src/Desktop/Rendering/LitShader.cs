@@ -6,12 +6,51 @@ using Raylib_cs;
 
 namespace Desktop.Rendering;
 
-/// <summary>The lit surface shader on the GPU and its uniform slots; scene uniforms are set once per camera.</summary>
+/// <summary>
+/// The lit surface shader on the GPU, one program per fog mode and light set-up (compiled when first
+/// needed), and their uniform slots; the program is chosen and its scene uniforms set once per camera.
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly int litLoc, texTransformLoc, ambientSkyLoc, ambientEquatorLoc, ambientGroundLoc;
-    private readonly int lightCountLoc, lightTypeLoc, lightPositionLoc, lightDirectionLoc, lightColorLoc, lightRangeLoc, lightSpotCosLoc;
-    private readonly int viewPositionLoc, fogModeLoc, fogColorLoc, fogParamsLoc;
+    /// <summary>One compiled variant and its uniform slots.</summary>
+    private sealed class Program
+    {
+        public readonly Shader Shader;
+        public readonly int Lit, TexTransform, AmbientSky, AmbientEquator, AmbientGround;
+        public readonly int LightCount, LightType, LightPosition, LightDirection, LightColor, LightRange, LightSpotCos;
+        public readonly int ViewPosition, FogColor, FogParams;
+
+        public Program(int fogMode, bool localLights)
+        {
+            Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment(fogMode, localLights));
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Loc("matModel");
+            Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Loc("matNormal");
+            Lit = Loc("lit");
+            TexTransform = Loc("texTransform");
+            AmbientSky = Loc("ambientSky");
+            AmbientEquator = Loc("ambientEquator");
+            AmbientGround = Loc("ambientGround");
+            LightCount = Loc("lightCount");
+            LightType = Loc("lightType");
+            LightPosition = Loc("lightPosition");
+            LightDirection = Loc("lightDirection");
+            LightColor = Loc("lightColor");
+            LightRange = Loc("lightRange");
+            LightSpotCos = Loc("lightSpotCos");
+            ViewPosition = Loc("viewPosition");
+            FogColor = Loc("fogColor");
+            FogParams = Loc("fogParams");
+        }
+
+        public bool IsValid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+
+        private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+    }
+
+    // Four fog modes times directional-only or any lights.
+    private readonly Program?[] programs = new Program?[8];
+    private readonly bool[] failed = new bool[8];
+    private Program current;
     private readonly int[] types = new int[LitShaderSource.MaxLights];
     private readonly Vector3[] positions = new Vector3[LitShaderSource.MaxLights];
     private readonly Vector3[] directions = new Vector3[LitShaderSource.MaxLights];
@@ -25,46 +64,39 @@ internal sealed unsafe class LitShader : IDisposable
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
-        litLoc = Loc("lit");
-        texTransformLoc = Loc("texTransform");
-        ambientSkyLoc = Loc("ambientSky");
-        ambientEquatorLoc = Loc("ambientEquator");
-        ambientGroundLoc = Loc("ambientGround");
-        lightCountLoc = Loc("lightCount");
-        lightTypeLoc = Loc("lightType");
-        lightPositionLoc = Loc("lightPosition");
-        lightDirectionLoc = Loc("lightDirection");
-        lightColorLoc = Loc("lightColor");
-        lightRangeLoc = Loc("lightRange");
-        lightSpotCosLoc = Loc("lightSpotCos");
-        viewPositionLoc = Loc("viewPosition");
-        fogModeLoc = Loc("fogMode");
-        fogColorLoc = Loc("fogColor");
-        fogParamsLoc = Loc("fogParams");
+        // The general variant: every later one falls back to it should it fail to compile.
+        current = programs[Key(0, true)] = new Program(0, true);
     }
 
-    public Shader Shader { get; }
+    /// <summary>The program chosen by the last <see cref="SetScene"/>.</summary>
+    public Shader Shader => current.Shader;
 
     /// <summary>Whether the GPU accepted the shader (false falls back to Raylib's default shader).</summary>
-    public bool IsValid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
+    public bool IsValid => programs[Key(0, true)]!.IsValid;
 
-    private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+    private static int Key(int fogMode, bool localLights) => fogMode * 2 + (localLights ? 1 : 0);
 
-    /// <summary>Sets ambient, lights, fog and eye position for one camera.</summary>
+    private Program Variant(int fogMode, bool localLights)
+    {
+        int key = Key(fogMode, localLights);
+        if (programs[key] is { } ready)
+            return ready;
+        if (!failed[key])
+        {
+            var p = new Program(fogMode, localLights);
+            if (p.IsValid)
+                return programs[key] = p;
+            failed[key] = true;
+            if (p.Shader.Id != 0 && p.Shader.Id != Rlgl.GetShaderIdDefault())
+                Raylib.UnloadShader(p.Shader);
+            Engine.Logging.Log.Warning("A lit shader variant did not compile; drawing with the general one.");
+        }
+        return programs[Key(0, true)]!;
+    }
+
+    /// <summary>Chooses the program for one camera (then read <see cref="Shader"/>) and sets its ambient, lights, fog and eye position.</summary>
     public void SetScene(Camera camera, IReadOnlyList<Light> lights)
     {
-        float ai = RenderSettings.AmbientIntensity;
-        var sky = Rgb(RenderSettings.AmbientSkyColor) * ai;
-        bool flat = RenderSettings.AmbientMode == AmbientMode.Flat;
-        var equator = flat ? sky : Rgb(RenderSettings.AmbientEquatorColor) * ai;
-        var ground = flat ? sky : Rgb(RenderSettings.AmbientGroundColor) * ai;
-        SetVec3(ambientSkyLoc, sky);
-        SetVec3(ambientEquatorLoc, equator);
-        SetVec3(ambientGroundLoc, ground);
-
         // Directional lights first, then the point and spot lights nearest the camera.
         int count = 0;
         var eye = camera.Transform.Position;
@@ -101,29 +133,43 @@ internal sealed unsafe class LitShader : IDisposable
             Put(count++, nearLights[i]!);
             nearLights[i] = null;
         }
+
+        int fogMode = RenderSettings.Fog ? Math.Clamp((int)RenderSettings.FogMode, 1, 3) : 0;
+        var p = current = Variant(fogMode, nearCount > 0);
+        var s = p.Shader;
+        lastLit = -1f;
+        lastTexTransform = new Vector4(float.NaN);
+
+        float ai = RenderSettings.AmbientIntensity;
+        var sky = Rgb(RenderSettings.AmbientSkyColor) * ai;
+        bool flat = RenderSettings.AmbientMode == AmbientMode.Flat;
+        var equator = flat ? sky : Rgb(RenderSettings.AmbientEquatorColor) * ai;
+        var ground = flat ? sky : Rgb(RenderSettings.AmbientGroundColor) * ai;
+        SetVec3(s, p.AmbientSky, sky);
+        SetVec3(s, p.AmbientEquator, equator);
+        SetVec3(s, p.AmbientGround, ground);
+
         int c = count;
-        Raylib.SetShaderValue(Shader, lightCountLoc, &c, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(s, p.LightCount, &c, ShaderUniformDataType.Int);
         if (count > 0)
         {
-            fixed (int* p = types)
-                Raylib.SetShaderValueV(Shader, lightTypeLoc, p, ShaderUniformDataType.Int, count);
-            fixed (Vector3* p = positions)
-                Raylib.SetShaderValueV(Shader, lightPositionLoc, p, ShaderUniformDataType.Vec3, count);
-            fixed (Vector3* p = directions)
-                Raylib.SetShaderValueV(Shader, lightDirectionLoc, p, ShaderUniformDataType.Vec3, count);
-            fixed (Vector3* p = colors)
-                Raylib.SetShaderValueV(Shader, lightColorLoc, p, ShaderUniformDataType.Vec3, count);
-            fixed (float* p = ranges)
-                Raylib.SetShaderValueV(Shader, lightRangeLoc, p, ShaderUniformDataType.Float, count);
-            fixed (float* p = spotCos)
-                Raylib.SetShaderValueV(Shader, lightSpotCosLoc, p, ShaderUniformDataType.Float, count);
+            fixed (int* q = types)
+                Raylib.SetShaderValueV(s, p.LightType, q, ShaderUniformDataType.Int, count);
+            fixed (Vector3* q = positions)
+                Raylib.SetShaderValueV(s, p.LightPosition, q, ShaderUniformDataType.Vec3, count);
+            fixed (Vector3* q = directions)
+                Raylib.SetShaderValueV(s, p.LightDirection, q, ShaderUniformDataType.Vec3, count);
+            fixed (Vector3* q = colors)
+                Raylib.SetShaderValueV(s, p.LightColor, q, ShaderUniformDataType.Vec3, count);
+            fixed (float* q = ranges)
+                Raylib.SetShaderValueV(s, p.LightRange, q, ShaderUniformDataType.Float, count);
+            fixed (float* q = spotCos)
+                Raylib.SetShaderValueV(s, p.LightSpotCos, q, ShaderUniformDataType.Float, count);
         }
 
-        SetVec3(viewPositionLoc, camera.Transform.Position);
-        int mode = RenderSettings.Fog ? (int)RenderSettings.FogMode : 0;
-        Raylib.SetShaderValue(Shader, fogModeLoc, &mode, ShaderUniformDataType.Int);
-        SetVec3(fogColorLoc, Rgb(RenderSettings.FogColor));
-        SetVec3(fogParamsLoc, new Vector3(RenderSettings.FogDensity, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance));
+        SetVec3(s, p.ViewPosition, camera.Transform.Position);
+        SetVec3(s, p.FogColor, Rgb(RenderSettings.FogColor));
+        SetVec3(s, p.FogParams, new Vector3(RenderSettings.FogDensity, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance));
     }
 
     private void Put(int slot, Light light)
@@ -143,13 +189,13 @@ internal sealed unsafe class LitShader : IDisposable
         if (l != lastLit)
         {
             lastLit = l;
-            Raylib.SetShaderValue(Shader, litLoc, &l, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(current.Shader, current.Lit, &l, ShaderUniformDataType.Float);
         }
         var tt = new Vector4(tiling, offset.X, offset.Y);
         if (tt != lastTexTransform)
         {
             lastTexTransform = tt;
-            Raylib.SetShaderValue(Shader, texTransformLoc, &tt, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(current.Shader, current.TexTransform, &tt, ShaderUniformDataType.Vec4);
         }
     }
 
@@ -160,13 +206,17 @@ internal sealed unsafe class LitShader : IDisposable
         lastTexTransform = new Vector4(float.NaN);
     }
 
-    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);
+    private static void SetVec3(Shader shader, int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec3);
 
     private static Vector3 Rgb(Engine.Maths.Color c) => new(c.R, c.G, c.B);
 
     public void Dispose()
     {
-        if (Shader.Id != 0)
-            Raylib.UnloadShader(Shader);
+        for (int i = 0; i < programs.Length; i++)
+        {
+            if (programs[i] is { } p && p.Shader.Id != 0)
+                Raylib.UnloadShader(p.Shader);
+            programs[i] = null;
+        }
     }
 }

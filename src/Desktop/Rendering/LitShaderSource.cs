@@ -34,8 +34,16 @@ internal static class LitShaderSource
         }
         """;
 
-    public const string Fragment = """
-        #version 330
+    /// <summary>
+    /// The fragment shader for one scene set-up: <paramref name="fogMode"/> 0 (none), 1 (linear), 2
+    /// (exponential) or 3 (exponential squared); <paramref name="localLights"/> false when every light is
+    /// directional. Software rasterisers run both sides of a branch on uniforms, so the parts a scene does
+    /// not use are left out of the program rather than skipped at run time.
+    /// </summary>
+    public static string Fragment(int fogMode, bool localLights)
+        => "#version 330\n#define FOG_MODE " + fogMode + "\n#define LOCAL_LIGHTS " + (localLights ? 1 : 0) + "\n" + FragmentBody;
+
+    private const string FragmentBody = """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -54,7 +62,6 @@ internal static class LitShaderSource
         uniform float lightRange[8];
         uniform float lightSpotCos[8];
         uniform vec3 viewPosition;
-        uniform int fogMode;
         uniform vec3 fogColor;
         uniform vec3 fogParams;
         out vec4 finalColor;
@@ -70,6 +77,7 @@ internal static class LitShaderSource
                 vec3 light = ambient;
                 for (int i = 0; i < lightCount; i++)
                 {
+        #if LOCAL_LIGHTS
                     vec3 toLight;
                     float attenuation = 1.0;
                     if (lightType[i] == 0)
@@ -90,18 +98,23 @@ internal static class LitShaderSource
                         }
                     }
                     light += lightColor[i] * max(dot(n, toLight), 0.0) * attenuation;
+        #else
+                    light += lightColor[i] * max(dot(n, -lightDirection[i]), 0.0);
+        #endif
                 }
                 color *= light;
             }
-            if (fogMode != 0)
-            {
-                float dist = length(viewPosition - fragPosition);
-                float f;
-                if (fogMode == 1) f = (dist - fogParams.y) / max(fogParams.z - fogParams.y, 0.0001);
-                else if (fogMode == 2) f = 1.0 - exp(-fogParams.x * dist);
-                else f = 1.0 - exp(-(fogParams.x * dist) * (fogParams.x * dist));
-                color = mix(color, fogColor, clamp(f, 0.0, 1.0));
-            }
+        #if FOG_MODE != 0
+            float dist = length(viewPosition - fragPosition);
+        #if FOG_MODE == 1
+            float f = (dist - fogParams.y) / max(fogParams.z - fogParams.y, 0.0001);
+        #elif FOG_MODE == 2
+            float f = 1.0 - exp(-fogParams.x * dist);
+        #else
+            float f = 1.0 - exp(-(fogParams.x * dist) * (fogParams.x * dist));
+        #endif
+            color = mix(color, fogColor, clamp(f, 0.0, 1.0));
+        #endif
             finalColor = vec4(color, base.a);
         }
         """;

@@ -156,7 +156,10 @@ public sealed partial class RaylibRenderer
         int mask = camera.CullingMask;
         lit!.SetScene(camera, Light.AllLights);
         lit.InvalidateMaterial();
+        if (lit.IsValid)
+            surfaceMaterial.Shader = lit.Shader;
         transparentCount = 0;
+        float minimumRadius = MinimumRadius(camera, MinimumPixelSize);
         var renderers = Renderer.AllRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -168,6 +171,11 @@ public sealed partial class RaylibRenderer
             var bounds = renderer.Bounds;
             float cull = camera.CullDistanceFor(renderer.GameObject.Layer);
             if (!frustum.Intersects(bounds) || bounds.SqrDistance(eye) > cull * cull)
+            {
+                CulledLastFrame++;
+                continue;
+            }
+            if (minimumRadius > 0f && renderer is MeshRenderer && TooSmall(bounds, eye, minimumRadius, camera.Orthographic))
             {
                 CulledLastFrame++;
                 continue;
@@ -227,6 +235,24 @@ public sealed partial class RaylibRenderer
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+    }
+
+    // The radius that spans minimumPixels across at one metre (perspective) or anywhere (orthographic).
+    internal static float MinimumRadius(Camera camera, float minimumPixels)
+    {
+        float h = camera.PixelRect.Height;
+        float pixelsPerMetre = camera.Orthographic ? h * 0.5f / MathF.Max(camera.OrthographicSize, 1e-6f) : h * 0.5f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        return pixelsPerMetre > 0f ? minimumPixels * 0.5f / pixelsPerMetre : 0f;
+    }
+
+    // Whether the bounds' sphere would cover less than the minimum size on screen; never for an eye inside it.
+    internal static bool TooSmall(in Bounds bounds, Vector3 eye, float minimumRadius, bool orthographic)
+    {
+        float radius = bounds.Extents.Length();
+        if (orthographic)
+            return radius < minimumRadius;
+        float distance = Vector3.Distance(eye, bounds.Center);
+        return distance > radius && radius < minimumRadius * distance;
     }
 
     private static void DrawDebugLines()

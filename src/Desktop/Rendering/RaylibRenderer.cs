@@ -61,8 +61,15 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     /// <summary>Objects drawn in the last frame, over all cameras.</summary>
     public int DrawnLastFrame { get; private set; }
 
-    /// <summary>Objects left out by the frustum test in the last frame, over all cameras.</summary>
+    /// <summary>Objects left out in the last frame by the frustum, distance and size tests, over all cameras.</summary>
     public int CulledLastFrame { get; private set; }
+
+    /// <summary>
+    /// Meshes whose bounding sphere would span fewer pixels than this across (in the camera's target) are
+    /// left out and counted as culled: far-off noses, hands and bolts that would not cover a pixel. 0 draws
+    /// everything. Default 1.
+    /// </summary>
+    public float MinimumPixelSize { get; set; } = 1f;
 
     /// <summary>Number of mesh uploads so far.</summary>
     public int MeshUploads => meshes?.UploadCount ?? 0;
