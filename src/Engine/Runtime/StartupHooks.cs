@@ -50,8 +50,70 @@ internal static class StartupHooks
         }
     }
 
-    /// <summary>The loaded assemblies that reference the engine, plus what they reference in turn, lowest first.</summary>
+    private static IEnumerable<AssemblyName> EngineUsersBeside(string folder, string engineName)
+    {
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(folder, "*.dll");
+        }
+        catch (IOException)
+        {
+            yield break;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            yield break;
+        }
+        foreach (var file in files)
+        {
+            AssemblyName? found = null;
+            try
+            {
+                using var stream = File.OpenRead(file);
+                using var pe = new System.Reflection.PortableExecutable.PEReader(stream);
+                if (!pe.HasMetadata)
+                    continue;
+                var reader = System.Reflection.Metadata.PEReaderExtensions.GetMetadataReader(pe);
+                if (!reader.IsAssembly)
+                    continue;
+                foreach (var handle in reader.AssemblyReferences)
+                {
+                    var reference = reader.GetAssemblyReference(handle);
+                    if (reader.GetString(reference.Name) == engineName)
+                    {
+                        found = reader.GetAssemblyDefinition().GetAssemblyName();
+                        break;
+                    }
+                }
+            }
+            catch (IOException)
+            {
+            }
+            catch (BadImageFormatException)
+            {
+            }
+            catch (InvalidOperationException)
+            {
+            }
+            if (found is not null)
+                yield return found;
+        }
+    }
+
+    /// <summary>
+    /// The assemblies that use the engine — loaded ones, what they reference, and those beside the program —
+    /// lowest first. Found once per process.
+    /// </summary>
     public static IReadOnlyList<Assembly> DiscoverGameAssemblies()
+    {
+        // The program's folder does not change while it runs: look once per process.
+        return discovered ??= Discover();
+    }
+
+    private static IReadOnlyList<Assembly>? discovered;
+
+    private static IReadOnlyList<Assembly> Discover()
     {
         var engine = typeof(StartupHooks).Assembly;
         var engineName = engine.GetName().Name;
@@ -60,6 +122,22 @@ internal static class StartupHooks
         var entry = Assembly.GetEntryAssembly();
         if (entry is not null)
             pending.Enqueue(entry);
+        // An assembly the program never touched by the time it boots is not loaded yet, and the compiler
+        // leaves project references that no code uses out of the reference lists: look beside the program
+        // for the other assemblies that use the engine.
+        foreach (var name in EngineUsersBeside(AppContext.BaseDirectory, engineName ?? "Engine"))
+        {
+            try
+            {
+                pending.Enqueue(Assembly.Load(name));
+            }
+            catch (IOException)
+            {
+            }
+            catch (BadImageFormatException)
+            {
+            }
+        }
         while (pending.Count > 0)
         {
             var a = pending.Dequeue();
