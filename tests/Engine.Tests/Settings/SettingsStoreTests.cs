@@ -51,7 +51,7 @@ public class SettingsStoreTests
     }
 
     [Fact]
-    public void KilledProcess_KeepsEveryValueWrittenInAFinishedFrame()
+    public async Task KilledProcess_KeepsEveryValueWrittenInAFinishedFrame()
     {
         var folder = NewFolder();
         Directory.CreateDirectory(folder);
@@ -63,7 +63,17 @@ public class SettingsStoreTests
             start.ArgumentList.Add(folder);
             start.ArgumentList.Add("50");
             using var process = Process.Start(start)!;
-            var line = process.StandardOutput.ReadLine();
+            string? line;
+            try
+            {
+                // A probe that never gets ready must fail the test, not hang the run.
+                line = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
+            }
+            catch (TimeoutException)
+            {
+                process.Kill();
+                throw;
+            }
             Assert.Equal("ready", line);
             process.Kill(); // SIGKILL: no quit handling runs.
             process.WaitForExit(10_000);
