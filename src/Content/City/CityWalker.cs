@@ -22,7 +22,11 @@ public sealed class CityWalker : Behaviour
     /// <summary>Seed of this walker's choices.</summary>
     public int seed = 1;
 
+    /// <summary>Volume of the walker's footsteps, 0..1.</summary>
+    public float footstepVolume = 0.25f;
+
     private NavMeshAgent? agent;
+    private Engine.Audio.AudioSource? steps;
     private Animator? animator;
     private Random random = new(1);
     private int footpathMask;
@@ -55,6 +59,19 @@ public sealed class CityWalker : Behaviour
             NextGoal();
         }
         animator?.SetFloat("Forward", EngineMath.Clamp01(agent.Velocity.Length() / 4f), 0.1f, Engine.Timing.Time.DeltaTime);
+    }
+
+    /// <summary>A foot meets the pavement (the walk and run clips' event): a soft step nearby.</summary>
+    public void OnFootStepSound()
+    {
+        if (!steps.IsAlive())
+        {
+            steps = GameObject.AddComponent<Engine.Audio.AudioSource>();
+            steps.SpatialBlend = 1f;
+            steps.MinDistance = 1f;
+            steps.MaxDistance = 15f;
+        }
+        steps.PlayOneShot(Sounds.GameSounds.Get("Footstep"), footstepVolume);
     }
 
     private void NextGoal()
