@@ -645,6 +645,10 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
 
         jitter.Step(dt, multiThread: false);
 
+        // Read this step's contacts before kinematic moves are finished: placing a body drops its
+        // contact cache, and a kinematic body moved every step would otherwise never report a touch.
+        GatherContacts();
+
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
@@ -685,7 +689,6 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
                 jitter.ForceSleepIsland(island);
         }
 
-        GatherContacts();
         GatherTriggers();
         Dispatch();
     }
