@@ -10,6 +10,7 @@ public class KinematicContactTests
     private sealed class Counter : Behaviour
     {
         public int enters;
+
         protected override void OnCollisionEnter(Collision collision) => enters++;
     }
 
