@@ -72,11 +72,10 @@ public sealed class CarsSuite : IBenchSuite
 
         var watch = new Stopwatch();
         int timedSteps = quick ? 300 : 2000;
-        long before = 0, total = 0;
-        CarController.PhysicsStepped += _ => { };
+        long total = 0;
         for (int s = 0; s < timedSteps; s++)
         {
-            before = Stopwatch.GetTimestamp();
+            long before = Stopwatch.GetTimestamp();
             World.FixedUpdateList.Run();
             total += Stopwatch.GetTimestamp() - before;
             host.Step(0.02f);

@@ -63,52 +63,15 @@ public static class CityBuilder
         MeshObject(root, "Ground", mesh.Build("Ground"), Layer("Ground"));
     }
 
-    private static bool OnRoad(CityPlan plan, Vector3 point)
-    {
-        foreach (var road in plan.Roads)
-        {
-            if (road.Surface.Contains(new Vector2(point.X, point.Z)))
-                return true;
-        }
-        float half = plan.RoadWidth / 2;
-        foreach (var j in plan.Junctions)
-        {
-            if (MathF.Abs(point.X - j.X) < half && MathF.Abs(point.Z - j.Z) < half)
-                return true;
-        }
-        return false;
-    }
-
-    private static Vector3 Centre(CityPolygon p)
-    {
-        var sum = Vector3.Zero;
-        foreach (var c in p.Corners)
-            sum += c;
-        return sum / p.Corners.Length;
-    }
-
-    private static RectF BoundsOf(CityPolygon p)
-    {
-        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
-        foreach (var c in p.Corners)
-        {
-            minX = MathF.Min(minX, c.X);
-            maxX = MathF.Max(maxX, c.X);
-            minZ = MathF.Min(minZ, c.Z);
-            maxZ = MathF.Max(maxZ, c.Z);
-        }
-        return new RectF(minX, minZ, maxX - minX, maxZ - minZ);
-    }
-
     private static void BuildRoads(Transform root, CityPlan plan)
     {
         var mesh = new MeshBuilder();
         foreach (var polygon in plan.Polygons)
         {
-            var centre = Centre(polygon);
-            if (!OnRoad(plan, centre))
+            var centre = polygon.Centre;
+            if (!plan.IsOnRoad(polygon.GroundCentre))
                 continue;
-            var rect = BoundsOf(polygon);
+            var rect = polygon.Bounds;
             mesh.Flat(rect, 0.01f, Asphalt);
             if (polygon.Area == CityPlan.FootpathArea)
             {
@@ -154,14 +117,14 @@ public static class CityBuilder
         var ground = new MeshBuilder();
         foreach (var polygon in plan.Polygons)
         {
-            var centre = Centre(polygon);
+            var centre = polygon.Centre;
             if (!block.Bounds.Contains(new Vector2(centre.X, centre.Z)))
                 continue;
-            var rect = BoundsOf(polygon);
+            var rect = polygon.Bounds;
             switch (polygon.Area)
             {
                 case CityPlan.FootpathArea:
-                    bool driveway = plan.ParkingLots.Any(l => l.Driveway.Contains(new Vector2(centre.X, centre.Z)));
+                    bool driveway = plan.IsOnDriveway(polygon.GroundCentre);
                     if (driveway)
                         ground.Flat(rect, 0.03f, ModelKit.Shade(Paving, 0.85f));
                     else

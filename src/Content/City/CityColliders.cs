@@ -29,9 +29,9 @@ public static class CityColliders
         {
             if (polygon.Area is not (CityPlan.FootpathArea or CityPlan.PlazaArea))
                 continue;
-            var rect = Bounds(polygon);
-            var centre = new Vector2(rect.Center.X, rect.Center.Y);
-            if (OnRoad(plan, centre) || plan.ParkingLots.Any(l => l.Driveway.Contains(centre)))
+            var rect = polygon.Bounds;
+            var centre = rect.Center;
+            if (plan.IsOnRoad(centre) || plan.IsOnDriveway(centre))
                 continue;
             Box(h, "Kerb", new Vector3(centre.X, CityBuilder.KerbHeight / 2, centre.Y), new Vector3(rect.Width, CityBuilder.KerbHeight, rect.Height), 0f, ground);
         }
@@ -90,28 +90,5 @@ public static class CityColliders
         go.Transform.Rotation = Rotations.Euler(0, yaw, 0);
         go.AddComponent<BoxCollider>().Size = size;
         return go;
-    }
-
-    private static bool OnRoad(CityPlan plan, Vector2 point)
-    {
-        foreach (var road in plan.Roads)
-        {
-            if (road.Surface.Contains(point))
-                return true;
-        }
-        float half = plan.RoadWidth / 2;
-        foreach (var j in plan.Junctions)
-        {
-            if (MathF.Abs(point.X - j.X) < half && MathF.Abs(point.Y - j.Z) < half)
-                return true;
-        }
-        return false;
-    }
-
-    private static RectF Bounds(CityPolygon p)
-    {
-        float minX = p.Corners.Min(c => c.X), maxX = p.Corners.Max(c => c.X);
-        float minZ = p.Corners.Min(c => c.Z), maxZ = p.Corners.Max(c => c.Z);
-        return new RectF(minX, minZ, maxX - minX, maxZ - minZ);
     }
 }

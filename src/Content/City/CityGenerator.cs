@@ -190,7 +190,6 @@ public static class CityGenerator
             foreach (var road in plan.Roads)
             {
                 var a = plan.Junctions[road.FromJunction];
-                var b = plan.Junctions[road.ToJunction];
                 var r = road.Surface;
                 if (!road.AlongZ)
                 {
@@ -205,7 +204,6 @@ public static class CityGenerator
                     AddLane(road.Index, new Vector3(xPlus, 0, r.Y), new Vector3(xPlus, 0, r.YMax), road.ToJunction);
                     AddLane(road.Index, new Vector3(xMinus, 0, r.YMax), new Vector3(xMinus, 0, r.Y), road.FromJunction);
                 }
-                _ = b;
             }
             // At a junction a car may take any lane leaving it, except straight back the way it came.
             foreach (var lane in plan.Lanes)

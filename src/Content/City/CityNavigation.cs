@@ -50,27 +50,11 @@ public static class CityNavigation
             case CityPlan.PlazaArea:
                 return CityBuilder.KerbHeight;
         }
-        var c = Vector3.Zero;
-        foreach (var p in polygon.Corners)
-            c += p;
-        c /= polygon.Corners.Length;
-        var point = new System.Numerics.Vector2(c.X, c.Z);
-        foreach (var road in plan.Roads)
-        {
-            if (road.Surface.Contains(point))
-                return 0f;
-        }
-        float half = plan.RoadWidth / 2;
-        foreach (var j in plan.Junctions)
-        {
-            if (MathF.Abs(c.X - j.X) < half && MathF.Abs(c.Z - j.Z) < half)
-                return 0f;
-        }
-        foreach (var lot in plan.ParkingLots)
-        {
-            if (lot.Driveway.Contains(point))
-                return 0.03f;
-        }
+        var point = polygon.GroundCentre;
+        if (plan.IsOnRoad(point))
+            return 0f;
+        if (plan.IsOnDriveway(point))
+            return 0.03f;
         return CityBuilder.KerbHeight;
     }
 }

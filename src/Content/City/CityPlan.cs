@@ -105,4 +105,32 @@ public sealed class CityPlan
 
     /// <summary>Lane starts where traffic vehicles may appear: (position, lane index).</summary>
     public List<(Vector3 Position, int Lane)> VehicleSpawns { get; } = new();
+
+    /// <summary>Whether a ground point (x, z) lies on a road segment or a junction square.</summary>
+    public bool IsOnRoad(Vector2 point)
+    {
+        foreach (var road in Roads)
+        {
+            if (road.Surface.Contains(point))
+                return true;
+        }
+        float half = RoadWidth / 2;
+        foreach (var j in Junctions)
+        {
+            if (MathF.Abs(point.X - j.X) < half && MathF.Abs(point.Y - j.Z) < half)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether a ground point (x, z) lies on a car park's driveway.</summary>
+    public bool IsOnDriveway(Vector2 point)
+    {
+        foreach (var lot in ParkingLots)
+        {
+            if (lot.Driveway.Contains(point))
+                return true;
+        }
+        return false;
+    }
 }

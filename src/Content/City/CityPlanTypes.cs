@@ -45,7 +45,40 @@ public enum PropKind
 /// A convex walkable polygon in the ground plane, corners in order around it, with its navigation area
 /// name. Neighbouring polygons share whole edges (the same two corner points).
 /// </summary>
-public sealed record CityPolygon(Vector3[] Corners, string Area);
+public sealed record CityPolygon(Vector3[] Corners, string Area)
+{
+    /// <summary>The mean of the corners.</summary>
+    public Vector3 Centre
+    {
+        get
+        {
+            var sum = Vector3.Zero;
+            foreach (var c in Corners)
+                sum += c;
+            return sum / Corners.Length;
+        }
+    }
+
+    /// <summary>The centre on the ground plane (x, z).</summary>
+    public Vector2 GroundCentre => new(Centre.X, Centre.Z);
+
+    /// <summary>The smallest ground rectangle (x, z) holding every corner.</summary>
+    public RectF Bounds
+    {
+        get
+        {
+            float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+            foreach (var c in Corners)
+            {
+                minX = MathF.Min(minX, c.X);
+                maxX = MathF.Max(maxX, c.X);
+                minZ = MathF.Min(minZ, c.Z);
+                maxZ = MathF.Max(maxZ, c.Z);
+            }
+            return new RectF(minX, minZ, maxX - minX, maxZ - minZ);
+        }
+    }
+}
 
 /// <summary>A block between four roads.</summary>
 public sealed record CityBlock(int Column, int Row, RectF Bounds, BlockKind Kind);

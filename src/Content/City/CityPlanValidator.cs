@@ -145,7 +145,7 @@ public static class CityPlanValidator
     private static void CheckBuildings(CityPlan plan, List<string> problems)
     {
         var paved = plan.Roads.Select(r => r.Surface)
-            .Concat(plan.Polygons.Where(p => p.Area is CityPlan.FootpathArea or CityPlan.RoadArea).Select(Bounds))
+            .Concat(plan.Polygons.Where(p => p.Area is CityPlan.FootpathArea or CityPlan.RoadArea).Select(p => p.Bounds))
             .ToList();
         foreach (var building in plan.Buildings)
         {
@@ -158,13 +158,6 @@ public static class CityPlanValidator
                 }
             }
         }
-    }
-
-    private static RectF Bounds(CityPolygon p)
-    {
-        float minX = p.Corners.Min(c => c.X), maxX = p.Corners.Max(c => c.X);
-        float minZ = p.Corners.Min(c => c.Z), maxZ = p.Corners.Max(c => c.Z);
-        return new RectF(minX, minZ, maxX - minX, maxZ - minZ);
     }
 
     private static void CheckParking(CityPlan plan, HashSet<int> connectedLanes, List<string> problems)

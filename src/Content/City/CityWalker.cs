@@ -25,6 +25,8 @@ public sealed class CityWalker : Behaviour
     /// <summary>Volume of the walker's footsteps, 0..1.</summary>
     public float footstepVolume = 0.25f;
 
+    private static readonly int ForwardHash = Animator.StringToHash("Forward");
+
     private NavMeshAgent? agent;
     private Engine.Audio.AudioSource? steps;
     private Animator? animator;
@@ -58,7 +60,7 @@ public sealed class CityWalker : Behaviour
             GoalsReached++;
             NextGoal();
         }
-        animator?.SetFloat("Forward", EngineMath.Clamp01(agent.Velocity.Length() / 4f), 0.1f, Engine.Timing.Time.DeltaTime);
+        animator?.SetFloat(ForwardHash, EngineMath.Clamp01(agent.Velocity.Length() / 4f), 0.1f, Engine.Timing.Time.DeltaTime);
     }
 
     /// <summary>A foot meets the pavement (the walk and run clips' event): a soft step nearby.</summary>

@@ -8,25 +8,18 @@ namespace Content.Models;
 public static class BodyPhysics
 {
     /// <summary>A standing person: a capsule on a kinematic body (moved by its walker or controller, pushed by nothing), on the pedestrian layer.</summary>
-    public static GameObject Person(GameObject root)
-    {
-        root.Layer = Layer("Pedestrian");
-        var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.Center = new Vector3(0, 0.9f, 0);
-        capsule.Height = 1.8f;
-        capsule.Radius = 0.3f;
-        root.AddComponent<Rigidbody>().IsKinematic = true;
-        return root;
-    }
+    public static GameObject Person(GameObject root) => Walker(root, height: 1.8f, radius: 0.3f);
 
     /// <summary>The dog: a small capsule on a kinematic body.</summary>
-    public static GameObject Dog(GameObject root)
+    public static GameObject Dog(GameObject root) => Walker(root, height: 0.9f, radius: 0.2f, centreHeight: 0.35f);
+
+    private static GameObject Walker(GameObject root, float height, float radius, float? centreHeight = null)
     {
         root.Layer = Layer("Pedestrian");
         var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.Center = new Vector3(0, 0.35f, 0);
-        capsule.Height = 0.9f;
-        capsule.Radius = 0.2f;
+        capsule.Center = new Vector3(0, centreHeight ?? height / 2, 0);
+        capsule.Height = height;
+        capsule.Radius = radius;
         root.AddComponent<Rigidbody>().IsKinematic = true;
         return root;
     }

@@ -49,6 +49,9 @@ public sealed class LevelStart : Behaviour
     /// <summary>The speed readout.</summary>
     public Engine.UI.Text? speedLabel;
 
+    private int shownSpeed = -1;
+    private SpeedUnit shownUnit;
+
     /// <inheritdoc />
     protected override void Start()
     {
@@ -66,7 +69,13 @@ public sealed class LevelStart : Behaviour
             SceneManager.LoadScene(MenuScene.BuildIndex);
         if (car.IsAlive() && speedLabel.IsAlive())
         {
+            // The text is made again only when the number or the unit shown changes.
             int shown = EngineMath.RoundToInt(CarPhysicsOptions.ToDisplayUnit(car.Speed));
+            var unit = CarPhysicsOptions.SpeedUnit;
+            if (shown == shownSpeed && unit == shownUnit)
+                return;
+            shownSpeed = shown;
+            shownUnit = unit;
             speedLabel.Value = shown.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + CarPhysicsOptions.UnitLabel;
         }
     }

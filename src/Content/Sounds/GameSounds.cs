@@ -17,13 +17,18 @@ public static class GameSounds
 
     private static readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
 
+    // The synthesis is the same on every boot: made once per process, copied into each boot's clips.
+    private static readonly Dictionary<string, float[]> synthesised = new(StringComparer.Ordinal);
+
     /// <summary>Makes and registers every clip.</summary>
     public static void Register()
     {
         clips.Clear();
         foreach (var name in Names)
         {
-            var clip = new AudioClip(name, Make(name), 1, SoundSynth.SampleRate);
+            if (!synthesised.TryGetValue(name, out var samples))
+                synthesised[name] = samples = Make(name);
+            var clip = new AudioClip(name, samples, 1, SoundSynth.SampleRate);
             clips[name] = clip;
             AssetRegistry.Register(name, clip);
             Resources.Register("Sounds/" + name, () => clip);

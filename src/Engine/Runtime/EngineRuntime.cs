@@ -56,10 +56,7 @@ public static class EngineRuntime
         IsRunning = true;
         Time.Reset();
         World.RethrowCallbackFailures = options.RethrowCallbackFailures;
-        if (options.Seed is int seed)
-            Rng.Seed(seed);
-        else
-            Rng.Seed(12345);
+        Rng.Seed(options.Seed ?? 12345);
 
         DataFolder.Current = DataFolder.Resolve(options.DataDirectory);
         Directory.CreateDirectory(DataFolder.Current);

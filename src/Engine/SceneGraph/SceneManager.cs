@@ -48,7 +48,7 @@ public static class SceneManager
     public static Scene ActiveScene => World.ActiveScene ?? World.EnsureActiveScene();
 
     /// <summary>Number of loaded scenes, the kept objects' scene not counted.</summary>
-    public static int SceneCount => World.LoadedScenes().Count(s => s.BuildIndex >= 0 || s != World.Persistent);
+    public static int SceneCount => World.LoadedScenes().Count(s => s != World.Persistent);
 
     /// <summary>Asks for build index <paramref name="buildIndex"/> to replace the current scene at the next frame boundary.</summary>
     public static void LoadScene(int buildIndex)

@@ -41,15 +41,12 @@ public sealed partial class Transform
         }
         if (worldPositionStays)
         {
-            worldDirty = true;
             localPosition = newParent is null ? position : newParent.InverseTransformPoint(position);
             localRotation = newParent is null ? rotation : SafeNormalize(Quaternion.Inverse(newParent.Rotation) * rotation);
             var parentScale = newParent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
         }
-        worldDirty = false;
-        Changed();
-        worldDirty = true;
+        ParentChanged();
         World.RefreshActivation(go);
     }
 

@@ -265,6 +265,15 @@ public sealed partial class Transform : Component
         MarkDirty();
     }
 
+    // A new parent invalidates this transform's world pose whatever its cache said, and its children's.
+    private void ParentChanged()
+    {
+        ChangeCount++;
+        worldDirty = true;
+        foreach (var child in children)
+            child.MarkDirty();
+    }
+
     private void MarkDirty()
     {
         if (worldDirty)

@@ -78,7 +78,6 @@ public sealed class AICarController : Behaviour
         for (int i = 0; i < n; i++)
         {
             var c = found[i];
-            found[i] = null!;
             if (!c.IsAlive() || c.Transform.Root == own)
                 continue;
             var candidate = TargetFilter(c);
@@ -88,8 +87,8 @@ public sealed class AICarController : Behaviour
                 break;
             }
         }
-        for (int i = 0; i < n; i++)
-            found[i] = null!;
+        // Let go of the colliders found, so that the buffer keeps no destroyed object alive.
+        Array.Clear(found, 0, n);
     }
 
     /// <inheritdoc />
