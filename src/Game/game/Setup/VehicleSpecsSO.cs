@@ -1,0 +1,13 @@
+/// <summary>
+/// One garage vehicle's specification ratings, loaded from <see cref="ResourcePathPrefix"/> followed by
+/// the vehicle's 0-based index. Ratings run from 0 to 100, one per row of the garage's specification
+/// panel, in the panel's row order.
+/// </summary>
+public sealed class VehicleSpecsSO
+{
+    /// <summary>Resource path of vehicle i's record, without the index.</summary>
+    public const string ResourcePathPrefix = "ScriptableObjects/Vehicle_Specs/VehicleSpecs_";
+
+    /// <summary>The ratings, 0 to 100, one per specification row.</summary>
+    public float[] specs = [];
+}
