@@ -108,13 +108,16 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
     }
 
-    /// <summary>Releases entries of meshes that are destroyed and were not drawn this frame.</summary>
-    public void Sweep(int frame)
+    /// <summary>
+    /// Releases entries of meshes not drawn this frame that are destroyed or idle for more than
+    /// <paramref name="idleFrames"/> frames (0: every mesh not drawn this frame).
+    /// </summary>
+    public void Sweep(int frame, int idleFrames = IdleFrames)
     {
         scratch.Clear();
         foreach (var pair in entries)
         {
-            bool idle = pair.Value.LastUsedFrame < frame - IdleFrames;
+            bool idle = pair.Value.LastUsedFrame < frame - idleFrames;
             if (pair.Value.LastUsedFrame != frame && (idle || !Engine.SceneGraph.EngineObjectExtensions.IsAlive(pair.Key)))
                 scratch.Add(pair.Key);
         }

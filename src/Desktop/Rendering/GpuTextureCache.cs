@@ -95,13 +95,16 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         return false;
     }
 
-    /// <summary>Releases the GPU copies of destroyed textures and targets, and of textures idle too long.</summary>
-    public void Sweep(int currentFrame)
+    /// <summary>
+    /// Releases the GPU copies of destroyed textures and targets, and of textures idle for more than
+    /// <paramref name="idleFrames"/> frames (0: every texture not used this frame).
+    /// </summary>
+    public void Sweep(int currentFrame, int idleFrames = IdleFrames)
     {
         deadTextures.Clear();
         foreach (var pair in textures)
         {
-            if (pair.Value.LastUsedFrame < currentFrame - IdleFrames || !Engine.SceneGraph.EngineObjectExtensions.IsAlive(pair.Key))
+            if (pair.Value.LastUsedFrame < currentFrame - idleFrames || !Engine.SceneGraph.EngineObjectExtensions.IsAlive(pair.Key))
                 deadTextures.Add(pair.Key);
         }
         foreach (var t in deadTextures)

@@ -208,6 +208,14 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         }
     }
 
+    /// <inheritdoc />
+    protected override void OnUnloadUnusedAssets()
+    {
+        // Whatever the last drawn frame did not use leaves the GPU; it is uploaded again when next drawn.
+        meshes?.Sweep(frame, 0);
+        textures?.Sweep(frame, 0);
+    }
+
     private void WriteScreenshot()
     {
         string path = screenshotPath!;

@@ -151,6 +151,22 @@ public static class Resources
         return result.ToArray();
     }
 
+    /// <summary>Number of <see cref="UnloadUnusedAssets"/> calls since boot.</summary>
+    public static int UnusedAssetUnloads { get; private set; }
+
+    /// <summary>
+    /// Frees assets that nothing references: every system drops its cached copies of meshes and textures
+    /// not used in the last frame (they are made again when next drawn), then unreachable managed objects
+    /// are collected. Loaded config records stay cached, so their run-time fields (a player's selection
+    /// held in a record) survive; registered templates, sprites and clips stay too. Main thread only.
+    /// </summary>
+    public static void UnloadUnusedAssets()
+    {
+        UnusedAssetUnloads++;
+        Runtime.EngineRuntime.NotifyUnloadUnusedAssets();
+        GC.Collect();
+    }
+
     private static string Normalize(string path) => path.Replace('\\', '/').Trim('/');
 
     private static bool IsSafe(string key)
@@ -167,6 +183,7 @@ public static class Resources
 
     internal static void Reset()
     {
+        UnusedAssetUnloads = 0;
         cache.Clear();
         providers.Clear();
         failed.Clear();

@@ -17,5 +17,6 @@ internal static class DefaultSystems
         yield return new Cameras.CameraSystem();
         yield return new UI.UiSystem();
         yield return new Tweening.TweenSystem();
+        yield return new Assets.ContentLabelSystem();
     }
 }

@@ -210,6 +210,8 @@ public static class EngineRuntime
             throw new CallbackFailedException(system.GetType().Name + " failed.", e);
     }
 
+    internal static void NotifyUnloadUnusedAssets() => RunSystems(static s => s.OnUnloadUnusedAssets());
+
     internal static void NotifySceneUnloaded(IReadOnlyList<Scene> scenes)
     {
         foreach (var scene in scenes)
@@ -275,6 +277,7 @@ public static class EngineRuntime
             Resources.Reset();
             AssetRegistry.Reset();
             Templates.Reset();
+            ContentLabels.Reset();
             SettingsStore.Close();
             Application.Reset();
             Time.Reset();

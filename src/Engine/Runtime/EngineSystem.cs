@@ -52,6 +52,14 @@ public abstract class EngineSystem
     {
     }
 
+    /// <summary>
+    /// When the game asks to unload unused assets: drop cached copies (GPU meshes, textures) of assets
+    /// that were not used in the last frame; they must be made again on their next use.
+    /// </summary>
+    protected internal virtual void OnUnloadUnusedAssets()
+    {
+    }
+
     /// <summary>Once, at shutdown, after every object was destroyed.</summary>
     protected internal virtual void OnShutdown()
     {
