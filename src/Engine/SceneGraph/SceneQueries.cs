@@ -1,6 +1,16 @@
 namespace Engine.SceneGraph;
 
-/// <summary>Scene-wide searches across every loaded scene and the kept objects.</summary>
+/// <summary>
+/// Scene-wide searches across every loaded scene and the kept objects.
+/// </summary>
+/// <remarks>
+/// An object counts as active for these searches when it and all its parents have their own active flag
+/// on and its root lies in a live scene. While a loaded scene runs its creation steps, its roots are
+/// activated one after another, so a root placed later (and the children below the object being
+/// activated) still report inactive in <see cref="GameObject.ActiveInHierarchy"/>; reading the own flags
+/// instead lets a creation step find an object placed anywhere in its scene, while objects switched off
+/// on purpose stay out of every search.
+/// </remarks>
 internal static class SceneQueries
 {
     public static IEnumerable<GameObject> Roots()
@@ -16,6 +26,21 @@ internal static class SceneQueries
         }
     }
 
+    /// <summary>Whether a root counts as active: its own flag is on and its scene is live.</summary>
+    private static bool RootCountsActive(GameObject root)
+        => !root.IsDestroyed && !root.IsTemplate && root.ActiveSelf && root.Scene?.IsLive == true;
+
+    /// <summary>Whether <paramref name="go"/> and every object up to <paramref name="root"/> (excluded) are on.</summary>
+    private static bool OnUpTo(GameObject go, GameObject root)
+    {
+        for (var t = go.Transform; t is not null && t.GameObject != root; t = t.Parent)
+        {
+            if (t.GameObject.IsDestroyed || !t.GameObject.ActiveSelf)
+                return false;
+        }
+        return true;
+    }
+
     public static GameObject? FindByName(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
@@ -24,16 +49,18 @@ internal static class SceneQueries
             var parts = name.TrimStart('/').Split('/', 2);
             foreach (var root in Roots())
             {
-                if (root.Name != parts[0] || !root.ActiveInHierarchy)
+                if (root.Name != parts[0] || !RootCountsActive(root))
                     continue;
                 var found = parts.Length == 1 ? root.Transform : root.Transform.Find(parts[1]);
-                if (found is not null && found.GameObject.ActiveInHierarchy)
+                if (found is not null && OnUpTo(found.GameObject, root))
                     return found.GameObject;
             }
             return null;
         }
         foreach (var root in Roots())
         {
+            if (!RootCountsActive(root))
+                continue;
             var found = FindIn(root, go => go.Name == name);
             if (found is not null)
                 return found;
@@ -45,6 +72,8 @@ internal static class SceneQueries
     {
         foreach (var root in Roots())
         {
+            if (!RootCountsActive(root))
+                continue;
             var found = FindIn(root, go => go.CompareTag(tag));
             if (found is not null)
                 return found;
@@ -56,7 +85,10 @@ internal static class SceneQueries
     {
         var result = new List<GameObject>();
         foreach (var root in Roots())
-            CollectIn(root, go => go.CompareTag(tag), result);
+        {
+            if (RootCountsActive(root))
+                CollectIn(root, go => go.CompareTag(tag), result);
+        }
         return result.ToArray();
     }
 
@@ -64,8 +96,10 @@ internal static class SceneQueries
     {
         foreach (var root in Roots())
         {
-            var found = root.GetComponentInChildren<T>(includeInactive);
-            if (found is not null && (includeInactive || root.ActiveInHierarchy))
+            if (!includeInactive && !RootCountsActive(root))
+                continue;
+            var found = FindComponentIn<T>(root, includeInactive);
+            if (found is not null)
                 return found;
         }
         return null;
@@ -75,13 +109,34 @@ internal static class SceneQueries
     {
         var result = new List<T>();
         foreach (var root in Roots())
-            root.CollectInChildren(result, includeInactive);
+        {
+            if (includeInactive || RootCountsActive(root))
+                root.CollectInChildren(result, includeInactive);
+        }
         return result.ToArray();
+    }
+
+    // Depth first, self first; below the root only the own flags count (see the remarks above).
+    private static T? FindComponentIn<T>(GameObject go, bool includeInactive) where T : class
+    {
+        var own = go.GetComponent<T>();
+        if (own is not null)
+            return own;
+        foreach (var child in go.Transform.children)
+        {
+            var c = child.GameObject;
+            if (c.IsDestroyed || (!includeInactive && !c.ActiveSelf))
+                continue;
+            var found = FindComponentIn<T>(c, includeInactive);
+            if (found is not null)
+                return found;
+        }
+        return null;
     }
 
     private static GameObject? FindIn(GameObject go, Func<GameObject, bool> match)
     {
-        if (go.IsDestroyed || !go.ActiveInHierarchy)
+        if (go.IsDestroyed || !go.ActiveSelf)
             return null;
         if (match(go))
             return go;
@@ -96,7 +151,7 @@ internal static class SceneQueries
 
     private static void CollectIn(GameObject go, Func<GameObject, bool> match, List<GameObject> result)
     {
-        if (go.IsDestroyed || !go.ActiveInHierarchy)
+        if (go.IsDestroyed || !go.ActiveSelf)
             return;
         if (match(go))
             result.Add(go);

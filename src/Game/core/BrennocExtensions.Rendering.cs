@@ -46,18 +46,20 @@ public static partial class BrennocExtensions
 
     /// <summary>
     /// Scrolls the main texture by speed: <paramref name="yOffset"/> grows by clamp(speed / max, 0, 1) ×
-    /// direction × multiplier × frame time and becomes the x or the y of the offset. A maximum of 0 or
-    /// less scrolls nothing; the offset is kept within [0, 1), where the texture repeats.
+    /// direction × multiplier × frame time and becomes the x or the y of the offset, as it stands (the
+    /// texture repeats, so the caller's running value is written unwrapped). A maximum of 0 or less
+    /// scrolls nothing; a step or a sum that is not a finite number leaves the offset where it was (0
+    /// when the caller's value itself was not finite).
     /// </summary>
     public static void ApplyOffset(this Material material, float currentSpeed, float maxSpeed, int direction, float scrollSpeedMultiplier, bool isXOffset, ref float yOffset)
     {
         ArgumentNullException.ThrowIfNull(material);
         float ratio = maxSpeed > 0f ? EngineMath.Clamp01(currentSpeed / maxSpeed) : 0f;
-        yOffset += ratio * direction * scrollSpeedMultiplier * Time.DeltaTime;
-        if (float.IsFinite(yOffset))
-            yOffset -= MathF.Floor(yOffset);
-        else
-            yOffset = 0f;
+        float step = ratio * direction * scrollSpeedMultiplier * Time.DeltaTime;
+        float next = yOffset + (float.IsFinite(step) ? step : 0f);
+        if (!float.IsFinite(next))
+            next = float.IsFinite(yOffset) ? yOffset : 0f;
+        yOffset = next;
         var offset = material.MainTextureOffset;
         material.MainTextureOffset = isXOffset ? new Vector2(yOffset, offset.Y) : new Vector2(offset.X, yOffset);
     }

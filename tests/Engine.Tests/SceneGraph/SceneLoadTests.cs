@@ -81,4 +81,66 @@ public class SceneLoadTests
         Assert.Equal("A", SceneManager.ActiveScene.Name);
         Assert.Contains(host.LogCapture.Messages, m => m.Contains("build index 9", StringComparison.Ordinal));
     }
+
+    private sealed class Target : Behaviour
+    {
+    }
+
+    // Looks everything up in its creation step, while the roots after its own are not yet activated.
+    private sealed class EarlyLooker : Behaviour
+    {
+        public readonly Dictionary<string, object?> seen = new();
+
+        protected override void Awake()
+        {
+            seen["type"] = GameObject.FindFirstObjectByType<Target>()?.GameObject.Name;
+            seen["all"] = GameObject.FindObjectsByType<Target>().Length;
+            seen["later root"] = GameObject.Find("later") is not null;
+            seen["path below later root"] = GameObject.Find("later/deep") is not null;
+            seen["own later child"] = GameObject.Find("own child") is not null;
+            seen["tag"] = GameObject.FindWithTag("Probe")?.Name;
+            seen["tags"] = GameObject.FindGameObjectsWithTag("Probe").Length;
+            seen["switched off root"] = GameObject.Find("off root") is not null;
+            seen["below switched off"] = GameObject.Find("under off") is not null;
+            seen["switched off child"] = GameObject.Find("off child") is not null;
+        }
+    }
+
+    [Fact]
+    public void CreationStep_SceneLookups_FindObjectsPlacedLater_ButNotThoseSwitchedOff()
+    {
+        EarlyLooker? looker = null;
+        using var host = HeadlessHost.Boot(() => SceneManager.Register(0, "Built", () =>
+        {
+            var first = new GameObject("first");
+            looker = first.AddComponent<EarlyLooker>();
+            new GameObject("own child").Transform.SetParent(first.Transform);
+
+            var offRoot = new GameObject("off root");
+            offRoot.AddComponent<Target>();
+            new GameObject("under off") { Tag = "Probe" }.Transform.SetParent(offRoot.Transform);
+            offRoot.SetActive(false);
+
+            var later = new GameObject("later");
+            var deep = new GameObject("deep") { Tag = "Probe" };
+            deep.Transform.SetParent(later.Transform);
+            deep.AddComponent<Target>();
+            var offChild = new GameObject("off child");
+            offChild.AddComponent<Target>();
+            offChild.Transform.SetParent(later.Transform);
+            offChild.SetActive(false);
+        }), firstScene: 0);
+
+        var seen = looker!.seen;
+        Assert.Equal("deep", seen["type"]);
+        Assert.Equal(1, seen["all"]);
+        Assert.Equal(true, seen["later root"]);
+        Assert.Equal(true, seen["path below later root"]);
+        Assert.Equal(true, seen["own later child"]);
+        Assert.Equal("deep", seen["tag"]);
+        Assert.Equal(1, seen["tags"]);
+        Assert.Equal(false, seen["switched off root"]);
+        Assert.Equal(false, seen["below switched off"]);
+        Assert.Equal(false, seen["switched off child"]);
+    }
 }

@@ -52,21 +52,43 @@ public class RenderingExtensionTests
     }
 
     [Theory]
-    [InlineData(20f, 10f, 0.25f)]
-    [InlineData(5f, 10f, 0.125f)]
-    [InlineData(-5f, 10f, 0f)]
-    [InlineData(5f, 0f, 0f)]
-    public void ApplyOffset_ScrollsBySpeedShare_ClampedAndNeverNaN(float speed, float maxSpeed, float expected)
+    [InlineData(20f, 10f, 0f, 0.25f)]
+    [InlineData(5f, 10f, 0f, 0.125f)]
+    [InlineData(-5f, 10f, 0f, 0f)]
+    [InlineData(5f, 0f, 0f, 0f)]
+    [InlineData(5f, -3f, 0.5f, 0.5f)]
+    [InlineData(float.NaN, 10f, 0.5f, 0.5f)]
+    [InlineData(5f, float.PositiveInfinity, 0.5f, 0.5f)]
+    [InlineData(10f, 10f, float.NaN, 0f)]
+    // The caller's running value is kept as it grows past 1, not wrapped back into [0, 1).
+    [InlineData(10f, 10f, 1.9f, 2.15f)]
+    public void ApplyOffset_AddsSpeedShareToCallersValue_ClampedAndNeverNaN(float speed, float maxSpeed, float start, float expected)
     {
         using var host = HeadlessHost.Boot();
         host.Step(0.125f);
         var material = new Material("Track") { MainTextureOffset = new Vector2(0.5f, 0.75f) };
-        float offset = 0f;
+        float offset = start;
 
         material.ApplyOffset(speed, maxSpeed, 1, 2f, isXOffset: false, ref offset);
 
         Assert.Equal(expected, offset, 5);
-        Assert.Equal(new Vector2(0.5f, expected), material.MainTextureOffset);
+        Assert.Equal(0.5f, material.MainTextureOffset.X);
+        Assert.Equal(expected, material.MainTextureOffset.Y, 5);
+    }
+
+    [Fact]
+    public void ApplyOffset_XOffsetBackwards_WritesXAndKeepsY()
+    {
+        using var host = HeadlessHost.Boot();
+        host.Step(0.125f);
+        var material = new Material("Track") { MainTextureOffset = new Vector2(0.5f, 0.75f) };
+        float offset = 0.1f;
+
+        material.ApplyOffset(10f, 10f, -1, 2f, isXOffset: true, ref offset);
+
+        Assert.Equal(-0.15f, offset, 5);
+        Assert.Equal(-0.15f, material.MainTextureOffset.X, 5);
+        Assert.Equal(0.75f, material.MainTextureOffset.Y);
     }
 
     [Fact]

@@ -143,6 +143,47 @@ public class SingletonTests
         Assert.Null(GameObject.Find("Service"));
     }
 
+    // Asks both kinds of accessor in its creation step, before the objects after it are activated.
+    public sealed class FirstInScene : Behaviour
+    {
+        public ManagerA? manager;
+        public Service? service;
+
+        protected override void Awake()
+        {
+            manager = ManagerA.GetInstance();
+            service = Service.GetInstance();
+        }
+    }
+
+    [Fact]
+    public void GetInstance_FromTheFirstCreationStep_FindsManagersPlacedLaterInTheScene_ForBothBases()
+    {
+        FirstInScene? asker = null;
+        ManagerA? placedManager = null;
+        Service? placedService = null;
+        using var host = HeadlessHost.Boot(registerContent: () =>
+            SceneManager.Register(0, "Start", () =>
+            {
+                asker = new GameObject("Asker").AddComponent<FirstInScene>();
+                placedManager = new GameObject("Level flow").AddComponent<ManagerA>();
+                placedManager.setting = 3;
+                var services = new GameObject("Services");
+                placedService = new GameObject("Advert service").AddComponent<Service>();
+                placedService.Transform.SetParent(services.Transform);
+            }), firstScene: 0);
+        host.Step();
+
+        Assert.Same(placedManager, asker!.manager);
+        Assert.Equal(3, asker.manager!.setting);
+        Assert.Same(placedService, asker.service);
+        Assert.True(placedService!.IsAlive());
+        Assert.Equal(1, placedService.awakeCount);
+        Assert.Same(placedService, Service.GetInstance());
+        Assert.Null(GameObject.Find("ManagerA"));
+        Assert.Null(GameObject.Find("Service"));
+    }
+
     [Fact]
     public void GetInstance_AfterQuitNotice_AnswersNothingAndMakesNothing_EvenWhileInstanceLives()
     {
