@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Content;
+using Content.Scenes.Dev;
 using Engine.Testing;
 
 namespace Benchmarks;

@@ -1,4 +1,5 @@
-using Engine.SceneGraph;
+using Content.Scenes.Dev;
+using Content.Scenes.Flow;
 
 namespace Content;
 

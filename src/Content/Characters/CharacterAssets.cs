@@ -52,15 +52,15 @@ public static class CharacterAssets
             }
         }
 
-        Templates.Register("Humanoid", () => HumanoidRig.Build(GameObject.CreateTemplate("Humanoid"), HumanoidLook.Player));
-        Templates.Register("Humanoid_Player", () => HumanoidRig.Build(GameObject.CreateTemplate("Humanoid_Player"), HumanoidLook.Player));
-        Templates.Register("Humanoid_Police", () => Models.BodyPhysics.Person(HumanoidRig.Build(GameObject.CreateTemplate("Humanoid_Police"), HumanoidLook.Police)));
+        Templates.Register(TemplateNames.Humanoid, () => HumanoidRig.Build(GameObject.CreateTemplate(TemplateNames.Humanoid), HumanoidLook.Player));
+        Templates.Register(TemplateNames.HumanoidPlayer, () => HumanoidRig.Build(GameObject.CreateTemplate(TemplateNames.HumanoidPlayer), HumanoidLook.Player));
+        Templates.Register(TemplateNames.HumanoidPolice, () => Models.BodyPhysics.Person(HumanoidRig.Build(GameObject.CreateTemplate(TemplateNames.HumanoidPolice), HumanoidLook.Police)));
         for (int i = 0; i < HumanoidLook.Pedestrians.Length; i++)
         {
             var look = HumanoidLook.Pedestrians[i];
-            string name = "Humanoid_Pedestrian_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string name = TemplateNames.Pedestrian(i);
             Templates.Register(name, () => Models.BodyPhysics.Person(HumanoidRig.Build(GameObject.CreateTemplate(name), look)));
         }
-        Templates.Register("Dog", () => Models.BodyPhysics.Dog(DogRig.Build(GameObject.CreateTemplate("Dog"), new Color(0.65f, 0.45f, 0.25f))));
+        Templates.Register(TemplateNames.Dog, () => Models.BodyPhysics.Dog(DogRig.Build(GameObject.CreateTemplate(TemplateNames.Dog), new Color(0.65f, 0.45f, 0.25f))));
     }
 }

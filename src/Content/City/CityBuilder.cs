@@ -53,14 +53,12 @@ public static class CityBuilder
         return go;
     }
 
-    private static int Layer(string name) => Math.Max(0, Layers.NameToLayer(name));
-
     private static void BuildGround(Transform root, CityPlan plan)
     {
         var b = plan.Bounds;
         var mesh = new MeshBuilder();
         mesh.Box(new Vector3(b.X - 1200, -1f, b.Y - 1200), new Vector3(b.XMax + 1200, -0.01f, b.YMax + 1200), new Color(0.36f, 0.5f, 0.28f));
-        MeshObject(root, "Ground", mesh.Build("Ground"), Layer("Ground"));
+        MeshObject(root, "Ground", mesh.Build("Ground"), GameLayers.Index(GameLayers.Ground));
     }
 
     private static void BuildRoads(Transform root, CityPlan plan)
@@ -106,7 +104,7 @@ public static class CityBuilder
         }
         foreach (var strip in plan.BoostStrips)
             mesh.Flat(strip.Surface, 0.025f, Boost);
-        MeshObject(root, "Roads", mesh.Build("Roads"), Layer("Ground"));
+        MeshObject(root, "Roads", mesh.Build("Roads"), GameLayers.Index(GameLayers.Ground));
     }
 
     private static GameObject BuildBlock(Transform root, CityPlan plan, int index, Random random, bool litWindows)
@@ -156,7 +154,7 @@ public static class CityBuilder
             ground.Flat(new RectF(spot.Center.X - hx, spot.Center.Z - hz, 0.1f, spot.Size.Y), 0.04f, Marking);
             ground.Flat(new RectF(spot.Center.X + hx - 0.1f, spot.Center.Z - hz, 0.1f, spot.Size.Y), 0.04f, Marking);
         }
-        MeshObject(go.Transform, "Ground", ground.Build("Block ground"), Layer("Ground"));
+        MeshObject(go.Transform, "Ground", ground.Build("Block ground"), GameLayers.Index(GameLayers.Ground));
 
         var buildings = new MeshBuilder();
         foreach (var building in plan.Buildings)
@@ -165,7 +163,7 @@ public static class CityBuilder
                 AddBuilding(buildings, building, random, litWindows);
         }
         if (buildings.VertexCount > 0)
-            MeshObject(go.Transform, "Buildings", buildings.Build("Buildings"), Layer("Building"));
+            MeshObject(go.Transform, "Buildings", buildings.Build("Buildings"), GameLayers.Index(GameLayers.Building));
 
         var props = new MeshBuilder();
         foreach (var prop in plan.Props)
@@ -174,7 +172,7 @@ public static class CityBuilder
                 AddProp(props, prop, random);
         }
         if (props.VertexCount > 0)
-            MeshObject(go.Transform, "Props", props.Build("Props"), Layer("Props"));
+            MeshObject(go.Transform, "Props", props.Build("Props"), GameLayers.Index(GameLayers.Props));
         return go;
     }
 
@@ -246,7 +244,7 @@ public static class CityBuilder
             mesh.Quad(P(-w, 0, l), P(w, 0, l), P(w, h, l), P(-w, h, l), Vector3.Transform(Vector3.UnitZ, q), ModelKit.Shade(color, 0.7f));
             mesh.Quad(P(w, 0, 0), P(w, 0, l), P(w, h, l), P(w, h, l), Vector3.Transform(Vector3.UnitX, q), ModelKit.Shade(color, 0.8f));
             mesh.Quad(P(-w, 0, l), P(-w, 0, 0), P(-w, h, l), P(-w, h, l), Vector3.Transform(-Vector3.UnitX, q), ModelKit.Shade(color, 0.8f));
-            MeshObject(root, "Ramp", mesh.Build("Ramp"), Layer("Props"));
+            MeshObject(root, "Ramp", mesh.Build("Ramp"), GameLayers.Index(GameLayers.Props));
         }
     }
 }

@@ -20,7 +20,7 @@ public static class CityColliders
         var holder = new GameObject("Colliders");
         holder.Transform.SetParent(root, worldPositionStays: false);
         var h = holder.Transform;
-        int ground = Layer("Ground"), building = Layer("Building"), props = Layer("Props");
+        int ground = GameLayers.Index(GameLayers.Ground), building = GameLayers.Index(GameLayers.Building), props = GameLayers.Index(GameLayers.Props);
 
         var b = plan.Bounds;
         Box(h, "Ground", new Vector3(b.Center.X, -0.5f, b.Center.Y), new Vector3(b.Width + 2400f, 1f, b.Height + 2400f), 0f, ground);
@@ -79,8 +79,6 @@ public static class CityColliders
             go.GetComponent<BoxCollider>()!.IsTrigger = true;
         }
     }
-
-    private static int Layer(string name) => Math.Max(0, Layers.NameToLayer(name));
 
     private static GameObject Box(Transform parent, string name, Vector3 position, Vector3 size, float yaw, int layer)
     {

@@ -15,7 +15,7 @@ public static class BodyPhysics
 
     private static GameObject Walker(GameObject root, float height, float radius, float? centreHeight = null)
     {
-        root.Layer = Layer("Pedestrian");
+        root.Layer = GameLayers.Index(GameLayers.Pedestrian);
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Center = new Vector3(0, centreHeight ?? height / 2, 0);
         capsule.Height = height;
@@ -27,7 +27,7 @@ public static class BodyPhysics
     /// <summary>The bike: one body whose rotation only its own controller changes, a frame collider and two wheel spheres.</summary>
     public static GameObject Bike(GameObject root)
     {
-        root.Layer = Layer("Vehicle");
+        root.Layer = GameLayers.Index(GameLayers.Vehicle);
         var body = root.AddComponent<Rigidbody>();
         body.Mass = 220f;
         body.Constraints = RigidbodyConstraints.FreezeRotation;
@@ -46,7 +46,7 @@ public static class BodyPhysics
     /// <summary>The drone: a light body without gravity, held by its flight code.</summary>
     public static GameObject Drone(GameObject root)
     {
-        root.Layer = Layer("Vehicle");
+        root.Layer = GameLayers.Index(GameLayers.Vehicle);
         var body = root.AddComponent<Rigidbody>();
         body.Mass = 2f;
         body.UseGravity = false;
@@ -61,13 +61,11 @@ public static class BodyPhysics
     /// <summary>A pick-up: a trigger sphere the player runs or drives through.</summary>
     public static GameObject Pickup(GameObject root)
     {
-        root.Layer = Layer("Trigger");
+        root.Layer = GameLayers.Index(GameLayers.Trigger);
         var sphere = root.AddComponent<SphereCollider>();
         sphere.Center = new Vector3(0, 1f, 0);
         sphere.Radius = 0.8f;
         sphere.IsTrigger = true;
         return root;
     }
-
-    private static int Layer(string name) => Math.Max(0, Layers.NameToLayer(name));
 }

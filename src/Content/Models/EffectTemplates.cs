@@ -11,12 +11,12 @@ public static class EffectTemplates
     /// <summary>Registers the effect templates and fills the car kit's shared settings.</summary>
     public static void Register()
     {
-        Templates.Register("Sparks", () => Burst("Sparks", new Color(1f, 0.8f, 0.3f), new Color(1f, 0.3f, 0f, 0f), 30, 6f, 0.08f, 0.4f, gravity: 1f));
-        Templates.Register("Scratch Sparks", () => Burst("Scratch Sparks", new Color(1f, 0.9f, 0.5f), new Color(1f, 0.4f, 0.1f, 0f), 12, 4f, 0.05f, 0.25f, gravity: 0.6f));
-        Templates.Register("Explosion", () => Burst("Explosion", new Color(1f, 0.7f, 0.2f), new Color(0.25f, 0.22f, 0.2f, 0f), 60, 9f, 0.8f, 1.2f, gravity: -0.2f));
-        Templates.Register("Exhaust Smoke", () =>
+        Templates.Register(TemplateNames.Sparks, () => Burst(TemplateNames.Sparks, new Color(1f, 0.8f, 0.3f), new Color(1f, 0.3f, 0f, 0f), 30, 6f, 0.08f, 0.4f, gravity: 1f));
+        Templates.Register(TemplateNames.ScratchSparks, () => Burst(TemplateNames.ScratchSparks, new Color(1f, 0.9f, 0.5f), new Color(1f, 0.4f, 0.1f, 0f), 12, 4f, 0.05f, 0.25f, gravity: 0.6f));
+        Templates.Register(TemplateNames.Explosion, () => Burst(TemplateNames.Explosion, new Color(1f, 0.7f, 0.2f), new Color(0.25f, 0.22f, 0.2f, 0f), 60, 9f, 0.8f, 1.2f, gravity: -0.2f));
+        Templates.Register(TemplateNames.ExhaustSmoke, () =>
         {
-            var go = GameObject.CreateTemplate("Exhaust Smoke");
+            var go = GameObject.CreateTemplate(TemplateNames.ExhaustSmoke);
             var ps = go.AddComponent<ParticleSystem>();
             ps.Looping = true;
             ps.StartLifetime = 0.8f;
@@ -31,8 +31,8 @@ public static class EffectTemplates
         });
 
         var settings = KordoSettings.Instance;
-        settings.contactSparkle = Templates.Get("Sparks");
-        settings.scratchSparkle = Templates.Get("Scratch Sparks");
+        settings.contactSparkle = Templates.Get(TemplateNames.Sparks);
+        settings.scratchSparkle = Templates.Get(TemplateNames.ScratchSparks);
         settings.crashClips = [Sounds.GameSounds.Get("Crash")];
         settings.engineClip = Sounds.GameSounds.Get("EngineLoop");
         settings.NOSSound = Sounds.GameSounds.Get("Skid");

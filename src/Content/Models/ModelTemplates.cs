@@ -14,7 +14,7 @@ public static class ModelTemplates
     ];
 
     /// <summary>Name of the template of a road car: "Car_" + style + "_" + paint index.</summary>
-    public static string CarName(CarStyle style, int paint) => "Car_" + style + "_" + paint;
+    public static string CarName(CarStyle style, int paint) => TemplateNames.Car(style, paint);
 
     /// <summary>Registers every template.</summary>
     public static void Register()
@@ -34,28 +34,28 @@ public static class ModelTemplates
                 });
             }
         }
-        Templates.Register("Car_Police", () =>
+        Templates.Register(TemplateNames.PoliceCar, () =>
         {
-            var car = CarModels.Build(GameObject.CreateTemplate("Car_Police"), CarStyle.Sedan, Color.White, police: true);
+            var car = CarModels.Build(GameObject.CreateTemplate(TemplateNames.PoliceCar), CarStyle.Sedan, Color.White, police: true);
             VehiclePhysics.RigCar(car, CarStyle.Sedan, police: true);
             return car;
         });
-        Templates.Register("Bike", () => BodyPhysics.Bike(VehicleModels.BuildBike(GameObject.CreateTemplate("Bike"), new Color(0.85f, 0.2f, 0.1f))));
-        Templates.Register("Helicopter", () =>
+        Templates.Register(TemplateNames.Bike, () => BodyPhysics.Bike(VehicleModels.BuildBike(GameObject.CreateTemplate(TemplateNames.Bike), new Color(0.85f, 0.2f, 0.1f))));
+        Templates.Register(TemplateNames.Helicopter, () =>
         {
-            var heli = VehicleModels.BuildHelicopter(GameObject.CreateTemplate("Helicopter"), new Color(0.2f, 0.35f, 0.6f));
+            var heli = VehicleModels.BuildHelicopter(GameObject.CreateTemplate(TemplateNames.Helicopter), new Color(0.2f, 0.35f, 0.6f));
             VehiclePhysics.RigHelicopter(heli);
             return heli;
         });
-        Templates.Register("TankShell", VehiclePhysics.TankShell);
-        Templates.Register("Tank", () =>
+        Templates.Register(TemplateNames.TankShell, VehiclePhysics.TankShell);
+        Templates.Register(TemplateNames.Tank, () =>
         {
-            var tank = VehicleModels.BuildTank(GameObject.CreateTemplate("Tank"), new Color(0.35f, 0.42f, 0.25f));
+            var tank = VehicleModels.BuildTank(GameObject.CreateTemplate(TemplateNames.Tank), new Color(0.35f, 0.42f, 0.25f));
             VehiclePhysics.RigTank(tank);
             return tank;
         });
-        Templates.Register("Drone", () => BodyPhysics.Drone(VehicleModels.BuildDrone(GameObject.CreateTemplate("Drone"), new Color(0.2f, 0.2f, 0.22f))));
-        Templates.Register("Coin", () => BodyPhysics.Pickup(VehicleModels.BuildPickup(GameObject.CreateTemplate("Coin"), gem: false)));
-        Templates.Register("Gem", () => BodyPhysics.Pickup(VehicleModels.BuildPickup(GameObject.CreateTemplate("Gem"), gem: true)));
+        Templates.Register(TemplateNames.Drone, () => BodyPhysics.Drone(VehicleModels.BuildDrone(GameObject.CreateTemplate(TemplateNames.Drone), new Color(0.2f, 0.2f, 0.22f))));
+        Templates.Register(TemplateNames.Coin, () => BodyPhysics.Pickup(VehicleModels.BuildPickup(GameObject.CreateTemplate(TemplateNames.Coin), gem: false)));
+        Templates.Register(TemplateNames.Gem, () => BodyPhysics.Pickup(VehicleModels.BuildPickup(GameObject.CreateTemplate(TemplateNames.Gem), gem: true)));
     }
 }

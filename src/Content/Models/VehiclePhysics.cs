@@ -43,7 +43,7 @@ public static class VehiclePhysics
         var muzzle = root.Transform.Find("Turret/Barrel/Muzzle")!;
         var launcher = muzzle.GameObject.AddComponent<WeaponLauncher>();
         launcher.fireRate = 0.5f;
-        launcher.projectileTemplate = Templates.Get("TankShell");
+        launcher.projectileTemplate = Templates.Get(TemplateNames.TankShell);
         launcher.owner = root;
         root.AddComponent<CarUpsideDownReset>();
         return controller;
@@ -72,7 +72,7 @@ public static class VehiclePhysics
     /// <summary>The tank's shell: a projectile with a blast.</summary>
     public static GameObject TankShell()
     {
-        var shell = GameObject.CreateTemplate("TankShell");
+        var shell = GameObject.CreateTemplate(TemplateNames.TankShell);
         ModelKit.Part(shell.Transform, "Body", Engine.Rendering.PrimitiveType.Capsule, Vector3.Zero, new Vector3(0.2f, 0.25f, 0.2f), new Engine.Maths.Color(0.9f, 0.75f, 0.3f), new Vector3(90, 0, 0), unlit: true);
         var p = shell.AddComponent<Projectile>();
         p.speed = 90f;
@@ -81,5 +81,5 @@ public static class VehiclePhysics
         return shell;
     }
 
-    private static int VehicleLayer => Math.Max(0, Layers.NameToLayer("Vehicle"));
+    private static int VehicleLayer => GameLayers.Index(GameLayers.Vehicle);
 }

@@ -27,11 +27,18 @@ public static class SceneManager
     /// <summary>Raised after a scene's objects were destroyed by a load.</summary>
     public static event Action<Scene>? SceneUnloaded;
 
-    /// <summary>Registers the builder of build index <paramref name="buildIndex"/>; the builder makes objects and sets their fields, as an editor would.</summary>
+    /// <summary>
+    /// Registers the builder of build index <paramref name="buildIndex"/>; the builder makes objects and
+    /// sets their fields, as an editor would. An index already registered is refused: two scenes never
+    /// share a number, and the later one does not silently replace the earlier.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The index is already registered.</exception>
     public static void Register(int buildIndex, string name, Action build)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(buildIndex);
         ArgumentNullException.ThrowIfNull(build);
+        if (builders.TryGetValue(buildIndex, out var taken))
+            throw new InvalidOperationException($"Build index {buildIndex} is already registered as scene '{taken.Name}', so '{name}' cannot have it; give '{name}' a free build index (the game lists them in BuildIndices).");
         builders[buildIndex] = (name, build);
     }
 

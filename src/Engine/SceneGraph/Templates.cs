@@ -12,13 +12,18 @@ public static class Templates
     private static readonly Dictionary<string, Func<GameObject>> builders = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, GameObject> built = new(StringComparer.Ordinal);
 
-    /// <summary>Registers a builder; it should make its root with <see cref="GameObject.CreateTemplate"/>.</summary>
+    /// <summary>
+    /// Registers a builder; it should make its root with <see cref="GameObject.CreateTemplate"/>. A name
+    /// already registered is refused, so one template never silently replaces another.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The name is already registered.</exception>
     public static void Register(string name, Func<GameObject> build)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(build);
+        if (builders.ContainsKey(name))
+            throw new InvalidOperationException($"Template '{name}' is already registered; give the new template a name of its own (the game lists them in TemplateNames) or register it once.");
         builders[name] = build;
-        built.Remove(name);
     }
 
     /// <summary>Whether a template of that name is registered.</summary>

@@ -155,7 +155,7 @@ public class SceneBuiltUiTests
     [Fact]
     public void UiSandbox_BuildsAndDrawsEveryControlWithoutErrors()
     {
-        using var host = Engine.Testing.HeadlessHost.Boot(Content.GameContent.Register, Content.UiSandboxScene.BuildIndex);
+        using var host = Engine.Testing.HeadlessHost.Boot(Content.GameContent.Register, Content.Scenes.Dev.UiSandboxScene.BuildIndex);
         host.RunFrames(30);
         Assert.True(UiSystem.DrawList.Commands.Count > 50);
         Assert.Contains(UiSystem.DrawList.Commands, c => c.Kind == UiDrawCommandKind.Text && c.Text == "UI sandbox");

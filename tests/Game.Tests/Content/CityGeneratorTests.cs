@@ -56,7 +56,7 @@ public class CityBuilderTests
     [Fact]
     public void BuiltCity_DrawsInAFewHundredMeshes_AndLightsItself()
     {
-        using var host = Engine.Testing.HeadlessHost.Boot(global::Content.GameContent.Register, firstScene: global::Content.CityViewScene.AboveIndex);
+        using var host = Engine.Testing.HeadlessHost.Boot(global::Content.GameContent.Register, firstScene: global::Content.Scenes.Dev.CityViewScene.AboveIndex);
         host.RunFrames(2);
         var renderers = Engine.SceneGraph.GameObject.FindObjectsByType<Engine.Rendering.MeshRenderer>();
         Assert.InRange(renderers.Length, 30, 400);

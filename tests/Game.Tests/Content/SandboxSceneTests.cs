@@ -1,4 +1,5 @@
 using Content;
+using Content.Scenes.Dev;
 using Engine.Audio;
 using Engine.SceneGraph;
 using Engine.Testing;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content;
+using Content.Scenes.Dev;
 using Engine.Input;
 using Engine.SceneGraph;
 using Engine.Testing;

@@ -1,12 +1,13 @@
 using System.Numerics;
+using Content.Characters;
+using Content.Scenes.Shared;
 using Engine.Maths;
 using Engine.Physics;
 using Engine.Rendering;
-using Content.Characters;
 using Engine.SceneGraph;
 using Kits.ThirdPerson;
 
-namespace Content;
+namespace Content.Scenes.Dev;
 
 /// <summary>
 /// Developer sandbox of the third-person kit: a yard with a kerb, a ramp, steps, walls and target
@@ -18,7 +19,7 @@ namespace Content;
 public static class CharacterSandboxScene
 {
     /// <summary>Build index of the sandbox.</summary>
-    public const int BuildIndex = 56;
+    public const int BuildIndex = BuildIndices.CharacterSandbox;
 
     /// <summary>Registers the scene builder.</summary>
     public static void Register() => SceneManager.Register(BuildIndex, "CharacterSandbox", Build);

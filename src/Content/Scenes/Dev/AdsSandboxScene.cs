@@ -1,9 +1,10 @@
+using Content.Scenes.Shared;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.SceneGraph;
 using Kits.Ads;
 
-namespace Content;
+namespace Content.Scenes.Dev;
 
 /// <summary>
 /// Developer scenes that show the advert kit's views: build index 59 opens the consent dialog, 60 loads
@@ -12,10 +13,10 @@ namespace Content;
 public static class AdsSandboxScene
 {
     /// <summary>Build index of the consent dialog scene.</summary>
-    public const int ConsentIndex = 59;
+    public const int ConsentIndex = BuildIndices.AdsConsent;
 
     /// <summary>Build index of the interstitial scene.</summary>
-    public const int InterstitialIndex = 60;
+    public const int InterstitialIndex = BuildIndices.AdsInterstitial;
 
     /// <summary>Registers the scenes.</summary>
     public static void Register()
@@ -33,39 +34,5 @@ public static class AdsSandboxScene
         var canvas = UI.UiBuilder.Screen("Game Canvas");
         UI.UiBuilder.Label(canvas, "Caption", showInterstitial ? "An interstitial advert over the game" : "The consent dialog over the game", new System.Numerics.Vector2(0f, 300f), new System.Numerics.Vector2(1000f, 50f), 30);
         new GameObject("Ads Flow").AddComponent<AdsSandboxFlow>().showInterstitial = showInterstitial;
-    }
-}
-
-/// <summary>Runs the consent step, then (for the interstitial scene) loads and shows a test interstitial.</summary>
-public sealed class AdsSandboxFlow : Behaviour
-{
-    /// <summary>Whether to show an interstitial rather than the consent dialog.</summary>
-    public bool showInterstitial;
-
-    /// <summary>The interstitial once shown.</summary>
-    public InterstitialAd? Shown { get; private set; }
-
-    /// <inheritdoc />
-    protected override void Start()
-    {
-        var parameters = new ConsentRequestParameters
-        {
-            ConsentDebugSettings = new ConsentDebugSettings { DebugGeography = showInterstitial ? DebugGeography.NotEEA : DebugGeography.EEA },
-        };
-        ConsentState.Update(parameters, error =>
-        {
-            if (!showInterstitial)
-            {
-                ConsentForm.ShowIfRequired(_ => { });
-                return;
-            }
-            AdService.Initialize(_ => InterstitialAd.Load(TestUnitIds.Interstitial, new AdRequest(), (ad, loadError) =>
-            {
-                if (ad is null)
-                    return;
-                Shown = ad;
-                ad.Show();
-            }));
-        });
     }
 }

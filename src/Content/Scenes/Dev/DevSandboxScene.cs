@@ -1,11 +1,12 @@
 using System.Numerics;
+using Content.Scenes.Shared;
 using Engine.Audio;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.SceneGraph;
 using Engine.Timing;
 
-namespace Content;
+namespace Content.Scenes.Dev;
 
 /// <summary>
 /// A developer sandbox: a ground, a ring of coloured boxes, other shapes, a glass ball, a line, a sign,
@@ -15,7 +16,7 @@ namespace Content;
 public static class DevSandboxScene
 {
     /// <summary>Build index of the sandbox.</summary>
-    public const int BuildIndex = 50;
+    public const int BuildIndex = BuildIndices.DevSandbox;
 
     /// <summary>Registers the scene builder.</summary>
     public static void Register() => SceneManager.Register(BuildIndex, "DevSandbox", Build);
@@ -166,48 +167,5 @@ public static class DevSandboxScene
     {
         float r = MathF.Abs(h * 6f - 3f) - 1f, g = 2f - MathF.Abs(h * 6f - 2f), b = 2f - MathF.Abs(h * 6f - 4f);
         return new Color(Math.Clamp(r, 0f, 1f) * 0.8f + 0.1f, Math.Clamp(g, 0f, 1f) * 0.8f + 0.1f, Math.Clamp(b, 0f, 1f) * 0.8f + 0.1f);
-    }
-}
-
-/// <summary>Circles the sandbox's camera slowly around the centre, looking at it.</summary>
-public sealed class SandboxOrbit : Behaviour
-{
-    /// <summary>Distance from the centre in world units.</summary>
-    public float radius = 18f;
-
-    /// <summary>Height above the ground in world units.</summary>
-    public float height = 7f;
-
-    /// <summary>Turning speed in degrees per second of game time.</summary>
-    public float degreesPerSecond = 6f;
-
-    /// <summary>Angle at the start in degrees; 0 stands on -Z looking toward +Z.</summary>
-    public float startAngle;
-
-    /// <inheritdoc />
-    protected override void Start()
-    {
-        Place();
-        StartAmbientSound();
-    }
-
-    /// <inheritdoc />
-    protected override void Update() => Place();
-
-    /// <summary>Where the sandbox's looping ambient sound is started.</summary>
-    public void StartAmbientSound()
-    {
-        var source = GetComponent<AudioSource>() ?? GameObject.AddComponent<AudioSource>();
-        source.Clip = Sounds.GameSounds.Get("GameplayMusic");
-        source.Loop = true;
-        source.Volume = 0.5f;
-        source.Play();
-    }
-
-    private void Place()
-    {
-        float angle = (startAngle + Time.TimeSinceStart * degreesPerSecond) * EngineMath.Deg2Rad;
-        Transform.Position = new Vector3(-MathF.Sin(angle) * radius, height, -MathF.Cos(angle) * radius);
-        Transform.LookAt(new Vector3(0f, 1f, 0f));
     }
 }

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Content.Scenes.Shared;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.SceneGraph;
 using Engine.Tweening;
 using Engine.UI;
 
-namespace Content;
+namespace Content.Scenes.Dev;
 
 /// <summary>
 /// A developer screen showing every UI control: buttons, toggles, a slider, a drop-down, an input field, a
@@ -15,7 +16,7 @@ namespace Content;
 public static class UiSandboxScene
 {
     /// <summary>Build index of the screen.</summary>
-    public const int BuildIndex = 51;
+    public const int BuildIndex = BuildIndices.UiSandbox;
 
     private static readonly Color PanelColor = new(0.16f, 0.18f, 0.23f);
     private static readonly Color Accent = new(0.2f, 0.55f, 0.95f);

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Content.City;
 using Content.Characters;
+using Content.City;
+using Content.Scenes.Shared;
 using Engine.Input;
 using Engine.Maths;
 using Engine.Physics;
@@ -11,7 +12,7 @@ using Kits.Minimap;
 using Kits.ThirdPerson;
 using Kits.Traffic;
 
-namespace Content;
+namespace Content.Scenes.Dev;
 
 /// <summary>
 /// The city as a developer's playground (build index 61): the player walks the walkways on foot, takes
@@ -23,10 +24,10 @@ namespace Content;
 public static class CitySandboxScene
 {
     /// <summary>Build index of the full sandbox.</summary>
-    public const int BuildIndex = 61;
+    public const int BuildIndex = BuildIndices.CitySandbox;
 
     /// <summary>Build index of the empty sandbox.</summary>
-    public const int EmptyIndex = 62;
+    public const int EmptyIndex = BuildIndices.CitySandboxEmpty;
 
     /// <summary>Traffic cars of the full sandbox.</summary>
     public static int TrafficCars { get; set; } = 30;
@@ -43,31 +44,24 @@ public static class CitySandboxScene
 
     private static void Build(int trafficCars, int walkers)
     {
-        var plan = SceneKit.City(CityViewScene.Seed);
+        var plan = SceneKit.City(SceneKit.CitySeed);
         var player = Player(plan.PlayerSpawn + new Vector3(0, CityBuilder.KerbHeight, 0));
         var rig = OnFootCamera(player);
         var lane = SceneKit.NearestLane(plan, plan.PlayerSpawn);
         // The car stands at the kerb level with the player, a few steps away.
         float along = Math.Clamp(Vector3.Dot(plan.PlayerSpawn - lane.Start, lane.Direction), 3f, Vector3.Distance(lane.Start, lane.End) - 3f);
-        var car = SceneKit.OnLane(Models.ModelTemplates.CarName(Models.CarStyle.Hatchback, 1), lane, along);
+        var car = SceneKit.OnLane(TemplateNames.Car(Models.CarStyle.Hatchback, 1), lane, along);
         var carCamera = SceneKit.ChaseCamera();
         carCamera.GameObject.SetActive(false);
 
         if (trafficCars > 0)
-        {
-            var traffic = new GameObject("Traffic System").AddComponent<TrafficSystem>();
-            traffic.Graph = TrafficSandboxScene.Graph(plan);
-            traffic.VehicleLayer = Layers.NameToLayer("Traffic");
-            traffic.ObstacleMask = ~(Layers.GetMask("Ground", "Building") | MapLayers.Mask | (1 << Layers.IgnoreRaycast));
-            traffic.Initialise(rig.Transform, trafficCars);
-            traffic.Centre = player.Transform;
-        }
+            SceneKit.Traffic(SceneKit.TrafficGraph(plan), rig.Transform, trafficCars, player.Transform);
         var random = new Random(plan.Seed);
         var spawns = plan.PedestrianSpawns.OrderBy(p => Vector3.DistanceSquared(p, plan.PlayerSpawn)).Take(Math.Max(walkers, 1)).ToList();
         for (int i = 0; i < walkers; i++)
         {
             var at = spawns[i % spawns.Count] + new Vector3((float)random.NextDouble() - 0.5f, CityBuilder.KerbHeight, (float)random.NextDouble() - 0.5f);
-            var person = EngineObject.Instantiate(Templates.Get("Humanoid_Pedestrian_" + (i % HumanoidLook.Pedestrians.Length))!, at, Rotations.Euler(0, random.Next(360), 0));
+            var person = EngineObject.Instantiate(Templates.Get(TemplateNames.Pedestrian(i % HumanoidLook.Pedestrians.Length))!, at, Rotations.Euler(0, random.Next(360), 0));
             var walk = person.AddComponent<CityWalker>();
             walk.seed = i + 1;
         }
@@ -91,7 +85,7 @@ public static class CitySandboxScene
         var root = new GameObject("Player") { Tag = "Player" };
         root.Transform.Position = position;
         HumanoidRig.Build(root, HumanoidLook.Player);
-        root.Layer = Math.Max(0, Layers.NameToLayer("Player"));
+        root.Layer = GameLayers.Index(GameLayers.Player);
         var cc = root.AddComponent<CharacterController>();
         cc.Radius = 0.3f;
         cc.Height = 1.8f;
@@ -116,94 +110,5 @@ public static class CitySandboxScene
         view.AddComponent<Engine.Audio.AudioListener>();
         player.GetComponent<ThirdPersonInput>()!.CameraRig = rig;
         return rig;
-    }
-}
-
-/// <summary>Hands the player between feet and the car, with the cameras, the map and the traffic centre.</summary>
-public sealed class CitySandboxDirector : Behaviour
-{
-    /// <summary>The player on foot.</summary>
-    public GameObject? player;
-
-    /// <summary>The on-foot camera rig.</summary>
-    public ThirdPersonCamera? onFootCamera;
-
-    /// <summary>The car to take.</summary>
-    public CarController? car;
-
-    /// <summary>The car's chase camera.</summary>
-    public CarCamera? carCamera;
-
-    /// <summary>The small map and its full-screen view.</summary>
-    public FullScreenMap? map;
-
-    /// <summary>The object carrying the map camera and the player's marker.</summary>
-    public GameObject? mapHolder;
-
-    /// <summary>How near the car the player must stand to take it, metres.</summary>
-    public float reach = 8f;
-
-    /// <summary>Whether the player drives now.</summary>
-    public bool Driving { get; private set; }
-
-    /// <inheritdoc />
-    protected override void Update()
-    {
-        if (Input.GetKeyDown(KeyCode.M))
-            map?.Toggle();
-        if (!Input.GetKeyDown(KeyCode.E) || !player.IsAlive() || !car.IsAlive())
-            return;
-        if (!Driving && Vector3.Distance(player.Transform.Position, car.Transform.Position) <= reach)
-            TakeCar();
-        else if (Driving && car.Speed < 8f)
-            LeaveCar();
-    }
-
-    /// <summary>Puts the player in the car.</summary>
-    public void TakeCar()
-    {
-        Driving = true;
-        player!.SetActive(false);
-        onFootCamera?.GameObject.SetActive(false);
-        carCamera?.GameObject.SetActive(true);
-        car!.CanControl = true;
-        car.StartEngine();
-        CarSceneManager.Instance.SetActivePlayerVehicle(car);
-        Follow(car.Transform);
-    }
-
-    /// <summary>Gets the player out beside the car.</summary>
-    public void LeaveCar()
-    {
-        Driving = false;
-        car!.CanControl = false;
-        car.ThrottleInput = car.BrakeInput = car.SteerInput = 0f;
-        car.HandbrakeInput = 1f;
-        car.KillEngine();
-        var side = car.Transform.Position - car.Transform.Right * 2.2f + Vector3.UnitY * 0.5f;
-        player!.GetComponent<ThirdPersonMotor>()?.SetPosition(side);
-        player.Transform.Position = side;
-        player.SetActive(true);
-        carCamera?.GameObject.SetActive(false);
-        onFootCamera?.GameObject.SetActive(true);
-        Follow(player.Transform);
-    }
-
-    private void Follow(Transform target)
-    {
-        if (TrafficSystem.Instance is { } traffic)
-            traffic.Centre = target;
-        var mapCamera = mapHolder?.GetComponent<MapCamera>();
-        if (mapCamera.IsAlive())
-        {
-            mapCamera.Target = target;
-            mapCamera.RotationSource = target;
-        }
-        var marker = mapHolder?.GetComponent<MapItem>();
-        if (marker.IsAlive())
-        {
-            marker.Target = target;
-            marker.RotationSource = target;
-        }
     }
 }

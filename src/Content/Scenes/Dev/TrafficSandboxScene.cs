@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.City;
+using Content.Scenes.Shared;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.SceneGraph;
@@ -8,7 +9,7 @@ using Engine.UI;
 using Kits.Minimap;
 using Kits.Traffic;
 
-namespace Content;
+namespace Content.Scenes.Dev;
 
 /// <summary>
 /// A developer scene of city traffic: the generated city, a player car that tours the lanes with the
@@ -18,26 +19,17 @@ namespace Content;
 public static class TrafficSandboxScene
 {
     /// <summary>Build index of the scene.</summary>
-    public const int BuildIndex = 57;
+    public const int BuildIndex = BuildIndices.TrafficSandbox;
 
     /// <summary>Registers the scene's builder.</summary>
     public static void Register() => SceneManager.Register(BuildIndex, "TrafficSandbox", Build);
 
-    /// <summary>The game's lanes as the traffic kit's plain lane data.</summary>
-    public static RoadGraph Graph(CityPlan plan)
-    {
-        var lanes = new List<LaneSpec>(plan.Lanes.Count);
-        foreach (var lane in plan.Lanes)
-            lanes.Add(new LaneSpec(lane.Start, lane.End, lane.Next));
-        return RoadGraph.Build(lanes);
-    }
-
     private static void Build()
     {
-        var plan = SceneKit.City(CityViewScene.Seed);
-        var graph = Graph(plan);
+        var plan = SceneKit.City(SceneKit.CitySeed);
+        var graph = SceneKit.TrafficGraph(plan);
 
-        var player = EngineObject.Instantiate(Templates.Get("Car_Sedan_2")!);
+        var player = EngineObject.Instantiate(Templates.Get(TemplateNames.Car(Models.CarStyle.Sedan, 2))!);
         player.Name = "Player";
         // A body and a box, so that traffic sees the player's car and stops behind it.
         player.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(1.8f, 1.2f, 4.3f);
@@ -55,12 +47,7 @@ public static class TrafficSandboxScene
         cameraObject.AddComponent<Engine.Audio.AudioListener>();
         tour.view = cameraObject.Transform;
 
-        var traffic = new GameObject("Traffic System").AddComponent<TrafficSystem>();
-        traffic.Graph = graph;
-        traffic.VehicleLayer = Layers.NameToLayer("Traffic");
-        traffic.ObstacleMask = ~(Layers.GetMask("Ground", "Building") | MapLayers.Mask | (1 << Layers.IgnoreRaycast));
-        traffic.Initialise(cameraObject.Transform, 40);
-        traffic.Centre = player.Transform;
+        var traffic = SceneKit.Traffic(graph, cameraObject.Transform, 40, player.Transform);
         traffic.MinSpawnDistance = 45f;
         traffic.SpawnRadius = 170f;
         traffic.DespawnDistance = 220f;

@@ -1,0 +1,41 @@
+using Content.Scenes.Shared;
+using Engine.SceneGraph;
+
+namespace Content.Scenes.Flow;
+
+/// <summary>
+/// Build index 2: the gameplay scene. For now a drive through the city: a car at the player's spawn
+/// under player control, its chase camera, the speed readout, a button back to the menu (Escape too)
+/// and the gameplay music.
+/// </summary>
+/// <remarks>
+/// The scene is built as stages, the way the engine's frame is a list of steps. Each stage lives in
+/// its own file <c>LevelScene.&lt;Stage&gt;.cs</c> as a <c>private static void &lt;Stage&gt;(SceneParts scene)</c>
+/// and is called once in <see cref="Build"/>, in the order: the city, the player, vehicles, people and
+/// police, the HUD and screens, services. A stage shares what it made with the stages after it by
+/// adding members to <see cref="SceneParts"/> in its own file (a partial class), and reads what the
+/// stages before it shared.
+/// </remarks>
+public static partial class LevelScene
+{
+    /// <summary>Build index of the level.</summary>
+    public const int BuildIndex = BuildIndices.Level;
+
+    /// <summary>Registers the scene builder.</summary>
+    public static void Register() => SceneManager.Register(BuildIndex, "Level", Build);
+
+    private static void Build()
+    {
+        var scene = new SceneParts();
+        // The stages, in the order they run: city, player, vehicles, people and police, HUD and screens, services.
+        City(scene);
+        Player(scene);
+        Hud(scene);
+        Services(scene);
+    }
+
+    /// <summary>What the stages made, for the stages after them; each stage file adds the members it shares.</summary>
+    private sealed partial class SceneParts
+    {
+    }
+}

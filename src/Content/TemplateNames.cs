@@ -1,0 +1,66 @@
+using System.Globalization;
+using Content.Models;
+
+namespace Content;
+
+/// <summary>
+/// The names of the game's object templates (<see cref="Engine.SceneGraph.Templates"/>). Registering
+/// and instantiating both go through these, so a name is spelt once; a name registered twice is
+/// refused at boot.
+/// </summary>
+public static class TemplateNames
+{
+    /// <summary>The police car.</summary>
+    public const string PoliceCar = "Car_Police";
+
+    /// <summary>The bike.</summary>
+    public const string Bike = "Bike";
+
+    /// <summary>The helicopter.</summary>
+    public const string Helicopter = "Helicopter";
+
+    /// <summary>The tank.</summary>
+    public const string Tank = "Tank";
+
+    /// <summary>The tank's shell.</summary>
+    public const string TankShell = "TankShell";
+
+    /// <summary>The drone.</summary>
+    public const string Drone = "Drone";
+
+    /// <summary>A coin pick-up.</summary>
+    public const string Coin = "Coin";
+
+    /// <summary>A gem pick-up.</summary>
+    public const string Gem = "Gem";
+
+    /// <summary>Sparks of a hard contact.</summary>
+    public const string Sparks = "Sparks";
+
+    /// <summary>Sparks of a scrape.</summary>
+    public const string ScratchSparks = "Scratch Sparks";
+
+    /// <summary>An explosion.</summary>
+    public const string Explosion = "Explosion";
+
+    /// <summary>Exhaust smoke.</summary>
+    public const string ExhaustSmoke = "Exhaust Smoke";
+
+    /// <summary>A humanoid in the player's look, with no body physics.</summary>
+    public const string Humanoid = "Humanoid";
+
+    /// <summary>The player's humanoid.</summary>
+    public const string HumanoidPlayer = "Humanoid_Player";
+
+    /// <summary>A police officer.</summary>
+    public const string HumanoidPolice = "Humanoid_Police";
+
+    /// <summary>The dog.</summary>
+    public const string Dog = "Dog";
+
+    /// <summary>A road car: "Car_" + style + "_" + paint index.</summary>
+    public static string Car(CarStyle style, int paint) => "Car_" + style + "_" + paint.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A pedestrian of look <paramref name="look"/>: "Humanoid_Pedestrian_" + look index.</summary>
+    public static string Pedestrian(int look) => "Humanoid_Pedestrian_" + look.ToString(CultureInfo.InvariantCulture);
+}
