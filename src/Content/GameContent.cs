@@ -15,6 +15,7 @@ public static class GameContent
         Models.EffectTemplates.Register();
         Models.ModelTemplates.Register();
         Characters.CharacterAssets.Register();
+        Environment.ContentCatalogue.Register();
         StartScene.Register();
         MenuScene.Register();
         LevelScene.Register();

@@ -28,20 +28,42 @@ public static class CityBuilder
     /// <summary>The objects made for a city, for the caller to place colliders or look things up.</summary>
     public sealed record Result(GameObject Root, CityPlan Plan, IReadOnlyList<GameObject> Blocks);
 
-    /// <summary>Builds the city under a new root object named "City".</summary>
-    public static Result Build(CityPlan plan, bool litWindows = false)
+    /// <summary>
+    /// Builds the city under a new root object named "City": every part, or only the ground (ground,
+    /// roads, walkways, ramps, boost strips) or only the scenery (buildings and street props), each with
+    /// its colliders. Ground and scenery built apart make the same objects as one full build.
+    /// </summary>
+    public static Result Build(CityPlan plan, bool litWindows = false, CityParts parts = CityParts.All)
     {
         ArgumentNullException.ThrowIfNull(plan);
         var root = new GameObject("City");
+        return new Result(root, plan, BuildInto(root.Transform, plan, litWindows, parts));
+    }
+
+    /// <summary>Builds the buildings and street props of <paramref name="plan"/>, with their colliders, under <paramref name="root"/> (a template root, for instance).</summary>
+    public static IReadOnlyList<GameObject> BuildScenery(Transform root, CityPlan plan, bool litWindows = false)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(plan);
+        return BuildInto(root, plan, litWindows, CityParts.Scenery);
+    }
+
+    private static List<GameObject> BuildInto(Transform root, CityPlan plan, bool litWindows, CityParts parts)
+    {
+        bool ground = (parts & CityParts.Ground) != 0;
         var random = new Random(plan.Seed ^ 0x5A17);
-        BuildGround(root.Transform, plan);
-        BuildRoads(root.Transform, plan);
+        if (ground)
+        {
+            BuildGround(root, plan);
+            BuildRoads(root, plan);
+        }
         var blocks = new List<GameObject>();
         for (int b = 0; b < plan.Blocks.Count; b++)
-            blocks.Add(BuildBlock(root.Transform, plan, b, random, litWindows));
-        BuildRamps(root.Transform, plan);
-        CityColliders.Add(root.Transform, plan);
-        return new Result(root, plan, blocks);
+            blocks.Add(BuildBlock(root, plan, b, random, litWindows, parts));
+        if (ground)
+            BuildRamps(root, plan);
+        CityColliders.Add(root, plan, parts);
+        return blocks;
     }
 
     private static GameObject MeshObject(Transform parent, string name, Mesh mesh, int layer)
@@ -107,11 +129,21 @@ public static class CityBuilder
         MeshObject(root, "Roads", mesh.Build("Roads"), GameLayers.Index(GameLayers.Ground));
     }
 
-    private static GameObject BuildBlock(Transform root, CityPlan plan, int index, Random random, bool litWindows)
+    private static GameObject BuildBlock(Transform root, CityPlan plan, int index, Random random, bool litWindows, CityParts parts)
     {
         var block = plan.Blocks[index];
         var go = new GameObject("Block " + block.Column + "," + block.Row);
         go.Transform.SetParent(root, worldPositionStays: false);
+        if ((parts & CityParts.Ground) != 0)
+            BuildBlockGround(go.Transform, plan, index);
+        if ((parts & CityParts.Scenery) != 0)
+            BuildBlockScenery(go.Transform, plan, index, random, litWindows);
+        return go;
+    }
+
+    private static void BuildBlockGround(Transform go, CityPlan plan, int index)
+    {
+        var block = plan.Blocks[index];
         var ground = new MeshBuilder();
         foreach (var polygon in plan.Polygons)
         {
@@ -154,8 +186,13 @@ public static class CityBuilder
             ground.Flat(new RectF(spot.Center.X - hx, spot.Center.Z - hz, 0.1f, spot.Size.Y), 0.04f, Marking);
             ground.Flat(new RectF(spot.Center.X + hx - 0.1f, spot.Center.Z - hz, 0.1f, spot.Size.Y), 0.04f, Marking);
         }
-        MeshObject(go.Transform, "Ground", ground.Build("Block ground"), GameLayers.Index(GameLayers.Ground));
+        MeshObject(go, "Ground", ground.Build("Block ground"), GameLayers.Index(GameLayers.Ground));
+    }
 
+    // Buildings and props draw from the shared random in block order, so a scenery-only build matches a full one.
+    private static void BuildBlockScenery(Transform go, CityPlan plan, int index, Random random, bool litWindows)
+    {
+        var block = plan.Blocks[index];
         var buildings = new MeshBuilder();
         foreach (var building in plan.Buildings)
         {
@@ -163,7 +200,7 @@ public static class CityBuilder
                 AddBuilding(buildings, building, random, litWindows);
         }
         if (buildings.VertexCount > 0)
-            MeshObject(go.Transform, "Buildings", buildings.Build("Buildings"), GameLayers.Index(GameLayers.Building));
+            MeshObject(go, "Buildings", buildings.Build("Buildings"), GameLayers.Index(GameLayers.Building));
 
         var props = new MeshBuilder();
         foreach (var prop in plan.Props)
@@ -172,8 +209,7 @@ public static class CityBuilder
                 AddProp(props, prop, random);
         }
         if (props.VertexCount > 0)
-            MeshObject(go.Transform, "Props", props.Build("Props"), GameLayers.Index(GameLayers.Props));
-        return go;
+            MeshObject(go, "Props", props.Build("Props"), GameLayers.Index(GameLayers.Props));
     }
 
     private static void AddBuilding(MeshBuilder mesh, CityBuilding building, Random random, bool litWindows)
@@ -247,4 +283,18 @@ public static class CityBuilder
             MeshObject(root, "Ramp", mesh.Build("Ramp"), GameLayers.Index(GameLayers.Props));
         }
     }
+}
+
+/// <summary>Parts of the city a build makes.</summary>
+[Flags]
+public enum CityParts
+{
+    /// <summary>The ground, roads, walkways, yards, ramps and boost strips.</summary>
+    Ground = 1,
+
+    /// <summary>Buildings and street props.</summary>
+    Scenery = 2,
+
+    /// <summary>Everything.</summary>
+    All = Ground | Scenery,
 }

@@ -32,11 +32,10 @@ public static class ContentLabels
     private static readonly Dictionary<string, LabelEntry> labels = new(StringComparer.Ordinal);
     private static readonly List<PendingLoad> pending = new();
     private static readonly List<PendingLoad> due = new();
-    private static int frame;
 
     /// <summary>
-    /// Frames between a request and its answer, at least 1 (a load is never answered inside the call
-    /// that asked for it). Default: 1. Tests raise it to hold a label in its loading state.
+    /// Frames between a request and its answer, at least 1: a load asked for in frame F is answered in
+    /// frame F + <see cref="DelayFrames"/>, never in the frame that asked. Default: 1. Tests raise it to hold a label in its loading state.
     /// </summary>
     public static int DelayFrames
     {
@@ -110,7 +109,7 @@ public static class ContentLabels
     {
         ArgumentNullException.ThrowIfNull(label);
         ArgumentNullException.ThrowIfNull(completed);
-        pending.Add(new PendingLoad { Label = label, Completed = completed, DueFrame = frame + delayFrames });
+        pending.Add(new PendingLoad { Label = label, Completed = completed, DueFrame = Timing.Time.FrameCount + delayFrames });
     }
 
     /// <summary>
@@ -145,7 +144,7 @@ public static class ContentLabels
     // for by a callback wait at least one more frame.
     internal static void Pump()
     {
-        frame++;
+        int frame = Timing.Time.FrameCount;
         if (pending.Count == 0)
             return;
         due.Clear();
@@ -215,7 +214,6 @@ public static class ContentLabels
         labels.Clear();
         pending.Clear();
         due.Clear();
-        frame = 0;
         delayFrames = 1;
     }
 }
