@@ -1,17 +1,22 @@
-using System.Globalization;
-using Engine.Logging;
-using Microsoft.Data.Sqlite;
-
 namespace Engine.Settings;
 
 /// <summary>
 /// The player's key-value settings: int, float and string values in a SQLite file in the data folder.
 /// Writes land in memory at once and are written through in one transaction at the end of every frame
-/// that changed something, and at quit, so a killed process loses at most that frame's changes. A file
-/// that cannot be read is set aside under a new name, one error is logged, and the store starts empty.
-/// Reading a key as another kind than it was written answers the default. Main thread only.
+/// that changed something, and at quit, so a killed process loses at most that frame's changes.
+/// <para>
+/// Memory is the truth while the game runs. A file that is busy (another program holds its lock),
+/// read-only, on a full disk or failing with an input/output error is kept as it is: what can be read is
+/// read, the values wait in memory, one line is logged, and they are written through once the file can be
+/// written again (tried every half second of real time, never stalling a frame for more than a few
+/// milliseconds). Only a file that fails the integrity check or is not a settings store of this shape is
+/// set aside as <c>settings.db.corrupt-TIME</c>, with one error, and the store starts from defaults.
+/// Values the quit could not write are kept beside the file (<c>settings.db.unsaved</c>) and written
+/// through at the next start. Reading a key as another kind than it was written answers the default.
+/// Main thread only.
+/// </para>
 /// </summary>
-public static class SettingsStore
+public static partial class SettingsStore
 {
     /// <summary>File name of the store inside the data folder.</summary>
     public const string FileName = "settings.db";
@@ -28,124 +33,12 @@ public static class SettingsStore
     private static readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
     private static readonly HashSet<string> changed = new(StringComparer.Ordinal);
     private static bool clearAll;
-    private static SqliteConnection? connection;
 
     /// <summary>The file in use, or null when the store runs in memory only.</summary>
     public static string? FilePath { get; private set; }
 
-    /// <summary>Whether the last write-through failed (the values stay in memory and are retried).</summary>
-    public static bool LastWriteFailed { get; private set; }
-
-    /// <summary>Opens the store at <paramref name="path"/>; a null path keeps it in memory only.</summary>
-    internal static void Open(string? path)
-    {
-        Close();
-        FilePath = path;
-        if (path is null)
-            return;
-        try
-        {
-            OpenFile(path);
-        }
-        catch (Exception e) when (e is SqliteException or InvalidDataException or IOException)
-        {
-            connection?.Dispose();
-            connection = null;
-            values.Clear();
-            string aside = SetAside(path);
-            Log.Error("The settings file " + path + " could not be read (" + e.Message + "); it was moved to " + aside + " and the game starts from default settings.");
-            try
-            {
-                OpenFile(path);
-            }
-            catch (Exception again) when (again is SqliteException or InvalidDataException or IOException)
-            {
-                connection?.Dispose();
-                connection = null;
-                Log.Error("A fresh settings file could not be made at " + path + " (" + again.Message + "); settings are kept for this run only.");
-            }
-        }
-    }
-
-    private static void OpenFile(string path)
-    {
-        var builder = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-        };
-        connection = new SqliteConnection(builder.ToString());
-        connection.Open();
-        Execute("PRAGMA journal_mode=WAL;");
-        Execute("PRAGMA synchronous=NORMAL;");
-        using (var check = connection.CreateCommand())
-        {
-            check.CommandText = "PRAGMA quick_check;";
-            var result = check.ExecuteScalar() as string;
-            if (!string.Equals(result, "ok", StringComparison.OrdinalIgnoreCase))
-                throw new InvalidDataException("integrity check answered " + (result ?? "nothing"));
-        }
-        Execute("CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, int_value INTEGER, float_value REAL, text_value TEXT);");
-        values.Clear();
-        using var read = connection.CreateCommand();
-        read.CommandText = "SELECT key, kind, int_value, float_value, text_value FROM settings;";
-        using var reader = read.ExecuteReader();
-        while (reader.Read())
-        {
-            var key = reader.GetString(0);
-            var kind = (Kind)reader.GetInt64(1);
-            values[key] = kind switch
-            {
-                Kind.Int => new Value(Kind.Int, reader.IsDBNull(2) ? 0 : reader.GetInt64(2), 0, null),
-                Kind.Float => new Value(Kind.Float, 0, reader.IsDBNull(3) ? 0 : reader.GetDouble(3), null),
-                Kind.String => new Value(Kind.String, 0, 0, reader.IsDBNull(4) ? string.Empty : reader.GetString(4)),
-                _ => throw new InvalidDataException("key '" + key + "' has an unknown kind " + (int)kind),
-            };
-        }
-    }
-
-    private static string SetAside(string path)
-    {
-        string stamp = Services.Application.WallClock.GetUtcNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = path + ".corrupt-" + stamp;
-        for (int n = 1; File.Exists(aside); n++)
-            aside = path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
-        try
-        {
-            if (File.Exists(path))
-                File.Move(path, aside);
-            foreach (var suffix in new[] { "-wal", "-shm" })
-            {
-                if (File.Exists(path + suffix))
-                    File.Move(path + suffix, aside + suffix);
-            }
-        }
-        catch (IOException e)
-        {
-            Log.Error("The damaged settings file could not be moved aside: " + e.Message);
-        }
-        return aside;
-    }
-
-    private static void Execute(string sql)
-    {
-        using var command = connection!.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    /// <summary>Writes every pending change and closes the file.</summary>
-    internal static void Close()
-    {
-        FlushIfChanged();
-        connection?.Dispose();
-        connection = null;
-        values.Clear();
-        changed.Clear();
-        clearAll = false;
-        FilePath = null;
-    }
+    /// <summary>Whether changes are waiting in memory because the file cannot be written now (they are retried).</summary>
+    public static bool LastWriteFailed => problem is not null && HasPendingWrites;
 
     /// <summary>Whether a value is stored under <paramref name="key"/>.</summary>
     public static bool HasKey(string key) => values.ContainsKey(key);
@@ -175,7 +68,8 @@ public static class SettingsStore
     public static void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (values.Remove(key))
+        // Before the file could be read the key may be stored there without being in memory yet.
+        if (values.Remove(key) || !loaded)
             changed.Add(key);
     }
 
@@ -197,61 +91,40 @@ public static class SettingsStore
         changed.Add(key);
     }
 
-    /// <summary>Writes the changed keys through in one transaction; called at the end of each frame.</summary>
-    internal static void FlushIfChanged()
+    private static bool HasPendingWrites => changed.Count > 0 || clearAll || rewriteAll;
+
+    // A stored value read back from a file: the reason it cannot be used, or null with the value.
+    private static string? Validate(Kind kind, long whole, double real, out Value value)
     {
-        if (connection is null || (changed.Count == 0 && !clearAll))
-            return;
-        try
+        value = default;
+        switch (kind)
         {
-            using var transaction = connection.BeginTransaction();
-            if (clearAll)
-            {
-                using var wipe = connection.CreateCommand();
-                wipe.Transaction = transaction;
-                wipe.CommandText = "DELETE FROM settings;";
-                wipe.ExecuteNonQuery();
-            }
-            using var upsert = connection.CreateCommand();
-            upsert.Transaction = transaction;
-            upsert.CommandText = "INSERT INTO settings (key, kind, int_value, float_value, text_value) VALUES ($key, $kind, $int, $float, $text) "
-                + "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, int_value = excluded.int_value, float_value = excluded.float_value, text_value = excluded.text_value;";
-            var pKey = upsert.Parameters.Add("$key", SqliteType.Text);
-            var pKind = upsert.Parameters.Add("$kind", SqliteType.Integer);
-            var pInt = upsert.Parameters.Add("$int", SqliteType.Integer);
-            var pFloat = upsert.Parameters.Add("$float", SqliteType.Real);
-            var pText = upsert.Parameters.Add("$text", SqliteType.Text);
-            using var delete = connection.CreateCommand();
-            delete.Transaction = transaction;
-            delete.CommandText = "DELETE FROM settings WHERE key = $key;";
-            var pDeleteKey = delete.Parameters.Add("$key", SqliteType.Text);
-            foreach (var key in changed)
-            {
-                if (values.TryGetValue(key, out var v))
-                {
-                    pKey.Value = key;
-                    pKind.Value = (long)v.Kind;
-                    pInt.Value = v.Kind == Kind.Int ? v.Int : DBNull.Value;
-                    pFloat.Value = v.Kind == Kind.Float ? v.Float : DBNull.Value;
-                    pText.Value = v.Kind == Kind.String ? v.Text ?? string.Empty : DBNull.Value;
-                    upsert.ExecuteNonQuery();
-                }
-                else
-                {
-                    pDeleteKey.Value = key;
-                    delete.ExecuteNonQuery();
-                }
-            }
-            transaction.Commit();
-            changed.Clear();
-            clearAll = false;
-            LastWriteFailed = false;
+            case Kind.Int:
+                if (whole is < int.MinValue or > int.MaxValue)
+                    return "the whole number " + whole.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is outside the 32-bit range";
+                value = new Value(Kind.Int, whole, 0, null);
+                return null;
+            case Kind.Float:
+                if (!float.IsFinite((float)real))
+                    return "the number " + real.ToString("R", System.Globalization.CultureInfo.InvariantCulture) + " is outside the range of a float";
+                value = new Value(Kind.Float, 0, real, null);
+                return null;
+            default:
+                return "unknown kind " + ((int)kind).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
-        catch (SqliteException e)
+    }
+
+    // Keys and messages from a file are shown shortened and without control characters, so that a hostile
+    // file cannot flood or forge log lines.
+    private static string Shorten(string text, int max = 60)
+    {
+        var shown = text.Length > max ? text[..max] + "..." : text;
+        var chars = shown.ToCharArray();
+        for (int i = 0; i < chars.Length; i++)
         {
-            if (!LastWriteFailed)
-                Log.Error("Settings could not be written to " + FilePath + ": " + e.Message);
-            LastWriteFailed = true;
+            if (char.IsControl(chars[i]))
+                chars[i] = '?';
         }
+        return new string(chars);
     }
 }
