@@ -4,6 +4,7 @@ using Engine.Physics;
 using Engine.Runtime;
 using Engine.SceneGraph;
 using Engine.Testing;
+using Fixtures;
 using Kits.CarPhysics;
 
 namespace Benchmarks;
@@ -35,26 +36,15 @@ public sealed class CarsSuite : IBenchSuite
     public int Run(bool quick, IReadOnlyList<string> args)
     {
         using var host = HeadlessHost.Boot();
-        var ground = new GameObject("Ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(3000, 1, 3000);
+        CarTestWorld.Ground(3000f);
         var cars = new List<CarController>();
         for (int i = 0; i < 50; i++)
         {
-            var root = new GameObject("Car" + i);
             // Each car chases its own target round its own circle, 70 m from the next, so that the run
             // measures driving rather than pile-ups.
             var centre = new Vector3((i % 10) * 70f - 315f, 0f, (i / 10) * 70f - 140f);
-            root.Transform.Position = centre + new Vector3(0, 0.6f, -20f);
-            var anchors = new List<Transform>();
-            foreach (var (x, z) in new[] { (-0.8f, 1.35f), (0.8f, 1.35f), (-0.8f, -1.35f), (0.8f, -1.35f) })
-            {
-                var a = new GameObject("Wheel");
-                a.Transform.SetParent(root.Transform, worldPositionStays: false);
-                a.Transform.LocalPosition = new Vector3(x, 0.34f, z);
-                anchors.Add(a.Transform);
-            }
-            var car = CarRig.Build(root, new CarRig.Setup(new Vector3(1.8f, 0.9f, 4.2f), new Vector3(0, 0.9f, 0), MaxSpeed: 80f), anchors);
+            var car = CarTestWorld.Car(centre + new Vector3(0, 0.6f, -20f), maxSpeed: 80f, name: "Car" + i);
+            var root = car.GameObject;
             var target = new GameObject("Target" + i).AddComponent<Circler>();
             target.centre = centre;
             target.phase = i * 0.4f;

@@ -43,10 +43,7 @@ public sealed class TrafficSuite : IBenchSuite
     {
         using var host = HeadlessHost.Boot(Content.GameContent.Register);
         var plan = CityGenerator.Generate(20261225, new CityGenerator.Settings(Columns: 10, Rows: 10));
-        var lanes = new List<LaneSpec>(plan.Lanes.Count);
-        foreach (var lane in plan.Lanes)
-            lanes.Add(new LaneSpec(lane.Start, lane.End, lane.Next));
-        var graph = RoadGraph.Build(lanes);
+        var graph = Content.Scenes.Shared.SceneKit.TrafficGraph(plan);
 
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.AddComponent<Camera>().FarClipPlane = 600f;

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Engine.Testing;
+using Fixtures;
+using Kits.CarPhysics;
+
+namespace Kits.Tests.CarPhysics;
+
+public class CarControllerTests
+{
+    [Fact]
+    public void FullThrottle_ReachesTopSpeedAndHoldsIt_BrakeStopsTheCar()
+    {
+        using var host = HeadlessHost.Boot();
+        CarTestWorld.Ground();
+        var car = CarTestWorld.Car(new Vector3(0, 0.6f, 0), maxSpeed: 100f);
+        host.RunSeconds(1f);
+        car.StartEngine(instant: true);
+        car.ThrottleInput = 1f;
+
+        host.RunSeconds(25f);
+        Assert.InRange(car.Speed, 90f, 103f);
+        float held = car.Speed;
+        host.RunSeconds(5f);
+        Assert.InRange(car.Speed, held - 3f, 103f);
+        Assert.True(car.Transform.Position.Z > 300f, "the car should have driven forward, +Z");
+        float heading = Engine.Maths.EngineMath.DeltaAngle(0f, car.Transform.EulerAngles.Y);
+        Assert.InRange(heading, -5f, 5f);
+
+        car.ThrottleInput = 0f;
+        car.BrakeInput = 1f;
+        int frames = host.RunUntil(() => car.Speed < 0.5f, maxFrames: 60 * 10, what: "car stopped");
+        Assert.InRange(frames / 60f, 1f, 8f);
+    }
+
+    [Fact]
+    public void SteeringRight_TurnsTheHeadingRight()
+    {
+        using var host = HeadlessHost.Boot();
+        CarTestWorld.Ground();
+        var car = CarTestWorld.Car(new Vector3(0, 0.6f, 0));
+        host.RunSeconds(0.5f);
+        car.StartEngine(instant: true);
+        car.ThrottleInput = 0.6f;
+        host.RunSeconds(3f);
+        car.SteerInput = 1f;
+        host.RunSeconds(2f);
+        float yaw = car.Transform.EulerAngles.Y;
+        Assert.InRange(yaw, 20f, 180f);
+        Assert.True(car.Transform.Position.X > 1f);
+    }
+
+    [Fact]
+    public void SpeedIsReportedEveryPhysicsStepWhileEnabled_AndNothingWhileDisabled()
+    {
+        using var host = HeadlessHost.Boot();
+        CarTestWorld.Ground();
+        var car = CarTestWorld.Car(new Vector3(0, 0.6f, 0));
+        int reports = 0;
+        CarController.PhysicsStepped += c => { if (c == car) reports++; };
+        host.RunFrames(50, 0.02f);
+        Assert.Equal(50, reports);
+        car.Enabled = false;
+        host.RunFrames(50, 0.02f);
+        Assert.Equal(50, reports);
+    }
+
+    [Theory]
+    [InlineData(SpeedUnit.Kmh, 100f, 100f, "KM/H")]
+    [InlineData(SpeedUnit.Mph, 160.9344f, 100f, "MPH")]
+    public void SpeedUnits_Convert(SpeedUnit unit, float kmh, float shown, string label)
+    {
+        CarPhysicsOptions.SpeedUnit = unit;
+        try
+        {
+            Assert.Equal(shown, CarPhysicsOptions.ToDisplayUnit(kmh), 3);
+            Assert.Equal(label, CarPhysicsOptions.UnitLabel);
+        }
+        finally
+        {
+            CarPhysicsOptions.Reset();
+        }
+    }
+
+    [Theory]
+    [InlineData(0, true, CarControlType.TouchArrows)]
+    [InlineData(2, true, CarControlType.Tilt)]
+    [InlineData(3, false, CarControlType.TouchArrows)]
+    [InlineData(-1, false, CarControlType.TouchArrows)]
+    public void ControlType_AcceptsOnlyKnownNumbers(int stored, bool accepted, CarControlType expected)
+    {
+        try
+        {
+            Assert.Equal(accepted, CarPhysicsOptions.SetControlType(stored));
+            Assert.Equal(expected, CarPhysicsOptions.ControlType);
+        }
+        finally
+        {
+            CarPhysicsOptions.Reset();
+        }
+    }
+}

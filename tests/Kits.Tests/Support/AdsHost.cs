@@ -1,0 +1,25 @@
+using Engine.Services;
+using Engine.Testing;
+using Kits.Ads;
+
+namespace Kits.Tests.Support;
+
+/// <summary>Boots a runtime for advert tests: online, and consent settled as "not required" unless asked otherwise.</summary>
+public static class AdsHost
+{
+    public static HeadlessHost Boot(IAdOverlayPresenter? overlay = null, bool settleConsent = true, string? dataFolder = null)
+    {
+        var host = HeadlessHost.Boot(rethrow: true, dataFolder: dataFolder);
+        Connectivity.Override = NetworkReachability.ReachableViaLocalAreaNetwork;
+        if (overlay is not null)
+            AdOverlay.Presenter = overlay;
+        if (settleConsent)
+        {
+            bool done = false;
+            ConsentState.Update(new ConsentRequestParameters(), _ => done = true);
+            host.RunUntil(() => done, what: "consent update");
+            Assert.True(ConsentState.CanRequestAds());
+        }
+        return host;
+    }
+}
