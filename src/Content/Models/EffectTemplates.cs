@@ -33,10 +33,10 @@ public static class EffectTemplates
         var settings = KordoSettings.Instance;
         settings.contactSparkle = Templates.Get(TemplateNames.Sparks);
         settings.scratchSparkle = Templates.Get(TemplateNames.ScratchSparks);
-        settings.crashClips = [Sounds.GameSounds.Get("Crash")];
+        settings.crashClips = Sounds.GameSounds.List("Crash");
         settings.engineClip = Sounds.GameSounds.Get("EngineLoop");
         settings.NOSSound = Sounds.GameSounds.Get("Skid");
-        settings.NOSBlowOffs = [Sounds.GameSounds.Get("Door")];
+        settings.NOSBlowOffs = Sounds.GameSounds.List("Door");
         settings.maxCrashSoundVolume = 0.9f;
     }
 

@@ -1,5 +1,6 @@
 using Engine.Assets;
 using Engine.Audio;
+using Engine.Logging;
 
 namespace Content.Sounds;
 
@@ -9,11 +10,27 @@ namespace Content.Sounds;
 /// </summary>
 public static class GameSounds
 {
-    /// <summary>Clip names, in the order they are made.</summary>
-    public static readonly string[] Names =
+    // Every sound the game makes, by clip name, in the order they are registered.
+    private static readonly (string Name, Func<float[]> Make)[] Makers =
     [
-        "EngineLoop", "Horn", "Siren", "Crash", "Skid", "Door", "Footstep", "Coin", "ButtonClick", "Typing", "MenuMusic", "GameplayMusic",
+        ("EngineLoop", SoundSynth.EngineLoop), ("Horn", SoundSynth.Horn), ("Siren", SoundSynth.Siren),
+        ("Crash", SoundSynth.Crash), ("Skid", SoundSynth.Skid), ("Door", SoundSynth.Door),
+        ("Footstep", SoundSynth.Footstep), ("Coin", SoundSynth.Coin), ("ButtonClick", SoundSynth.ButtonClick),
+        ("Typing", SoundSynth.Typing), ("MenuMusic", SoundSynth.MenuMusic), ("GameplayMusic", SoundSynth.GameplayMusic),
+        ("Tap", SoundSynth.Tap), ("TimerTick", SoundSynth.TimerTick), ("ParkingChime", SoundSynth.ParkingChime),
+        ("LevelWinFanfare", SoundSynth.LevelWinFanfare), ("WinJingle", SoundSynth.WinJingle), ("WinCheer", SoundSynth.WinCheer),
+        ("FailSting", SoundSynth.FailSting), ("FailSlide", SoundSynth.FailSlide), ("Whoosh", SoundSynth.Whoosh),
+        ("WhooshLong", SoundSynth.WhooshLong), ("HornLow", SoundSynth.HornLow), ("ScrollTick", SoundSynth.ScrollTick),
+        ("Purchase", SoundSynth.Purchase), ("PurchaseFailed", SoundSynth.PurchaseFailed), ("EngineStart", SoundSynth.EngineStart),
+        ("EngineRev", SoundSynth.EngineRev), ("ThunderClap", SoundSynth.ThunderClap), ("Checkpoint", SoundSynth.Checkpoint),
+        ("StarSparkle", SoundSynth.StarSparkle), ("Flash", SoundSynth.Flash), ("Blast", SoundSynth.Blast),
+        ("GearSwitch", SoundSynth.GearSwitch), ("RadioLounge", SoundSynth.RadioLounge), ("RadioDrive", SoundSynth.RadioDrive),
+        ("RadioRock", SoundSynth.RadioRock), ("RadioArcade", SoundSynth.RadioArcade), ("RadioTuningSweep", SoundSynth.RadioTuningSweep),
+        ("RadioTuningHiss", SoundSynth.RadioTuningHiss),
     ];
+
+    /// <summary>Clip names, in the order they are made.</summary>
+    public static readonly string[] Names = Makers.Select(m => m.Name).ToArray();
 
     private static readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
 
@@ -24,10 +41,10 @@ public static class GameSounds
     public static void Register()
     {
         clips.Clear();
-        foreach (var name in Names)
+        foreach (var (name, make) in Makers)
         {
             if (!synthesised.TryGetValue(name, out var samples))
-                synthesised[name] = samples = Make(name);
+                synthesised[name] = samples = make();
             var clip = new AudioClip(name, samples, 1, SoundSynth.SampleRate);
             clips[name] = clip;
             AssetRegistry.Register(name, clip);
@@ -35,23 +52,28 @@ public static class GameSounds
         }
     }
 
-    /// <summary>The clip named <paramref name="name"/>; throws for an unknown name, which is a programming error.</summary>
-    public static AudioClip Get(string name)
-        => clips.TryGetValue(name, out var clip) ? clip : throw new KeyNotFoundException("No sound named '" + name + "' was made; see GameSounds.Names.");
-
-    private static float[] Make(string name) => name switch
+    /// <summary>
+    /// The clip named <paramref name="name"/>; for a name that was never made (or before
+    /// <see cref="Register"/>) an error is logged and the answer is null, which every player of clips
+    /// skips.
+    /// </summary>
+    public static AudioClip? Get(string name)
     {
-        "EngineLoop" => SoundSynth.EngineLoop(),
-        "Horn" => SoundSynth.Horn(),
-        "Siren" => SoundSynth.Siren(),
-        "Crash" => SoundSynth.Crash(),
-        "Skid" => SoundSynth.Skid(),
-        "Door" => SoundSynth.Door(),
-        "Footstep" => SoundSynth.Footstep(),
-        "Coin" => SoundSynth.Coin(),
-        "ButtonClick" => SoundSynth.ButtonClick(),
-        "Typing" => SoundSynth.Typing(),
-        "MenuMusic" => SoundSynth.MenuMusic(),
-        _ => SoundSynth.GameplayMusic(),
-    };
+        if (clips.TryGetValue(name, out var clip))
+            return clip;
+        Log.Error("No sound named '" + name + "' was made; the sounds are: " + string.Join(", ", Names) + ".");
+        return null;
+    }
+
+    /// <summary>The clips of <paramref name="names"/> in order, leaving out (and logging) any that were never made.</summary>
+    public static AudioClip[] List(params string[] names)
+    {
+        var result = new List<AudioClip>(names.Length);
+        foreach (var name in names)
+        {
+            if (Get(name) is { } clip)
+                result.Add(clip);
+        }
+        return result.ToArray();
+    }
 }

@@ -4,7 +4,7 @@ namespace Content.Sounds;
 /// Sound effects and music made from code at start: mono float samples in -1..1 at
 /// <see cref="SampleRate"/>. Every sound is deterministic (fixed noise seeds), so runs sound the same.
 /// </summary>
-public static class SoundSynth
+public static partial class SoundSynth
 {
     /// <summary>Samples per second of every synthesised sound.</summary>
     public const int SampleRate = 22050;

@@ -37,4 +37,18 @@ public class SoundSynthTests
         foreach (var loop in new[] { SoundSynth.EngineLoop(), SoundSynth.Siren() })
             Assert.True(MathF.Abs(loop[0] - loop[^1]) < 0.2f);
     }
+
+    [Fact]
+    public void EveryRegisteredSound_IsAudible_InRange_AndNamedOnce()
+    {
+        using var host = Engine.Testing.HeadlessHost.Boot(GameSounds.Register);
+        Assert.Equal(GameSounds.Names.Length, GameSounds.Names.Distinct().Count());
+        foreach (var name in GameSounds.Names)
+        {
+            var data = GameSounds.Get(name)!.Data.ToArray();
+            Assert.All(data, s => Assert.InRange(s, -1f, 1f));
+            double rms = Math.Sqrt(data.Average(s => (double)s * s));
+            Assert.True(rms > 0.01, name + " is silent (rms " + rms + ")");
+        }
+    }
 }

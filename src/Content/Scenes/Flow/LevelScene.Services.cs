@@ -1,12 +1,15 @@
-using Content.Scenes.Shared;
+using Content.Sounds;
+using Engine.SceneGraph;
 
 namespace Content.Scenes.Flow;
 
 public static partial class LevelScene
 {
-    // The gameplay music.
+    // The sound manager (kept from an earlier scene, or this one when the level is the first scene) and
+    // the gameplay music started through it.
     private static void Services(SceneParts scene)
     {
-        SceneKit.Music("GameplayMusic", 0.35f);
+        SoundManagerBuilder.Build(nameof(SoundManager.PlayGameplayBG));
+        new GameObject("Gameplay Music").AddComponent<SceneMusic>().gameplay = true;
     }
 }

@@ -19,6 +19,7 @@ public static partial class StartScene
     {
         var scene = new SceneParts();
         // The stages, in the order they run.
+        Services(scene);
         Loader(scene);
     }
 

@@ -104,20 +104,6 @@ public static class SceneKit
         return carCamera;
     }
 
-    /// <summary>A looping music source that starts when the scene starts.</summary>
-    public static AudioSource Music(string clip, float volume)
-    {
-        var music = new GameObject(clip);
-        music.SetActive(false);
-        var source = music.AddComponent<AudioSource>();
-        source.Clip = Sounds.GameSounds.Get(clip);
-        source.Loop = true;
-        source.Volume = volume;
-        source.PlayOnEnable = true;
-        music.SetActive(true);
-        return source;
-    }
-
     /// <summary>
     /// The small map in the top-right corner of a screen canvas, showing a map camera on
     /// <paramref name="holder"/> that follows <paramref name="target"/>, with the full-screen map over
