@@ -194,7 +194,8 @@ public sealed class SceneLoadOperation
     {
         if (framesLoaded < FramesToLoad)
             framesLoaded++;
-        Progress = 0.9f * framesLoaded / FramesToLoad;
+        // Exactly 0.9 once loaded: callers compare against 0.9 to know the scene is ready.
+        Progress = framesLoaded >= FramesToLoad ? 0.9f : 0.9f * framesLoaded / FramesToLoad;
     }
 
     internal void Complete()

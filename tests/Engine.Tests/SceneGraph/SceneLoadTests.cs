@@ -61,7 +61,7 @@ public class SceneLoadTests
         var op = SceneManager.LoadSceneAsync(1)!;
         op.AllowSceneActivation = false;
         host.RunFrames(10);
-        Assert.Equal(0.9f, op.Progress, 3);
+        Assert.Equal(0.9f, op.Progress);
         Assert.False(op.IsDone);
         Assert.Equal("A", SceneManager.ActiveScene.Name);
 
