@@ -1,5 +1,3 @@
-using System.Numerics;
-using Content.UI;
 using Engine.SceneGraph;
 using Engine.Settings;
 using Engine.Testing;
@@ -25,9 +23,8 @@ public class LoadingTests
     /// <summary>An inactive loading screen with a percentage, a slider, a filler and a tips text; activate it to start.</summary>
     internal static global::Loading Screen(SceneLoadingType type = SceneLoadingType.Hybrid, string[]? tips = null, StaticLoadingProgression curve = StaticLoadingProgression.Duration, float duration = 5f, bool withTips = true)
     {
-        var canvas = UiBuilder.Screen("Loading Canvas");
-        var root = new GameObject("Loading");
-        root.Transform.SetParent(canvas, false);
+        var canvas = new GameObject("Loading Canvas").AddComponent<Canvas>();
+        var root = RectTransform.Create("Loading", canvas.Transform).GameObject;
         root.SetActive(false);
         var loading = root.AddComponent<global::Loading>();
         loading.loadingType = type;
@@ -35,12 +32,11 @@ public class LoadingTests
         loading.staticLoadingProgression = curve;
         loading.simpleLoadingDuration = duration;
         loading.tips = tips ?? Array.Empty<string>();
-        loading.progressText = UiBuilder.Label(root.Transform, "Percent", "", Vector2.Zero, new Vector2(100f, 30f), 20);
+        loading.progressText = RectTransform.Create("Percent", root.Transform).GameObject.AddComponent<Text>();
         if (withTips)
-            loading.tipsText = UiBuilder.Label(root.Transform, "Tip", "", new Vector2(0f, -40f), new Vector2(600f, 30f), 20);
-        var bar = UiBuilder.Panel(root.Transform, "Bar", new Vector2(0f, 40f), new Vector2(400f, 20f));
-        loading.slider = bar.GameObject.AddComponent<Slider>();
-        var fill = UiBuilder.Panel(root.Transform, "Fill", new Vector2(0f, 70f), new Vector2(400f, 20f));
+            loading.tipsText = RectTransform.Create("Tip", root.Transform).GameObject.AddComponent<Text>();
+        loading.slider = RectTransform.Create("Bar", root.Transform).GameObject.AddComponent<Slider>();
+        var fill = RectTransform.Create("Fill", root.Transform).GameObject.AddComponent<Image>();
         fill.Type = ImageType.Filled;
         loading.fillerImage = fill;
         return loading;
