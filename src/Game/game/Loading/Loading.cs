@@ -7,9 +7,8 @@ using Engine.UI;
 
 /// <summary>
 /// A loading screen: when its object is first activated it restores the game clock, rotates game tips
-/// every 2.5 s, loads <see cref="sceneIndex"/> with the strategy of <see cref="loadingType"/> while showing
-/// the progress, and asks for an interstitial advert after 2.5 s of real time. It loads once per object;
-/// everything it runs ends with its scene.
+/// every 2.5 s and loads <see cref="sceneIndex"/> with the strategy of <see cref="loadingType"/> while
+/// showing the progress. It loads once per object; everything it runs ends with its scene.
 /// </summary>
 public class Loading : Behaviour
 {
