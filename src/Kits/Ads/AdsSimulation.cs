@@ -77,7 +77,8 @@ public static class AdsSimulation
     /// <summary>
     /// Applies settings written as "key=value" pairs separated by ';' or ',': fill (0..1), latency (s),
     /// offline, init-fails, consent-error, form-error (0/1/true/false), region (eea/other), close (s),
-    /// rewarded (s), currency. Unknown keys and bad values are logged and skipped.
+    /// rewarded (s), currency, consent (accept/refuse/dismiss: how a consent dialog is answered when none
+    /// can be drawn, as in a headless run). Unknown keys and bad values are logged and skipped.
     /// </summary>
     public static void Configure(string? settings)
     {
@@ -133,6 +134,21 @@ public static class AdsSimulation
                 else
                     return false;
                 return true;
+            case "consent":
+                switch (value.ToLowerInvariant())
+                {
+                    case "accept":
+                        ConsentForm.AutoAnswer = ConsentAutoAnswer.Consent;
+                        return true;
+                    case "refuse":
+                        ConsentForm.AutoAnswer = ConsentAutoAnswer.Refuse;
+                        return true;
+                    case "dismiss":
+                        ConsentForm.AutoAnswer = ConsentAutoAnswer.Dismiss;
+                        return true;
+                    default:
+                        return false;
+                }
             case "currency":
                 if (value.Length != 3)
                     return false;

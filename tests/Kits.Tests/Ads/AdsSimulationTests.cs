@@ -10,7 +10,7 @@ public sealed class AdsSimulationTests
     public void Configure_AppliesKnownSettings()
     {
         using var host = HeadlessHost.Boot(rethrow: true);
-        AdsSimulation.Configure("fill=0.25; latency=2, offline, region=eea;consent-error=true;currency=eur;rewarded=10");
+        AdsSimulation.Configure("fill=0.25; latency=2, offline, region=eea;consent-error=true;currency=eur;rewarded=10;consent=refuse");
         Assert.Equal(0.25, AdsSimulation.FillRate);
         Assert.Equal(2, AdsSimulation.LatencySeconds);
         Assert.True(AdsSimulation.Offline);
@@ -19,6 +19,7 @@ public sealed class AdsSimulationTests
         Assert.True(AdsSimulation.ConsentUpdateFails);
         Assert.Equal("EUR", AdsSimulation.CurrencyCode);
         Assert.Equal(10, AdsSimulation.RewardedSeconds);
+        Assert.Equal(ConsentAutoAnswer.Refuse, ConsentForm.AutoAnswer);
     }
 
     [Theory]
@@ -28,6 +29,7 @@ public sealed class AdsSimulationTests
     [InlineData("offline=maybe")]
     [InlineData("region=mars")]
     [InlineData("colour=blue")]
+    [InlineData("consent=maybe")]
     public void Configure_BadEntry_IsLoggedAndSkipped_KeepingTheOthers(string bad)
     {
         using var host = HeadlessHost.Boot(rethrow: true);

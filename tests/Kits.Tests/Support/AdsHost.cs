@@ -7,9 +7,9 @@ namespace Kits.Tests.Support;
 /// <summary>Boots a runtime for advert tests: online, and consent settled as "not required" unless asked otherwise.</summary>
 public static class AdsHost
 {
-    public static HeadlessHost Boot(IAdOverlayPresenter? overlay = null, bool settleConsent = true, string? dataFolder = null)
+    public static HeadlessHost Boot(IAdOverlayPresenter? overlay = null, bool settleConsent = true, string? dataFolder = null, Action? registerContent = null, int? firstScene = null)
     {
-        var host = HeadlessHost.Boot(rethrow: true, dataFolder: dataFolder);
+        var host = HeadlessHost.Boot(registerContent, firstScene, rethrow: true, dataFolder: dataFolder);
         Connectivity.Override = NetworkReachability.ReachableViaLocalAreaNetwork;
         if (overlay is not null)
             AdOverlay.Presenter = overlay;
