@@ -1,3 +1,4 @@
+using Fixtures;
 using Engine.Logging;
 using Engine.Testing;
 using Kits.Ads;

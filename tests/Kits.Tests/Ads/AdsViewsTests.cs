@@ -1,3 +1,4 @@
+using Fixtures;
 using Engine.SceneGraph;
 using Engine.UI;
 using Kits.Tests.Support;

@@ -1,3 +1,4 @@
+using Fixtures;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.Services;

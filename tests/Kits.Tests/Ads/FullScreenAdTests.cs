@@ -1,3 +1,4 @@
+using Fixtures;
 using Engine.Services;
 using Engine.Testing;
 using Kits.Tests.Support;

@@ -1,6 +1,6 @@
 using Engine.Services;
 using Engine.Testing;
-using Game.Tests.Kits.Support;
+using Fixtures;
 using Kits.Ads;
 
 namespace Game.Tests.services.Ads;

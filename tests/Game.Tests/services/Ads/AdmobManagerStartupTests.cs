@@ -1,7 +1,7 @@
 using Engine.Services;
 using Engine.Testing;
 using Engine.Timing;
-using Game.Tests.Kits.Support;
+using Fixtures;
 using Kits.Ads;
 using Kits.Analytics;
 

@@ -1,7 +1,7 @@
 using Engine.SceneGraph;
 using Engine.Testing;
 using Engine.Timing;
-using Game.Tests.Kits.Support;
+using Fixtures;
 using Kits.Ads;
 
 namespace Game.Tests.services.Ads;
@@ -175,7 +175,6 @@ public sealed class AdsControllerTests
         c.ShowInterstitialAd_Loading_Admob_Custom(0, false, true, true, true);
         Assert.False(rig.TimerPanel.ActiveSelf);
         Assert.Equal(AdKind.Interstitial, AdOverlay.Current?.Kind);
-        AdOverlay.Current!.Advance(0);
         host.RunUntil(() => AdOverlay.Current is null, maxFrames: 900, what: "interstitial close");
 
         c.ShowRewardedInterstitialAd_Loading_Admob_Custom(0, false, true, true, true, null, null);

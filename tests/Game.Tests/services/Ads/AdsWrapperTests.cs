@@ -4,7 +4,7 @@ using Engine.SceneGraph;
 using Engine.Services;
 using Engine.Testing;
 using Engine.Timing;
-using Game.Tests.Kits.Support;
+using Fixtures;
 using Kits.Ads;
 using Kits.Analytics;
 using Kits.Android;

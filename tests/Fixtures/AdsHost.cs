@@ -2,7 +2,7 @@ using Engine.Services;
 using Engine.Testing;
 using Kits.Ads;
 
-namespace Kits.Tests.Support;
+namespace Fixtures;
 
 /// <summary>Boots a runtime for advert tests: online, and consent settled as "not required" unless asked otherwise.</summary>
 public static class AdsHost
@@ -18,7 +18,8 @@ public static class AdsHost
             bool done = false;
             ConsentState.Update(new ConsentRequestParameters(), _ => done = true);
             host.RunUntil(() => done, what: "consent update");
-            Assert.True(ConsentState.CanRequestAds());
+            if (!ConsentState.CanRequestAds())
+                throw new InvalidOperationException("Consent settled, yet adverts may not be requested.");
         }
         return host;
     }

@@ -1,4 +1,4 @@
-namespace Kits.Tests.Support;
+namespace Fixtures;
 
 /// <summary>A wall clock that moves only when told.</summary>
 public sealed class ManualClock : TimeProvider
