@@ -62,6 +62,15 @@ public static class Screen
         }
     }
 
+    /// <summary>Seconds without input before the display may sleep; <see cref="NeverSleep"/> keeps it awake. Default <see cref="SystemSetting"/>.</summary>
+    public static int SleepTimeout { get; set; } = SystemSetting;
+
+    /// <summary><see cref="SleepTimeout"/> value that keeps the display awake.</summary>
+    public const int NeverSleep = -1;
+
+    /// <summary><see cref="SleepTimeout"/> value that leaves sleeping to the system.</summary>
+    public const int SystemSetting = -2;
+
     /// <summary>Size asked for by <see cref="SetResolution"/> and not yet carried out by a window; null when none. For window backends.</summary>
     public static (int Width, int Height, bool FullScreen)? PendingResolution { get; set; }
 
@@ -104,5 +113,6 @@ public static class Screen
         FullScreen = false;
         orientation = ScreenOrientation.LandscapeLeft;
         PendingResolution = null;
+        SleepTimeout = SystemSetting;
     }
 }

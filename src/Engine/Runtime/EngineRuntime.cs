@@ -281,6 +281,8 @@ public static class EngineRuntime
             SettingsStore.Close();
             Application.Reset();
             Time.Reset();
+            // A component may switch the logger off for a run; the next boot starts with it on.
+            Log.Enabled = true;
             World.RethrowCallbackFailures = false;
             if (fileSink is not null)
             {

@@ -1,0 +1,6 @@
+namespace Zivuzudaru;
+
+/// <summary>The payload of a channel that carries no value.</summary>
+public readonly struct Empty
+{
+}

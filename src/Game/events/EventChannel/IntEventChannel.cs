@@ -1,0 +1,6 @@
+namespace Zivuzudaru;
+
+/// <summary>A channel carrying an int.</summary>
+public sealed class IntEventChannel : EventChannel<int>
+{
+}
