@@ -96,8 +96,9 @@ public sealed class LineRendererPathDrawer : Behaviour
     /// </summary>
     public void CollectPoints()
     {
-        var found = new List<Transform>();
-        Gather(Transform, found);
+        var found = new List<Transform> { Transform };
+        for (int i = 0; i < Transform.ChildCount; i++)
+            Gather(Transform.GetChild(i), found);
         points = found.ToArray();
         points_objs.Clear();
         foreach (var t in found)
