@@ -44,7 +44,7 @@ public class SoundManagerSceneTests
     }
 
     [Fact]
-    public void FromTheStartScene_OneSoundManager_PlaysTheMenuThenTheGameplayMusic_AndBack()
+    public void FromTheStartScene_OneSoundManager_PlaysTheMenuThenTheGameplayMusic_AndBack_BesideEachScenesHaptics()
     {
         using var host = HeadlessHost.Boot(GameContent.Register, firstScene: StartScene.BuildIndex);
         host.RunFrames(3);
@@ -54,10 +54,15 @@ public class SoundManagerSceneTests
         Assert.Equal(1, SettingsStore.GetInt(SoundManager.InitPref));
         Assert.Same(manager.menuAudioClip, manager.menuBGAudioSource!.Clip);
         Assert.True(manager.menuBGAudioSource.IsPlaying);
+        var menuHaptics = Assert.Single(GameObject.FindObjectsByType<Brisel.BriselEffectSource>());
+        Assert.Same(menuHaptics, Brisel.BriselEffectSource.Instance);
 
         SceneManager.LoadScene(LevelScene.BuildIndex);
         host.RunFrames(3);
         AssertOnlyOne(manager);
+        var levelHaptics = Assert.Single(GameObject.FindObjectsByType<Brisel.BriselEffectSource>());
+        Assert.NotSame(menuHaptics, levelHaptics);
+        Assert.Same(levelHaptics, Brisel.BriselEffectSource.Instance);
         Assert.Same(manager.gamePlayAudioClip, manager.menuBGAudioSource.Clip);
         Assert.True(manager.menuBGAudioSource.IsPlaying);
 
