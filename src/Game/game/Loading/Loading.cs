@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Logging;
 using Engine.Maths;
 using Engine.SceneGraph;
@@ -30,9 +29,7 @@ public class Loading : Behaviour
     public float simpleLoadingDuration = 5f;
     private LoadingStrategyFactory factory = null!;
 
-    // The percentage texts, made once per screen so the bar's frames allocate nothing.
-    private readonly Dictionary<int, string> percentTexts = new();
-    private string? percentPostfix;
+    private readonly PercentTexts percentTexts = new();
 
     protected override void Awake()
     {
@@ -62,7 +59,7 @@ public class Loading : Behaviour
     public void UpdateProgressUI(float progress)
     {
         if (progressText.IsAlive())
-            progressText.Value = PercentText(EngineMath.RoundToInt(progress * 100f));
+            progressText.Value = percentTexts.Get(EngineMath.RoundToInt(progress * 100f), loadingPercentPostfix);
         if (slider.IsAlive())
             slider.Value = progress;
         if (fillerImage.IsAlive())
@@ -88,22 +85,5 @@ public class Loading : Behaviour
     {
         if (tipsText.IsAlive())
             ShowRepeatingText(tips, tipsText);
-    }
-
-    private string PercentText(int percent)
-    {
-        if (!ReferenceEquals(percentPostfix, loadingPercentPostfix))
-        {
-            percentTexts.Clear();
-            percentPostfix = loadingPercentPostfix;
-            for (int i = 0; i <= 100; i++)
-                percentTexts[i] = i.ToString(CultureInfo.InvariantCulture) + loadingPercentPostfix;
-        }
-        if (!percentTexts.TryGetValue(percent, out var text))
-        {
-            text = percent.ToString(CultureInfo.InvariantCulture) + loadingPercentPostfix;
-            percentTexts[percent] = text;
-        }
-        return text;
     }
 }
