@@ -73,7 +73,7 @@ public sealed class InputScript
                 errors.Add(sourceName + ": stopped reading at line " + (i + 1).ToString(CultureInfo.InvariantCulture) + " after " + MaxErrors.ToString(CultureInfo.InvariantCulture) + " bad lines.");
                 break;
             }
-            errors.Add(sourceName + " line " + (i + 1).ToString(CultureInfo.InvariantCulture) + ": " + problem + ": '" + Echo(trimmed) + "'");
+            errors.Add(sourceName + " line " + (i + 1).ToString(CultureInfo.InvariantCulture) + ": " + Echo(problem, MaxEchoedLength * 2) + ": '" + Echo(trimmed, MaxEchoedLength) + "'");
         }
         return new InputScript(sourceName, commands, errors);
     }
@@ -95,10 +95,10 @@ public sealed class InputScript
         return script;
     }
 
-    // A bad line as shown in its error: cut to a readable length, control characters replaced.
-    private static string Echo(string line)
+    // A bad line (or the words of it an error repeats) as shown: cut to a readable length, control characters replaced.
+    private static string Echo(string line, int max)
     {
-        var shown = line.Length > MaxEchoedLength ? line[..MaxEchoedLength] + "..." : line;
+        var shown = line.Length > max ? line[..max] + "..." : line;
         var chars = shown.ToCharArray();
         for (int i = 0; i < chars.Length; i++)
         {

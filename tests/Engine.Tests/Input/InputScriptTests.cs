@@ -120,12 +120,13 @@ public class InputScriptTests
     [Fact]
     public void Parse_StopsAfterTwentyBadLines_AndCutsLongOnes()
     {
-        var text = string.Join('\n', Enumerable.Range(0, 30).Select(i => "at " + i + " honk " + new string('x', 5000)));
+        // Every other line has a command word thousands of characters long.
+        var text = string.Join('\n', Enumerable.Range(0, 30).Select(i => "at " + i + (i % 2 == 0 ? " honk " : " ") + new string('x', 5000)));
 
         var script = InputScript.Parse(text, "s.txt");
 
         Assert.Equal(InputScript.MaxErrors + 1, script.Errors.Count);
-        Assert.All(script.Errors, e => Assert.True(e.Length < 200, e));
+        Assert.All(script.Errors, e => Assert.True(e.Length < 300, e));
         Assert.StartsWith("s.txt line 1: unknown command 'honk'", script.Errors[0], StringComparison.Ordinal);
         Assert.Equal("s.txt: stopped reading at line 21 after 20 bad lines.", script.Errors[^1]);
     }
