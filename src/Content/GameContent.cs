@@ -16,6 +16,7 @@ public static class GameContent
         Models.ModelTemplates.Register();
         Characters.CharacterAssets.Register();
         Environment.ContentCatalogue.Register();
+        Services.ServicesTemplate.Register();
         StartScene.Register();
         MenuScene.Register();
         LevelScene.Register();

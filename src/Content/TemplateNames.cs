@@ -10,6 +10,9 @@ namespace Content;
 /// </summary>
 public static class TemplateNames
 {
+    /// <summary>The kept services root: adverts, analytics and their overlays.</summary>
+    public const string Services = "Services";
+
     /// <summary>The police car.</summary>
     public const string PoliceCar = "Car_Police";
 

@@ -15,12 +15,6 @@ public sealed class TextWriterSink : ILogSink, IDisposable
         this.ownsWriter = ownsWriter;
     }
 
-    /// <summary>
-    /// Whether an entry's exception is written in full (type, message and stack trace) below its line.
-    /// Default: true. A console for players leaves it off and keeps the trace for the log file.
-    /// </summary>
-    public bool IncludeExceptionDetails { get; init; } = true;
-
     /// <inheritdoc />
     public void Write(in LogEntry entry)
     {
@@ -35,7 +29,7 @@ public sealed class TextWriterSink : ILogSink, IDisposable
             try
             {
                 writer.WriteLine(prefix + entry.Message);
-                if (entry.Exception is not null && IncludeExceptionDetails)
+                if (entry.Exception is not null)
                     writer.WriteLine(entry.Exception.ToString());
                 writer.Flush();
             }
@@ -49,24 +43,10 @@ public sealed class TextWriterSink : ILogSink, IDisposable
         }
     }
 
-    /// <summary>Closes the writer when the sink owns it; a writer that cannot be flushed (disk full) is dropped quietly.</summary>
+    /// <inheritdoc />
     public void Dispose()
     {
-        if (!ownsWriter)
-            return;
-        lock (gate)
-        {
-            try
-            {
-                writer.Dispose();
-            }
-            catch (IOException)
-            {
-                // What could not be flushed is lost; the game must still shut down cleanly.
-            }
-            catch (ObjectDisposedException)
-            {
-            }
-        }
+        if (ownsWriter)
+            writer.Dispose();
     }
 }

@@ -32,6 +32,7 @@ public static partial class LevelScene
         Player(scene);
         Hud(scene);
         Services(scene);
+        Adverts(scene);
     }
 
     /// <summary>What the stages made, for the stages after them; each stage file adds the members it shares.</summary>

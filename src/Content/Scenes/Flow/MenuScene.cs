@@ -27,6 +27,7 @@ public static partial class MenuScene
         City(scene);
         Services(scene);
         Screens(scene);
+        Adverts(scene);
     }
 
     /// <summary>What the stages made, for the stages after them; each stage file adds the members it shares.</summary>

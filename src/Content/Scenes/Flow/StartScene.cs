@@ -19,6 +19,7 @@ public static partial class StartScene
     {
         var scene = new SceneParts();
         // The stages, in the order they run.
+        Adverts(scene);
         Services(scene);
         Loader(scene);
     }

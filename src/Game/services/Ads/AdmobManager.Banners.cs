@@ -141,6 +141,17 @@ public sealed partial class AdmobManager
         }
     }
 
+    // Banners the game asked for before consent was given were refused by the SDK; once it has started,
+    // each wanted slot whose view has no banner asks again, so the first menu does not stay without them.
+    private void ReloadWantedBanners()
+    {
+        for (int i = 0; i < _bannerViews.Length; i++)
+        {
+            if (_bannerShowing[i] && _bannerViews[i] is { IsLoaded: false, IsLoading: false } view)
+                view.LoadAd(new AdRequest());
+        }
+    }
+
     private void HideActiveBannersForAppOpen() => HideWantedBanners(topOnly: true);
 
     private void HideWantedBanners(bool topOnly)

@@ -331,6 +331,7 @@ public sealed partial class AdmobManager : Behaviour
             }
         }
         PrintStatus(status is not null ? "Ads SDK initialization completed." : "Ads SDK initialization failed: no status was passed.");
+        ReloadWantedBanners();
         if (StartRoutine(InitiliazeAdUnits()) is null)
             Log.Warning("The advert slots were not loaded: the ads manager's object is inactive.");
     }

@@ -109,8 +109,10 @@ public sealed partial class AdsWrapper : SingletonPresistent<AdsWrapper>
     {
         enterLeftSidedAdEventBinding = new EventBinding<OnEnterLeftSidedAd>(OnEnterLeftSidedAd);
         exitLeftSidedAdEventBinding = new EventBinding<OnExitLeftSidedAd>(OnExitLeftSidedAd);
+        stopRuntimeCommercialEventBinding = new EventBinding<OnStopRuntimeCommercial>(OnStopRuntimeCommercial);
         EventBus<OnEnterLeftSidedAd>.Register(enterLeftSidedAdEventBinding);
         EventBus<OnExitLeftSidedAd>.Register(exitLeftSidedAdEventBinding);
+        EventBus<OnStopRuntimeCommercial>.Register(stopRuntimeCommercialEventBinding);
     }
 
     /// <inheritdoc />

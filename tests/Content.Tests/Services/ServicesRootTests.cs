@@ -1,0 +1,56 @@
+using Brennoc.Advertisement;
+using Content.Scenes.Flow;
+using Engine.SceneGraph;
+using Engine.Services;
+using Engine.Testing;
+using Kits.Ads;
+using Kits.Analytics;
+
+namespace Content.Tests.Services;
+
+public sealed class ServicesRootTests
+{
+    private static HeadlessHost BootAtStart(string ads)
+    {
+        var host = HeadlessHost.Boot(GameContent.Register, firstScene: StartScene.BuildIndex);
+        Connectivity.Override = NetworkReachability.ReachableViaLocalAreaNetwork;
+        AdsSimulation.Configure(ads);
+        return host;
+    }
+
+    [Fact]
+    public void StartScene_PlacesOneKeptServicesRoot_ConsentAnswered_MenuShowsTheTwoTopBannersAndLogsMainMenu()
+    {
+        using var host = BootAtStart("consent=accept");
+        host.RunUntil(() => SceneManager.ActiveScene.BuildIndex == MenuScene.BuildIndex && BannerView.Visible.Count == 2, maxFrames: 900, what: "menu banners");
+
+        Assert.Single(GameObject.FindObjectsByType<AdsController>());
+        Assert.True(AdsWrapper.GetInstance()!.isCheckingInternet);
+        Assert.Equal(ConsentStatus.Obtained, ConsentState.ConsentStatus);
+        Assert.Equal([AdPosition.TopLeft, AdPosition.TopRight], BannerView.Visible.Select(b => b.Position).OrderBy(p => p));
+        // The first menu's event came before analytics had started and was dropped; the next menu's is logged.
+        Assert.False(host.LogCapture.Contains("Analytics event Main_Menu"));
+        SceneManager.LoadScene(MenuScene.BuildIndex);
+        host.RunFrames(3);
+        Assert.True(host.LogCapture.Contains("Analytics event Main_Menu"));
+        Assert.Single(GameObject.FindObjectsByType<AdsWrapper>());
+        var manager = GameObject.FindFirstObjectByType<AdmobManager>()!;
+        host.RunUntil(() => manager.HoldsInterstitial(0) && manager.HoldsRewarded(0), maxFrames: 900, what: "slot loads");
+    }
+
+    [Fact]
+    public void Level_RunsTheInPlayCountAfterNinetyGameSeconds()
+    {
+        using var host = BootAtStart("consent=accept");
+        host.RunUntil(() => SceneManager.ActiveScene.BuildIndex == MenuScene.BuildIndex, what: "menu");
+        SceneManager.LoadScene(LevelScene.BuildIndex);
+        host.RunFrames(3);
+        var wrapper = AdsWrapper.GetInstance()!;
+        host.RunSeconds(89f);
+        Assert.False(wrapper.loadingCountPanel!.ActiveSelf);
+        host.RunSeconds(1.5f);
+        Assert.True(wrapper.loadingCountPanel.ActiveSelf);
+        Assert.Equal("2", wrapper.loadingCountText!.Value);
+        host.RunUntil(() => AdOverlay.Current is not null, maxFrames: 300, what: "the interstitial");
+    }
+}
