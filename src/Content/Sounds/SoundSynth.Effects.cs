@@ -176,7 +176,7 @@ public static partial class SoundSynth
             float n = noise();
             low += 0.08f * (n - low);
             float thump = Envelope(t, 0.003f, 0.2f) * Sine(45f + 30f * MathF.Exp(-t * 8f), t);
-            return 0.5f * thump + Envelope(t, 0.002f, 0.35f) * (0.35f * n + 1.6f * low);
+            return 0.4f * thump + Envelope(t, 0.002f, 0.35f) * (0.3f * n + 1.4f * low);
         });
     }
 
