@@ -1,3 +1,5 @@
+using Brennoc.Advertisement;
+using Brennoc.Extensions;
 using Engine.Logging;
 using Engine.Maths;
 using Engine.SceneGraph;
@@ -6,13 +8,17 @@ using Engine.UI;
 
 /// <summary>
 /// A loading screen: when its object is first activated it restores the game clock, rotates game tips
-/// every 2.5 s and loads <see cref="sceneIndex"/> with the strategy of <see cref="loadingType"/> while
-/// showing the progress. It loads once per object; everything it runs ends with its scene.
+/// every 2.5 s, loads <see cref="sceneIndex"/> with the strategy of <see cref="loadingType"/> while showing
+/// the progress, and asks for an interstitial advert after 2.5 s of real time. It loads once per object;
+/// everything it runs ends with its scene.
 /// </summary>
 public class Loading : Behaviour
 {
     /// <summary>Seconds between tips, in game time.</summary>
     public const float TipInterval = 2.5f;
+
+    /// <summary>Seconds of real time before the interstitial request.</summary>
+    public const float InterstitialDelay = 2.5f;
 
     public SceneLoadingType loadingType = SceneLoadingType.Hybrid;
     public Slider? slider;
@@ -53,6 +59,7 @@ public class Loading : Behaviour
             strategy = factory.CreateStrategy(SceneLoadingType.Hybrid);
         }
         StartRoutine(strategy.LoadScene(sceneIndex, this));
+        StartRoutine(BrennocExtensions.SimpleRealtimeDelay(InterstitialDelay, RequestInterstitial));
     }
 
     /// <summary>Shows <paramref name="progress"/> (0..1) as a rounded percentage, on the slider and on the filler.</summary>
@@ -85,5 +92,12 @@ public class Loading : Behaviour
     {
         if (tipsText.IsAlive())
             ShowRepeatingText(tips, tipsText);
+    }
+
+    // Runs only while the screen lives: the delay ends with it when its scene is replaced.
+    private static void RequestInterstitial()
+    {
+        if (AdsWrapper.GetInstance() is { } wrapper)
+            wrapper.ShowInterstitial();
     }
 }

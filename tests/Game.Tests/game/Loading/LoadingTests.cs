@@ -44,6 +44,12 @@ public class LoadingTests
 
     private static int Active => SceneManager.ActiveScene.BuildIndex;
 
+    // With no ads controller the advert wrapper answers its first request with this warning: it shows
+    // that an interstitial was asked for.
+    private const string AdvertAsked = "No ads controller exists; advert requests are skipped and flows go on without adverts.";
+
+    private static int AdvertRequests(HeadlessHost host) => host.LogCapture.Messages.Count(m => m == AdvertAsked);
+
     [Fact]
     public void Hybrid_EasesTo50PercentAtHalfTime_And100AtTheEnd_ThenActivatesWithinAFewFrames()
     {
@@ -78,6 +84,23 @@ public class LoadingTests
         Assert.True(frames < 10, "frames " + frames);
         Assert.Contains("100%", seen);
         Assert.Equal(seen.OrderBy(s => int.Parse(s.TrimEnd('%'))).ToList(), seen);
+        host.RunSeconds(3f);
+        Assert.Equal(0, AdvertRequests(host));
+    }
+
+    [Fact]
+    public void TheInterstitialRequest_ComesAfter2Point5SecondsOfRealTime_EvenWithTheClockStopped()
+    {
+        using var host = Boot();
+        var loading = Screen();
+        loading.GameObject.SetActive(true);
+        host.Step();
+        Time.TimeScale = 0f;
+        host.RunFrames(147);
+        Assert.Equal(0, AdvertRequests(host));
+        host.RunFrames(5);
+        Assert.Equal(1, AdvertRequests(host));
+        Assert.Equal(From, Active);
     }
 
     [Theory]
