@@ -27,6 +27,10 @@ public static class GameSounds
         ("GearSwitch", SoundSynth.GearSwitch), ("RadioLounge", SoundSynth.RadioLounge), ("RadioDrive", SoundSynth.RadioDrive),
         ("RadioRock", SoundSynth.RadioRock), ("RadioArcade", SoundSynth.RadioArcade), ("RadioTuningSweep", SoundSynth.RadioTuningSweep),
         ("RadioTuningHiss", SoundSynth.RadioTuningHiss),
+        ("Complaint0", () => SoundSynth.Voice(1.1f, 170f, [0f, 0.35f, 0.7f], seed: 5)),
+        ("Complaint1", () => SoundSynth.Voice(0.9f, 210f, [0f, 0.3f], seed: 6)),
+        ("Complaint2", () => SoundSynth.Voice(1.3f, 140f, [0f, 0.25f, 0.55f, 0.9f], seed: 7)),
+        ("Scream", SoundSynth.Scream), ("Hit", SoundSynth.Hit),
     ];
 
     /// <summary>Clip names, in the order they are made.</summary>

@@ -57,6 +57,43 @@ public static partial class SoundSynth
         return env * 0.3f * (Square(400f, t) + Square(500f, t)) * 0.5f;
     });
 
+    /// <summary>
+    /// An angry shout of <paramref name="seconds"/>: a buzzy voice at <paramref name="pitch"/> Hz with a vowel
+    /// formant, one syllable starting at each of <paramref name="syllables"/> (seconds), pitched up on each.
+    /// </summary>
+    public static float[] Voice(float seconds, float pitch, float[] syllables, int seed)
+    {
+        var noise = Noise(seed);
+        return Make(seconds, t =>
+        {
+            int k = 0;
+            for (int i = 0; i < syllables.Length; i++)
+            {
+                if (t >= syllables[i])
+                    k = i;
+            }
+            float local = t - syllables[k];
+            float env = Envelope(local, 0.02f, 0.12f);
+            float hz = pitch * (1f + 0.08f * k) * (1f + 0.1f * MathF.Sin(9f * t));
+            return env * (0.25f * Saw(hz, t) + 0.12f * Sine(hz * 3.1f, t) + 0.04f * noise());
+        });
+    }
+
+    /// <summary>A rising scream (1 s).</summary>
+    public static float[] Scream() => Make(1f, t =>
+    {
+        float phase = 600f * t + 200f * t * t;
+        float env = MathF.Min(1f, t / 0.05f) * MathF.Min(1f, (1f - t) / 0.2f);
+        return env * 0.25f * (MathF.Sin(2f * MathF.PI * phase) + 0.3f * MathF.Sin(6f * MathF.PI * phase));
+    });
+
+    /// <summary>A dull body hit (0.25 s).</summary>
+    public static float[] Hit()
+    {
+        var noise = Noise(29);
+        return Make(0.25f, t => Envelope(t, 0.002f, 0.05f) * (0.5f * noise() + 0.4f * Sine(90f, t)));
+    }
+
     /// <summary>A rising and falling siren loop (2 s).</summary>
     public static float[] Siren() => Make(2f, t =>
     {
