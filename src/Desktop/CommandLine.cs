@@ -48,6 +48,19 @@ public sealed class CommandLine
         "  --bench             run as a benchmark\n" +
         "  --help              show this text";
 
+    // Screenshots are always PNG pictures: a name of another kind would get a picture its extension does
+    // not promise, or none at all.
+    private static string? ScreenshotProblem(string name)
+    {
+        if (name.Trim().Length == 0)
+            return "--screenshot needs a file name.";
+        if (!string.Equals(Path.GetExtension(name), ".png", StringComparison.OrdinalIgnoreCase))
+            return "--screenshot saves a PNG picture: give a file name ending in .png, not '" + name + "'.";
+        if (name.EndsWith('/') || Directory.Exists(name))
+            return "--screenshot needs a file name, not the folder '" + name + "'.";
+        return null;
+    }
+
     /// <summary>Reads <paramref name="args"/>; an unknown or malformed option sets <see cref="Error"/>.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -86,9 +99,13 @@ public sealed class CommandLine
                     break;
                 case "--screenshot":
                     result.Screenshot = Next();
+                    if (result.Screenshot is not null)
+                        result.Error ??= ScreenshotProblem(result.Screenshot);
                     break;
                 case "--scene":
                     result.Scene = NextInt();
+                    if (result.Scene < 0)
+                        result.Error ??= "--scene needs a build index of 0 or more.";
                     break;
                 case "--data-dir":
                     result.DataDirectory = Next();

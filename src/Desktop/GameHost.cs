@@ -8,6 +8,7 @@ using Desktop.Window;
 using Engine.Input;
 using Engine.Logging;
 using Engine.Runtime;
+using Engine.SceneGraph;
 using Engine.Services;
 
 namespace Desktop;
@@ -15,16 +16,33 @@ namespace Desktop;
 /// <summary>Boots the engine with the game's content and drives its frame loop, with or without a window.</summary>
 public static class GameHost
 {
-    /// <summary>Runs until quit or until the frame budget of <paramref name="options"/> is spent; answers the exit code.</summary>
+    /// <summary>
+    /// Runs until quit or until the frame budget of <paramref name="options"/> is spent; answers the exit code:
+    /// 0 done, 1 the run could not start or failed, 2 an option's value cannot be used (data folder, script,
+    /// scene). Problems are one line each on standard error; stack traces go to the log file only.
+    /// </summary>
     public static int Run(CommandLine options)
     {
-        using var console = new TextWriterSink(Console.Error);
+        using var console = new TextWriterSink(Console.Error) { IncludeExceptionDetails = false };
         Log.AddSink(console);
         GameWindow? window = null;
         try
         {
+            if (DataFolderProblem(options) is string folderProblem)
+            {
+                Log.Error(folderProblem);
+                return 2;
+            }
+            var input = new List<EngineSystem>();
+            if (!DesktopInputSetup.TryAddSystems(input, options.Script, windowed: !options.Headless))
+                return 2;
             if (!options.Headless)
             {
+                if (DisplayProbe.FindProblem() is string displayProblem)
+                {
+                    Log.Error("No display can be reached (" + displayProblem + "): run with --headless, or under xvfb-run -a.");
+                    return 1;
+                }
                 window = GameWindow.Open(options);
                 if (window is null)
                     return 1;
@@ -37,8 +55,11 @@ public static class GameHost
                 FirstScene = options.Scene ?? 0,
                 Headless = window is null,
                 LogToFile = true,
-                Systems = BackendSystems(window, options),
+                Systems = BackendSystems(window, input),
             });
+            // The engine has said which index is missing; a run that shows nothing must not count as done.
+            if (!SceneManager.IsRegistered(options.Scene ?? 0))
+                return 2;
             if (window is null)
             {
                 if (options.Screenshot is not null)
@@ -55,26 +76,45 @@ public static class GameHost
         }
         finally
         {
-            EngineRuntime.Shutdown();
+            try
+            {
+                EngineRuntime.Shutdown();
+            }
+            catch (Exception e)
+            {
+                Log.Exception("Shutting down failed: " + e.Message, e);
+            }
             window?.Dispose();
             Log.RemoveSink(console);
         }
     }
 
-    // The backends a run adds to the engine: with a window its renderer, sound and input; in any run the
-    // scripted input of --script.
-    private static EngineSystem[] BackendSystems(GameWindow? window, CommandLine options)
+    private static string? DataFolderProblem(CommandLine options)
+    {
+        string folder;
+        try
+        {
+            folder = DataFolder.Resolve(options.DataDirectory);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return "The data folder '" + options.DataDirectory + "' cannot be used: " + e.Message;
+        }
+        return DataFolder.Problem(folder) is string problem ? "The data folder " + folder + " cannot be used: " + problem + "." : null;
+    }
+
+    // The backends a run adds to the engine: with a window its renderer, sound and services; the input
+    // systems (the window's input, the scripted input of --script) made before the window opened.
+    private static EngineSystem[] BackendSystems(GameWindow? window, List<EngineSystem> input)
     {
         var systems = new List<EngineSystem>();
         if (window is not null)
         {
             systems.Add(window.Renderer);
             systems.Add(new RaylibAudioOutput());
-            systems.Add(new RaylibInputSource());
             systems.Add(new WindowServices());
         }
-        if (options.Script is not null)
-            systems.Add(new ScriptedInputSystem(InputScript.Load(options.Script)));
+        systems.AddRange(input);
         return systems.ToArray();
     }
 
@@ -83,9 +123,10 @@ public static class GameHost
         const float frameSeconds = 1f / 60f;
         int frames = options.Frames ?? int.MaxValue;
         var clock = Stopwatch.StartNew();
-        for (int i = 0; i < frames && !Application.QuitRequested; i++)
+        int ran = 0;
+        for (; ran < frames && !Application.QuitRequested; ran++)
             EngineRuntime.Step(frameSeconds);
         if (options.Bench)
-            Log.Info("Ran " + frames + " frames in " + clock.Elapsed.TotalMilliseconds.ToString("F1", CultureInfo.InvariantCulture) + " ms.");
+            Log.Info("Ran " + ran.ToString(CultureInfo.InvariantCulture) + " frames in " + clock.Elapsed.TotalMilliseconds.ToString("F1", CultureInfo.InvariantCulture) + " ms.");
     }
 }

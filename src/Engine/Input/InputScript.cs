@@ -15,6 +15,15 @@ public sealed class InputScript
 {
     private const string KnownCommands = "key, mouse, pointer, scroll, text, touch, release, cancel, axis, button, gamepad or quit";
 
+    /// <summary>Largest script file read, in bytes (4 MB: far beyond any real script).</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>Parsing stops after this many bad lines; the last error says so.</summary>
+    public const int MaxErrors = 20;
+
+    // Bad lines are echoed cut to this many characters.
+    private const int MaxEchoedLength = 80;
+
     private static readonly Regex textLine = new(@"^at\s+\d+\s+text\s+(.+)$", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
 
     private InputScript(string sourceName, List<InputScriptCommand> commands, List<string> errors)
@@ -55,31 +64,48 @@ public sealed class InputScript
                 continue;
             string? problem = ParseLine(trimmed, i + 1, out var command);
             if (problem is null)
+            {
                 commands.Add(command);
-            else
-                errors.Add(sourceName + " line " + (i + 1).ToString(CultureInfo.InvariantCulture) + ": " + problem + ": '" + trimmed + "'");
+                continue;
+            }
+            if (errors.Count == MaxErrors)
+            {
+                errors.Add(sourceName + ": stopped reading at line " + (i + 1).ToString(CultureInfo.InvariantCulture) + " after " + MaxErrors.ToString(CultureInfo.InvariantCulture) + " bad lines.");
+                break;
+            }
+            errors.Add(sourceName + " line " + (i + 1).ToString(CultureInfo.InvariantCulture) + ": " + Echo(problem, MaxEchoedLength * 2) + ": '" + Echo(trimmed, MaxEchoedLength) + "'");
         }
         return new InputScript(sourceName, commands, errors);
     }
 
     /// <summary>
-    /// Reads and parses the file at <paramref name="path"/>. A file that cannot be read gives an invalid
-    /// script whose one error says why. Every error is also logged.
+    /// Reads and parses the file at <paramref name="path"/>. A file that cannot be read (missing, a folder, a
+    /// pipe or device, larger than <see cref="MaxFileBytes"/>) gives an invalid script whose one error says
+    /// why. Every error is also logged.
     /// </summary>
     public static InputScript Load(string path)
     {
-        InputScript script;
-        try
-        {
-            script = Parse(File.ReadAllText(path), path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            script = new InputScript(path, new List<InputScriptCommand>(), new List<string> { "The input script " + path + " could not be read: " + e.Message });
-        }
+        ArgumentNullException.ThrowIfNull(path);
+        var bytes = Services.RegularFile.TryRead(path, MaxFileBytes, out string? problem);
+        var script = bytes is null
+            ? new InputScript(path, new List<InputScriptCommand>(), new List<string> { "The input script " + path + " could not be read: " + problem })
+            : Parse(new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetString(bytes).TrimStart('\uFEFF'), path);
         foreach (var error in script.Errors)
             Log.Error(error);
         return script;
+    }
+
+    // A bad line (or the words of it an error repeats) as shown: cut to a readable length, control characters replaced.
+    private static string Echo(string line, int max)
+    {
+        var shown = line.Length > max ? line[..max] + "..." : line;
+        var chars = shown.ToCharArray();
+        for (int i = 0; i < chars.Length; i++)
+        {
+            if (char.IsControl(chars[i]))
+                chars[i] = '?';
+        }
+        return new string(chars);
     }
 
     private static string? ParseLine(string line, int lineNumber, out InputScriptCommand command)

@@ -15,6 +15,12 @@ public sealed class TextWriterSink : ILogSink, IDisposable
         this.ownsWriter = ownsWriter;
     }
 
+    /// <summary>
+    /// Whether an entry's exception is written in full (type, message and stack trace) below its line.
+    /// Default: true. A console for players leaves it off and keeps the trace for the log file.
+    /// </summary>
+    public bool IncludeExceptionDetails { get; init; } = true;
+
     /// <inheritdoc />
     public void Write(in LogEntry entry)
     {
@@ -29,7 +35,7 @@ public sealed class TextWriterSink : ILogSink, IDisposable
             try
             {
                 writer.WriteLine(prefix + entry.Message);
-                if (entry.Exception is not null)
+                if (entry.Exception is not null && IncludeExceptionDetails)
                     writer.WriteLine(entry.Exception.ToString());
                 writer.Flush();
             }
@@ -43,10 +49,24 @@ public sealed class TextWriterSink : ILogSink, IDisposable
         }
     }
 
-    /// <inheritdoc />
+    /// <summary>Closes the writer when the sink owns it; a writer that cannot be flushed (disk full) is dropped quietly.</summary>
     public void Dispose()
     {
-        if (ownsWriter)
-            writer.Dispose();
+        if (!ownsWriter)
+            return;
+        lock (gate)
+        {
+            try
+            {
+                writer.Dispose();
+            }
+            catch (IOException)
+            {
+                // What could not be flushed is lost; the game must still shut down cleanly.
+            }
+            catch (ObjectDisposedException)
+            {
+            }
+        }
     }
 }

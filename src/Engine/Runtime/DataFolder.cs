@@ -26,6 +26,26 @@ public static class DataFolder
         return Path.Combine(root, FolderName);
     }
 
+    /// <summary>
+    /// Makes the folder at <paramref name="path"/> if it is missing; answers why it cannot be used (a file in its
+    /// place or on its way, no right to make it, a system folder such as /proc), or null when it can.
+    /// </summary>
+    public static string? Problem(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        try
+        {
+            if (File.Exists(path))
+                return "it is a file, not a folder";
+            Directory.CreateDirectory(path);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message.TrimEnd('.');
+        }
+    }
+
     /// <summary>The data folder of the running runtime.</summary>
     public static string Current { get; internal set; } = string.Empty;
 }

@@ -20,6 +20,9 @@ public static class EngineRuntime
     private static IReadOnlyList<System.Reflection.Assembly> hookAssemblies = Array.Empty<System.Reflection.Assembly>();
     private static TextWriterSink? fileSink;
 
+    /// <summary>Name of the log file in the data folder's <c>logs</c> folder; the previous run's log is kept beside it with ".1" added.</summary>
+    public const string LogFileName = "game.log";
+
     /// <summary>True between <see cref="Boot"/> and <see cref="Shutdown"/>.</summary>
     public static bool IsRunning { get; private set; }
 
@@ -45,7 +48,8 @@ public static class EngineRuntime
 
     /// <summary>
     /// Boots the runtime: data folder, settings store, random seed, systems, content registration,
-    /// start-up hooks before the first scene, the first scene, then the hooks after it.
+    /// start-up hooks before the first scene, the first scene, then the hooks after it. Throws
+    /// <see cref="IOException"/> when the data folder cannot be made (see <see cref="DataFolder.Problem"/>).
     /// </summary>
     public static void Boot(RuntimeOptions options)
     {
@@ -59,7 +63,11 @@ public static class EngineRuntime
         Rng.Seed(options.Seed ?? 12345);
 
         DataFolder.Current = DataFolder.Resolve(options.DataDirectory);
-        Directory.CreateDirectory(DataFolder.Current);
+        if (DataFolder.Problem(DataFolder.Current) is string problem)
+        {
+            IsRunning = false;
+            throw new IOException("The data folder " + DataFolder.Current + " cannot be used: " + problem);
+        }
         if (options.LogToFile)
             OpenLogFile();
         Resources.Root = options.ResourcesRoot ?? Path.Combine(AppContext.BaseDirectory, "Resources");
@@ -114,9 +122,17 @@ public static class EngineRuntime
         {
             var folder = Path.Combine(DataFolder.Current, "logs");
             Directory.CreateDirectory(folder);
-            var writer = new StreamWriter(Path.Combine(folder, "game.log"), append: false) { AutoFlush = true };
+            string path = Path.Combine(folder, LogFileName);
+            string? rotateError = KeepPreviousLog(path);
+            // Appending, and sharing the file, so that a second copy of the game running on the same folder
+            // adds to the log instead of wiping it.
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            var writer = new StreamWriter(stream) { AutoFlush = true };
             fileSink = new TextWriterSink(writer, ownsWriter: true);
             Log.AddSink(fileSink);
+            Log.Info("Log of process " + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + " started.");
+            if (rotateError is not null)
+                Log.Warning("The previous log could not be kept as " + LogFileName + ".1: " + rotateError);
         }
         catch (IOException e)
         {
@@ -125,6 +141,22 @@ public static class EngineRuntime
         catch (UnauthorizedAccessException e)
         {
             Log.Warning("The log file could not be opened: " + e.Message);
+        }
+    }
+
+    // The last run's log becomes game.log.1 (replacing the one before), so that a crashed run's log
+    // survives the next start. Answers why it could not be kept, or null.
+    private static string? KeepPreviousLog(string path)
+    {
+        try
+        {
+            if (File.Exists(path) && new FileInfo(path).Length > 0)
+                File.Move(path, path + ".1", overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
         }
     }
 

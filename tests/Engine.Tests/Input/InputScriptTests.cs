@@ -92,6 +92,46 @@ public class InputScriptTests
     }
 
     [Fact]
+    public void Load_RefusesWhatIsNotASmallRegularFile()
+    {
+        using var host = HeadlessHost.Boot();
+        var folder = Path.Combine(host.DataFolder, "scripts");
+        Directory.CreateDirectory(folder);
+        var huge = Path.Combine(folder, "huge.txt");
+        File.WriteAllBytes(huge, new byte[InputScript.MaxFileBytes + 1]);
+        var cases = new List<(string Path, string Why)> { (folder, "it is a folder"), (huge, "larger than 4 MB") };
+        if (OperatingSystem.IsLinux())
+        {
+            cases.Add(("/dev/zero", "not a regular file"));
+            var fifo = Path.Combine(folder, "pipe");
+            using (var make = System.Diagnostics.Process.Start("mkfifo", fifo))
+                make.WaitForExit(10_000);
+            cases.Add((fifo, "not a regular file"));
+        }
+
+        foreach (var (path, why) in cases)
+        {
+            var script = InputScript.Load(path);
+            Assert.False(script.IsValid);
+            Assert.Contains(why, Assert.Single(script.Errors), StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void Parse_StopsAfterTwentyBadLines_AndCutsLongOnes()
+    {
+        // Every other line has a command word thousands of characters long.
+        var text = string.Join('\n', Enumerable.Range(0, 30).Select(i => "at " + i + (i % 2 == 0 ? " honk " : " ") + new string('x', 5000)));
+
+        var script = InputScript.Parse(text, "s.txt");
+
+        Assert.Equal(InputScript.MaxErrors + 1, script.Errors.Count);
+        Assert.All(script.Errors, e => Assert.True(e.Length < 300, e));
+        Assert.StartsWith("s.txt line 1: unknown command 'honk'", script.Errors[0], StringComparison.Ordinal);
+        Assert.Equal("s.txt: stopped reading at line 21 after 20 bad lines.", script.Errors[^1]);
+    }
+
+    [Fact]
     public void System_AppliesEachCommandSoThatItsFrameSeesIt()
     {
         var script = InputScript.Parse("""
