@@ -26,6 +26,7 @@ public static class GameContent
         VehicleSandboxScene.Register();
         AdsSandboxScene.Register();
         CitySandboxScene.Register();
+        LibrarySandboxScene.Register();
         UiSandboxScene.Register();
         AnimationSandboxScene.Register();
         CharacterSandboxScene.Register();

@@ -29,10 +29,12 @@ public static partial class LevelScene
         var scene = new SceneParts();
         // The stages, in the order they run: city, player, vehicles, people and police, HUD and screens, services.
         City(scene);
+        Weather(scene);
         Player(scene);
         Hud(scene);
         Services(scene);
         Adverts(scene);
+        Tweaks(scene);
     }
 
     /// <summary>What the stages made, for the stages after them; each stage file adds the members it shares.</summary>

@@ -26,6 +26,7 @@ public static partial class MenuScene
         // The stages, in the order they run.
         City(scene);
         Services(scene);
+        Tweaks(scene);
         Screens(scene);
         Adverts(scene);
     }

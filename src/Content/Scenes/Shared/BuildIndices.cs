@@ -54,4 +54,7 @@ public static class BuildIndices
 
     /// <summary>The city sandbox with nobody about.</summary>
     public const int CitySandboxEmpty = 62;
+
+    /// <summary>Library sandbox: weather, cut-scene, pooled sounds, path drawer, grid, masks, channels.</summary>
+    public const int LibrarySandbox = 63;
 }
