@@ -38,11 +38,15 @@ public static class GameLayers
     /// <summary>What only the map cameras see.</summary>
     public const string Minimap = "Minimap";
 
+    /// <summary>Level goals a vehicle reaches (parking spots, finish gates); the player on foot passes through them.</summary>
+    public const string Goal = "Goal";
+
     /// <summary>Each layer's number and name, as <see cref="LayerSetup"/> registers them.</summary>
     public static IReadOnlyList<(int Number, string Name)> All { get; } =
     [
         (8, Player), (9, Vehicle), (10, Traffic), (11, Pedestrian), (12, Ground),
         (13, Building), (14, Props), (15, Destroyed), (16, Trigger), (17, Minimap),
+        (18, Goal),
     ];
 
     /// <summary>The number of layer <paramref name="name"/>, or 0 (the default layer) while it is not named.</summary>

@@ -1,3 +1,4 @@
+using Engine.Physics;
 using Engine.SceneGraph;
 
 namespace Content;
@@ -10,5 +11,7 @@ public static class LayerSetup
     {
         foreach (var (number, name) in GameLayers.All)
             Layers.SetName(number, name);
+        // A goal is for a vehicle: the on-foot character never meets it.
+        Physics.IgnoreLayerCollision(GameLayers.Index(GameLayers.Goal), GameLayers.Index(GameLayers.Player));
     }
 }

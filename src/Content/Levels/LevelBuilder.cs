@@ -1,0 +1,216 @@
+using System.Globalization;
+using System.Numerics;
+using Content.City;
+using Content.Models;
+using Engine.Assets;
+using Engine.Logging;
+using Engine.Maths;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.SceneGraph;
+using Engine.Timeline;
+
+namespace Content.Levels;
+
+/// <summary>
+/// Builds the level roots of the gameplay scene from the mode records: one inactive root per level
+/// under its mode's levels parent, carrying the level's record component, its goals, hazards,
+/// pick-ups, parked cars, spawn point and cut-scene cameras, all placed on features of the city plan.
+/// </summary>
+public static class LevelBuilder
+{
+    /// <summary>Resource folder of the mode records; mode m is "Levels/Mode" + m.</summary>
+    public const string Folder = "Levels";
+
+    private static readonly Color BayColor = new(0.2f, 0.9f, 0.35f, 0.55f);
+    private static readonly Color ArchColor = new(0.95f, 0.35f, 0.1f);
+    private static readonly Color PitColor = new(0.08f, 0.07f, 0.06f);
+    private static readonly Color BarrierColor = new(1f, 0.55f, 0.05f);
+    private static readonly Color StripeColor = new(0.97f, 0.97f, 0.97f);
+
+    /// <summary>The record of mode <paramref name="mode"/>, or none (with the loader's warning) when it is missing.</summary>
+    public static ModeRecord? LoadMode(int mode) => Resources.Load<ModeRecord>(Folder + "/Mode" + mode.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Every mode record, in mode order, as far as they follow one another from mode 0.</summary>
+    public static List<ModeRecord> LoadModes()
+    {
+        var modes = new List<ModeRecord>();
+        int count = Resources.LoadAll<LevelSelectSO>("ScriptableObjects/LevelSelect").Length;
+        for (int m = 0; m < count; m++)
+        {
+            var record = LoadMode(m);
+            if (record is null)
+                break;
+            modes.Add(record);
+        }
+        return modes;
+    }
+
+    /// <summary>The levels parent of one mode (inactive), with one inactive root per level in order.</summary>
+    public static GameObject BuildMode(LevelAnchors anchors, int mode, ModeRecord record)
+    {
+        var parent = new GameObject("Mode " + mode.ToString(CultureInfo.InvariantCulture) + " Levels");
+        parent.SetActive(false);
+        for (int i = 0; i < record.levels.Count; i++)
+            BuildLevel(anchors, record.levels[i], i).Transform.SetParent(parent.Transform);
+        return parent;
+    }
+
+    /// <summary>One level's root, inactive.</summary>
+    public static GameObject BuildLevel(LevelAnchors anchors, LevelRecord level, int index)
+    {
+        var root = new GameObject("Level " + index.ToString(CultureInfo.InvariantCulture) + " " + level.name);
+        root.SetActive(false);
+        var info = root.AddComponent<LevelInfo>();
+        info.useTimer = level.time > 0f;
+        info.winDelay = level.winDelay;
+        if (level.dialogue.Length > 0)
+            info.dialogueSO = Resources.Load<DialogueSO>(level.dialogue);
+        info.playLevelStartCS = level.playLevelStartCS;
+        root.AddComponent<ParkingBehaviour>();
+
+        var start = anchors.Resolve(level.start);
+        var spawnPose = level.spawn is null ? new LevelPose(start.Position - start.Right * 2.5f, start.Forward) : anchors.Resolve(level.spawn);
+        var spawn = new GameObject("Spawn");
+        spawn.Transform.SetParent(root.Transform);
+        spawn.Transform.Position = spawnPose.Position + Vector3.UnitY * 0.2f;
+        spawn.Transform.Rotation = spawnPose.Rotation;
+        info.spawn = spawn.Transform;
+
+        for (int i = 0; i < level.goals.Count; i++)
+            Goal(root.Transform, anchors, level.goals[i], i);
+        foreach (var hazard in level.hazards)
+            Hazard(root.Transform, anchors, hazard);
+        foreach (var pickup in level.pickups)
+            Pickups(root.Transform, anchors, pickup);
+        for (int i = 0; i < level.parkedCars.Count; i++)
+            ParkedCar(root.Transform, anchors.Resolve(level.parkedCars[i]), i);
+        if (level.cutScenes.Count > 0)
+        {
+            var container = new GameObject("Cut-scenes");
+            container.Transform.SetParent(root.Transform);
+            container.SetActive(false);
+            info.cutsceneContainer = container;
+            for (int i = 0; i < level.cutScenes.Count; i++)
+                info.levelCutScenes.Add(CutScene(container.Transform, anchors, level.cutScenes[i], start, i));
+        }
+        return root;
+    }
+
+    /// <summary>Where the level's start vehicle stands.</summary>
+    public static LevelPose StartOf(LevelAnchors anchors, LevelRecord level) => anchors.Resolve(level.start);
+
+    /// <summary>Where each goal of the level lies.</summary>
+    public static IEnumerable<LevelPose> GoalsOf(LevelAnchors anchors, LevelRecord level) => level.goals.Select(g => anchors.Resolve(g.at));
+
+    private static void Goal(Transform parent, LevelAnchors anchors, GoalRecord goal, int index)
+    {
+        var pose = anchors.Resolve(goal.at);
+        var spot = new GameObject("Goal " + index.ToString(CultureInfo.InvariantCulture));
+        spot.Layer = GameLayers.Index(GameLayers.Goal);
+        spot.Transform.SetParent(parent);
+        spot.Transform.Position = pose.Position;
+        spot.Transform.Rotation = pose.Rotation;
+        // A small box at the spot's centre: the car counts as parked once its body reaches the middle.
+        var box = spot.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = new Vector3(0f, 1f, 0f);
+        box.Size = goal.look == "arch" ? new Vector3(9f, 2f, 1.5f) : new Vector3(1.6f, 2f, 1.6f);
+        var parking = spot.AddComponent<ParkingCollectibles>();
+        parking.parkingType = goal.type;
+        parking.alignTransform = spot.Transform;
+        if (goal.look == "arch")
+        {
+            ModelKit.Part(spot.Transform, "Left Post", PrimitiveType.Cube, new Vector3(-5f, 2.5f, 0f), new Vector3(0.5f, 5f, 0.5f), ArchColor);
+            ModelKit.Part(spot.Transform, "Right Post", PrimitiveType.Cube, new Vector3(5f, 2.5f, 0f), new Vector3(0.5f, 5f, 0.5f), ArchColor);
+            ModelKit.Part(spot.Transform, "Banner", PrimitiveType.Cube, new Vector3(0f, 5.2f, 0f), new Vector3(10.5f, 0.9f, 0.3f), StripeColor);
+        }
+        else
+        {
+            ModelKit.Part(spot.Transform, "Bay", PrimitiveType.Cube, new Vector3(0f, 0.03f, 0f), new Vector3(2.8f, 0.02f, 5.2f), BayColor, unlit: true);
+            ModelKit.Part(spot.Transform, "Marker", PrimitiveType.Cylinder, new Vector3(0f, 2.6f, 0f), new Vector3(0.5f, 0.25f, 0.5f), BayColor, unlit: true);
+        }
+    }
+
+    private static void Hazard(Transform parent, LevelAnchors anchors, HazardRecord hazard)
+    {
+        var pose = anchors.Resolve(hazard.at);
+        var works = new GameObject("Road Works");
+        works.Layer = GameLayers.Index(GameLayers.Trigger);
+        works.Transform.SetParent(parent);
+        works.Transform.Position = pose.Position;
+        works.Transform.Rotation = pose.Rotation;
+        ModelKit.Part(works.Transform, "Pit", PrimitiveType.Cube, new Vector3(0f, 0.02f, hazard.length / 2f), new Vector3(9f, 0.03f, hazard.length), PitColor, unlit: true);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            for (float z = 0f; z <= hazard.length; z += 2f)
+                ModelKit.Part(works.Transform, "Cone", PrimitiveType.Cylinder, new Vector3(side * 4.6f, 0.4f, z), new Vector3(0.35f, 0.4f, 0.35f), BarrierColor);
+        }
+        ModelKit.Part(works.Transform, "Barrier", PrimitiveType.Cube, new Vector3(0f, 0.8f, -0.6f), new Vector3(8.5f, 0.25f, 0.1f), StripeColor);
+        ModelKit.Part(works.Transform, "Barrier Stripe", PrimitiveType.Cube, new Vector3(0f, 0.55f, -0.6f), new Vector3(8.5f, 0.2f, 0.1f), BarrierColor);
+        var trigger = works.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Center = new Vector3(0f, 1.5f, hazard.length / 2f);
+        trigger.Size = new Vector3(9f, 3f, hazard.length);
+    }
+
+    private static void Pickups(Transform parent, LevelAnchors anchors, PickupRecord pickup)
+    {
+        var template = Templates.Get(pickup.type == CollectibleType.Gem ? TemplateNames.Gem : TemplateNames.Coin);
+        if (template is null)
+        {
+            Log.Error("Level records: no pick-up template for " + pickup.type + ".");
+            return;
+        }
+        var first = anchors.Resolve(pickup.at);
+        for (int i = 0; i < pickup.count; i++)
+        {
+            var place = first.Position + first.Forward * (i * pickup.spacing);
+            var item = EngineObject.Instantiate(template, parent);
+            item.Transform.Position = place;
+            var collectible = item.AddComponent<Collectibles>();
+            collectible.ItemType = pickup.type;
+            collectible.IncrementValue = pickup.value;
+        }
+    }
+
+    private static void ParkedCar(Transform parent, LevelPose pose, int index)
+    {
+        var template = Templates.Get(TemplateNames.Car(index % 2 == 0 ? CarStyle.Hatchback : CarStyle.Van, (index + 1) % 4));
+        if (template is null)
+            return;
+        var car = EngineObject.Instantiate(template, parent);
+        car.Transform.Position = pose.Position + Vector3.UnitY * 0.3f;
+        car.Transform.Rotation = pose.Rotation;
+    }
+
+    private static CutSceneSetup CutScene(Transform parent, LevelAnchors anchors, CutSceneRecord record, LevelPose start, int index)
+    {
+        var target = anchors.Resolve(record.at).Position;
+        var shot = new GameObject("Cut-scene " + index.ToString(CultureInfo.InvariantCulture) + " " + record.shot);
+        shot.Transform.SetParent(parent);
+        shot.SetActive(false);
+        var camera = shot.AddComponent<Camera>();
+        camera.Depth = 10f;
+        camera.FarClipPlane = 900f;
+        var timeline = new TimelineAsset(shot.Name) { Duration = record.duration };
+        var track = timeline.AddAnimationTrack("Camera");
+        track.AddClip(record.shot, 0f, record.duration);
+        var director = shot.AddComponent<TimelineDirector>();
+        director.Asset = timeline;
+        director.PlayOnEnable = true;
+        var transform = shot.Transform;
+        float duration = MathF.Max(0.01f, record.duration);
+        Vector3 from = start.Position + Vector3.UnitY * 60f - start.Forward * 40f;
+        director.SetBinding(track, new TimelineAnimationCallback((_, seconds, _) =>
+        {
+            float t = Math.Clamp(seconds / duration, 0f, 1f);
+            Vector3 eye = record.shot == "flyover"
+                ? Vector3.Lerp(from, target + new Vector3(0f, 25f, -25f), t)
+                : target + new Vector3(MathF.Sin(t * MathF.Tau) * 10f, 4f, MathF.Cos(t * MathF.Tau) * 10f);
+            transform.Position = eye;
+            transform.Rotation = Rotations.LookRotation(Vector3.Normalize(target - eye));
+        }));
+        return new CutSceneSetup { cutsceneObj = shot, duration = record.duration };
+    }
+}
