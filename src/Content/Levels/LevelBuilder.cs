@@ -168,7 +168,7 @@ public static class LevelBuilder
             var place = first.Position + first.Forward * (i * pickup.spacing);
             var item = EngineObject.Instantiate(template, parent);
             item.Transform.Position = place;
-            var collectible = item.AddComponent<Collectibles>();
+            var collectible = item.GetComponent<Collectibles>() ?? item.AddComponent<Collectibles>();
             collectible.ItemType = pickup.type;
             collectible.IncrementValue = pickup.value;
         }

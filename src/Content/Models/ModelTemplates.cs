@@ -30,7 +30,7 @@ public static class ModelTemplates
                 {
                     var car = CarModels.Build(GameObject.CreateTemplate(name), s, paint);
                     VehiclePhysics.RigCar(car, s, police: false);
-                    return car;
+                    return Drivable(car);
                 });
             }
         }
@@ -38,24 +38,39 @@ public static class ModelTemplates
         {
             var car = CarModels.Build(GameObject.CreateTemplate(TemplateNames.PoliceCar), CarStyle.Sedan, Color.White, police: true);
             VehiclePhysics.RigCar(car, CarStyle.Sedan, police: true);
-            return car;
+            return Drivable(car);
         });
-        Templates.Register(TemplateNames.Bike, () => BodyPhysics.Bike(VehicleModels.BuildBike(GameObject.CreateTemplate(TemplateNames.Bike), new Color(0.85f, 0.2f, 0.1f))));
+        Templates.Register(TemplateNames.Bike, () => Drivable(BodyPhysics.Bike(VehicleModels.BuildBike(GameObject.CreateTemplate(TemplateNames.Bike), new Color(0.85f, 0.2f, 0.1f)))));
         Templates.Register(TemplateNames.Helicopter, () =>
         {
             var heli = VehicleModels.BuildHelicopter(GameObject.CreateTemplate(TemplateNames.Helicopter), new Color(0.2f, 0.35f, 0.6f));
             VehiclePhysics.RigHelicopter(heli);
-            return heli;
+            return Drivable(heli);
         });
         Templates.Register(TemplateNames.TankShell, VehiclePhysics.TankShell);
         Templates.Register(TemplateNames.Tank, () =>
         {
             var tank = VehicleModels.BuildTank(GameObject.CreateTemplate(TemplateNames.Tank), new Color(0.35f, 0.42f, 0.25f));
             VehiclePhysics.RigTank(tank);
-            return tank;
+            return Drivable(tank);
         });
-        Templates.Register(TemplateNames.Drone, () => BodyPhysics.Drone(VehicleModels.BuildDrone(GameObject.CreateTemplate(TemplateNames.Drone), new Color(0.2f, 0.2f, 0.22f))));
-        Templates.Register(TemplateNames.Coin, () => BodyPhysics.Pickup(VehicleModels.BuildPickup(GameObject.CreateTemplate(TemplateNames.Coin), gem: false)));
-        Templates.Register(TemplateNames.Gem, () => BodyPhysics.Pickup(VehicleModels.BuildPickup(GameObject.CreateTemplate(TemplateNames.Gem), gem: true)));
+        Templates.Register(TemplateNames.Drone, () => Drivable(BodyPhysics.Drone(VehicleModels.BuildDrone(GameObject.CreateTemplate(TemplateNames.Drone), new Color(0.2f, 0.2f, 0.22f)))));
+        Templates.Register(TemplateNames.Coin, () => Pickup(BodyPhysics.Pickup(VehicleModels.BuildPickup(GameObject.CreateTemplate(TemplateNames.Coin), gem: false)), CollectibleType.Coin, 5));
+        Templates.Register(TemplateNames.Gem, () => Pickup(BodyPhysics.Pickup(VehicleModels.BuildPickup(GameObject.CreateTemplate(TemplateNames.Gem), gem: true)), CollectibleType.Gem, 1));
+    }
+
+    // Every vehicle the player can drive picks up what it touches: coins, gems, parking spots, finish gates.
+    private static GameObject Drivable(GameObject vehicle)
+    {
+        vehicle.AddComponent<Collector>();
+        return vehicle;
+    }
+
+    private static GameObject Pickup(GameObject pickup, CollectibleType type, int value)
+    {
+        var collectible = pickup.AddComponent<Collectibles>();
+        collectible.ItemType = type;
+        collectible.IncrementValue = value;
+        return pickup;
     }
 }

@@ -4,9 +4,9 @@ using Engine.SceneGraph;
 namespace Content.Scenes.Flow;
 
 /// <summary>
-/// Build index 2: the gameplay scene. For now a drive through the city: a car at the player's spawn
-/// under player control, its chase camera, the speed readout, a button back to the menu (Escape too)
-/// and the gameplay music.
+/// Build index 2: the gameplay scene: the city, the player's car at the selected level's start with its
+/// chase camera, the level roots of every mode, the game manager with the HUD and its screens, and the
+/// gameplay music.
 /// </summary>
 /// <remarks>
 /// The scene is built as stages, the way the engine's frame is a list of steps. Each stage lives in
@@ -27,11 +27,13 @@ public static partial class LevelScene
     private static void Build()
     {
         var scene = new SceneParts();
-        // The stages, in the order they run: city, player, vehicles, people and police, HUD and screens, services.
+        // The stages, in the order they run: city, player, vehicles, level roots, people and police, HUD and screens, services.
         City(scene);
         Weather(scene);
         Player(scene);
+        Levels(scene);
         Hud(scene);
+        Screens(scene);
         Services(scene);
         Adverts(scene);
         Tweaks(scene);

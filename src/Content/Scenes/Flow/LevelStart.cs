@@ -1,4 +1,3 @@
-using Content.Scenes.Shared;
 using Engine.Input;
 using Engine.Maths;
 using Engine.SceneGraph;
@@ -7,9 +6,9 @@ using Kits.CarPhysics;
 namespace Content.Scenes.Flow;
 
 /// <summary>
-/// Puts the player in the level's car when the level starts, keeps the speed readout and goes back to
-/// the menu on Escape. Stands in the gameplay scene until the game manager, its HUD and its pause
-/// screen replace it.
+/// The level's keys and driving seat: puts the player in the level's car when the level starts, keeps
+/// the speed readout, pauses on Escape (and resumes from the pause screen), and confirms the objective
+/// on Return.
 /// </summary>
 public sealed class LevelStart : Behaviour
 {
@@ -18,6 +17,9 @@ public sealed class LevelStart : Behaviour
 
     /// <summary>The speed readout.</summary>
     public Engine.UI.Text? speedLabel;
+
+    /// <summary>The level's game manager.</summary>
+    public GameManager? manager;
 
     private int shownSpeed = -1;
     private SpeedUnit shownUnit;
@@ -35,8 +37,7 @@ public sealed class LevelStart : Behaviour
     /// <inheritdoc />
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
-            SceneManager.LoadScene(BuildIndices.Menu);
+        Keys();
         if (car.IsAlive() && speedLabel.IsAlive())
         {
             // The text is made again only when the number or the unit shown changes.
@@ -48,5 +49,20 @@ public sealed class LevelStart : Behaviour
             shownUnit = unit;
             speedLabel.Value = shown.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + CarPhysicsOptions.UnitLabel;
         }
+    }
+
+    private void Keys()
+    {
+        if (!manager.IsAlive())
+            return;
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            if (manager.state == GameplayScreens.Resume)
+                manager.OnPauseButton();
+            else if (manager.state == GameplayScreens.Pause)
+                manager.OnResumeButton();
+        }
+        if (Input.GetKeyDown(KeyCode.Return) && manager.objectiveContainer.IsAlive() && manager.objectiveContainer.ActiveInHierarchy)
+            manager.OnObjectiveOKButton();
     }
 }

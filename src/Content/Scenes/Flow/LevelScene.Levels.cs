@@ -1,0 +1,86 @@
+using System.Numerics;
+using Content.Levels;
+using Engine.Maths;
+using Engine.Particles;
+using Engine.Rendering;
+using Engine.Assets;
+using Engine.SceneGraph;
+
+namespace Content.Scenes.Flow;
+
+public static partial class LevelScene
+{
+    // The game manager and the level roots of every mode, built from the mode records on features of
+    // the city. The selected level's record places the start vehicle and gives the level's coins and
+    // clock; a selection out of range falls back the way the game manager's level start does.
+    private static void Levels(SceneParts scene)
+    {
+        var gm = new GameObject("Game Manager").AddComponent<GameManager>();
+        scene.Manager = gm;
+        var anchors = new LevelAnchors(scene.Plan);
+        var modes = LevelBuilder.LoadModes();
+        var levelsRoot = new GameObject("Levels");
+        for (int m = 0; m < modes.Count; m++)
+        {
+            var parent = LevelBuilder.BuildMode(anchors, m, modes[m]);
+            parent.Transform.SetParent(levelsRoot.Transform);
+            gm.modeLevelSetup.Add(new ModeLevelSetup
+            {
+                levelsParentObj = parent,
+                levelWinReward = modes[m].reward,
+            });
+        }
+        gm.selectedVehicle = scene.PlayerCar.GameObject;
+        scene.Start.manager = gm;
+        gm.kordoMainCamera = scene.ChaseCamera.GetComponentInChildren<Camera>(includeInactive: true);
+        if (gm.kordoMainCamera.IsAlive())
+            Confetti(gm.kordoMainCamera.Transform);
+        scene.Modes = modes;
+        var setup = Resources.Load<SetupSO>(SetupSO.ResourcePath);
+        if (setup is null || modes.Count == 0)
+            return;
+        int mode = setup.sModeIndex >= 0 && setup.sModeIndex < modes.Count ? setup.sModeIndex : 0;
+        int level = mode == setup.sModeIndex && setup.sLevelIndex >= 0 && setup.sLevelIndex < modes[mode].levels.Count ? setup.sLevelIndex : 0;
+        var record = modes[mode].levels[level];
+        var start = LevelBuilder.StartOf(anchors, record);
+        var car = scene.PlayerCar.Transform;
+        car.Position = start.Position + Vector3.UnitY * 0.3f;
+        car.Rotation = start.Rotation;
+        gm.levelCoins = record.levelCoins;
+        scene.SelectedLevel = record;
+    }
+
+    // The win's confetti: a burst in front of the car camera, its first child, shown on a win.
+    private static void Confetti(Transform camera)
+    {
+        var confetti = new GameObject("Confetti");
+        confetti.Transform.SetParent(camera, worldPositionStays: false);
+        confetti.Transform.SetSiblingIndex(0);
+        confetti.Transform.LocalPosition = new Vector3(0f, 1.5f, 6f);
+        confetti.SetActive(false);
+        var burst = confetti.AddComponent<ParticleSystem>();
+        burst.Looping = false;
+        burst.Duration = 2f;
+        burst.StartLifetime = 2.5f;
+        burst.StartSpeed = 6f;
+        burst.StartSize = 0.12f;
+        burst.StartColor = new Color(1f, 0.85f, 0.2f);
+        burst.EndColor = new Color(0.3f, 0.7f, 1f, 0f);
+        burst.GravityModifier = 0.5f;
+        burst.RateOverTime = 0f;
+        burst.Bursts.Add(new ParticleBurst(0f, 120));
+        burst.SimulationSpace = ParticleSimulationSpace.World;
+    }
+
+    private sealed partial class SceneParts
+    {
+        /// <summary>The level flow's manager.</summary>
+        public GameManager Manager { get; set; } = null!;
+
+        /// <summary>The mode records the level roots were built from.</summary>
+        public List<ModeRecord> Modes { get; set; } = null!;
+
+        /// <summary>The record of the level being played.</summary>
+        public LevelRecord? SelectedLevel { get; set; }
+    }
+}
