@@ -1,4 +1,5 @@
 using System.Numerics;
+using Content.Scenes.Shared;
 using Content.UI;
 using Engine.Animation;
 using Engine.Maths;
@@ -53,8 +54,7 @@ public static partial class LevelScene
         gm.adsLoadingScreen = Stretched(canvas, "Ads Loading Screen", Dim);
         UiBuilder.Label(gm.adsLoadingScreen.Transform, "Text", "LOADING AD...", Vector2.Zero, new Vector2(600f, 80f), 40);
 
-        gm.loadingScreen = Stretched(canvas, "Loading Screen", new Color(0.05f, 0.06f, 0.09f, 1f));
-        Title(gm.loadingScreen.Transform, "LOADING", 60f);
+        gm.loadingScreen = LoadingScreen(canvas);
         scene.LoadingScreen = gm.loadingScreen;
 
         gm.settingScreen = Stretched(canvas, "Setting Screen", Dim);
@@ -69,10 +69,40 @@ public static partial class LevelScene
         Effects(gm);
     }
 
-    // The objective dialogue on its own canvas: the level's goal and an OK button.
+    // The loading screen, built inactive: showing it loads its scene, the menu unless a restart set the
+    // level itself. A bar and a percentage show the progress; tips rotate below them.
+    private static GameObject LoadingScreen(Transform canvas)
+    {
+        var screen = Stretched(canvas, "Loading Screen", new Color(0.05f, 0.06f, 0.09f, 1f));
+        screen.SetActive(false);
+        Title(screen.Transform, "LOADING", 90f);
+        UiBuilder.Panel(screen.Transform, "Bar Back", new Vector2(0f, 0f), new Vector2(620f, 28f), new Color(0.2f, 0.22f, 0.28f));
+        var fill = UiBuilder.Rect("Bar", screen.Transform, new Vector2(0f, 0f), new Vector2(610f, 20f)).GameObject.AddComponent<Image>();
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        fill.Color = UiBuilder.Accent;
+        var loading = screen.AddComponent<Loading>();
+        loading.sceneIndex = BuildIndices.Menu;
+        loading.loadingType = SceneLoadingType.Hybrid;
+        loading.fillerImage = fill;
+        loading.progressText = UiBuilder.Label(screen.Transform, "Percent", "0%", new Vector2(0f, -45f), new Vector2(200f, 40f), 26);
+        loading.tipsText = UiBuilder.Label(screen.Transform, "Tip", "", new Vector2(0f, -140f), new Vector2(900f, 60f), 22);
+        loading.tips =
+        [
+            "Park with the car's middle over the marker.",
+            "Timed levels show the clock in red in the last ten seconds.",
+            "Road works end a drive: find another way round.",
+            "Coins and gems on the way are shown at the top of the screen.",
+        ];
+        return screen;
+    }
+
+    // The objective dialogue on its own canvas, over the HUD and under the other screens: the level's
+    // goal and an OK button.
     private static void Objective(GameManager gm)
     {
-        var canvas = Overlay("Dialogue", 20);
+        var canvas = Overlay("Dialogue", 5);
         gm.dialogueCanvas = canvas.GameObject;
         var panel = UiBuilder.Panel(canvas, "Objective", new Vector2(0f, -150f), new Vector2(760f, 210f));
         gm.objectiveContainer = panel.GameObject;

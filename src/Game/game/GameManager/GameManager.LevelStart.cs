@@ -64,6 +64,7 @@ public sealed partial class GameManager
         }
         if (controls.IsAlive())
             controls.SetActive(false);
+        SpawnEnvironment();
         if (!ActivateLevel())
             return;
         state = GameplayScreens.Resume;
@@ -84,6 +85,7 @@ public sealed partial class GameManager
     /// <summary>Places the environment and activates the selected level's root.</summary>
     public void SpawnLevel()
     {
+        SpawnEnvironment();
         ActivateLevel();
     }
 
@@ -105,7 +107,7 @@ public sealed partial class GameManager
         yield return new Engine.Routines.WaitForSeconds(RuntimeCommercialDelay);
         var ads = Ads();
         if (ads.IsAlive())
-            ads.ShowInterstitialWithLoadingCount(runtimeCommercialNext!);
+            ads.ShowInterstitialWithLoadingPanel(runtimeCommercialNext!, null);
     }
 
     // The continuation of a cadence advert: the next wait, unless the level has moved on in the meantime.
@@ -123,10 +125,25 @@ public sealed partial class GameManager
         runtimeInterstitial = null;
     }
 
+    // The environment loader's first content entry, placed without a parent. While its content is still
+    // loading the loader hands the instance back later through the continuation.
+    private void SpawnEnvironment()
+    {
+        var loader = AssetLoader_Addressable.instance;
+        if (!loader.IsAlive())
+            return;
+        environmentPlaced ??= OnEnvironmentPlaced;
+        var made = loader.InstantiateAsset_Index_Return(0, null, environmentPlaced);
+        if (made.IsAlive())
+            OnEnvironmentPlaced(made);
+    }
+
+    private Action<GameObject>? environmentPlaced;
+
     /// <summary>Keeps <paramref name="environment"/> as this level's environment instance and shows it (or hides it when the level is already over).</summary>
     public void OnEnvironmentPlaced(GameObject? environment)
     {
-        if (!environment.IsAlive())
+        if (!environment.IsAlive() || !this.IsAlive())
             return;
         selectedEnvironment = environment;
         environment.SetActive(!showAds);

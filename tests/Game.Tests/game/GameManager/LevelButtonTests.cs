@@ -26,7 +26,8 @@ public class LevelButtonTests
 
         f.manager.OnNextButton();
         f.manager.OnNextButton();
-        host.RunFrames(3);
+        host.RunUntil(() => loads > 0, 600, null, "the reload");
+        host.RunSeconds(4f);
         Assert.Equal((nextMode, nextLevel), (Setup.sModeIndex, Setup.sLevelIndex));
         Assert.Equal(1, loads);
     }

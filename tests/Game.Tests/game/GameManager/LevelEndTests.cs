@@ -30,7 +30,7 @@ public class LevelEndTests
         host.RunSeconds(4.9f);
         Assert.Empty(f.Shown());
         Assert.Equal(1f, Time.TimeScale);
-        host.RunUntil(() => f.manager.state == GameplayScreens.Win, 60, null, "the win screen");
+        host.RunUntil(() => f.manager.state == GameplayScreens.Win, 600, null, "the win screen");
         Assert.Equal(new[] { GameplayScreens.Win }, f.Shown());
         Assert.False(f.levels[0][0].ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
@@ -41,7 +41,7 @@ public class LevelEndTests
 
         // The panel is shown once: a later failure screen does not come.
         f.manager.LevelFailed();
-        host.RunFrames(3);
+        host.RunSeconds(5f);
         Assert.Equal(GameplayScreens.Win, f.manager.state);
         Assert.Equal(3500, SettingsStore.GetInt(Setup.totalCoinsPref));
     }
@@ -72,7 +72,7 @@ public class LevelEndTests
     {
         using var host = HeadlessHost.Boot();
         var f = LevelFixture.Build();
-        var loading = f.screens[GameplayScreens.Loading].AddComponent<Loading>();
+        var loading = f.screens[GameplayScreens.Loading].AddComponent<global::Loading>();
         host.Step();
 
         EventBus<OnLevelFailed>.Raise(new OnLevelFailed { reason = "wasted" });
@@ -101,7 +101,8 @@ public class LevelEndTests
         host.Step();
         f.manager.LevelFailed();
         f.manager.LevelFailed();
-        host.RunFrames(3);
+        host.RunUntil(() => f.manager.state == GameplayScreens.Fail, 600, null, "the fail screen");
+        host.RunSeconds(3f);
         Assert.Equal(new[] { GameplayScreens.Fail }, f.Shown());
         Assert.False(f.levels[0][0].ActiveSelf);
 
