@@ -7,7 +7,10 @@ namespace Engine.Assets;
 /// <summary>
 /// Config records by resource path: JSON files under the resources folder, read into typed records. Every
 /// load of a path in a process answers the same writable instance. A missing path answers null with a
-/// warning; a malformed file answers null with an error naming the file and the problem.
+/// warning; a malformed file answers null with an error naming the file and the problem. A record read from
+/// a file is checked field by field: numbers that are not finite, enum values that name no member and
+/// numbers outside a <see cref="RecordRangeAttribute"/> are mended (the list entry skipped, the field kept
+/// at its default, the number clamped), each with a warning naming the file and the field.
 /// </summary>
 public static class Resources
 {
@@ -99,6 +102,14 @@ public static class Resources
                 Log.Error("Resource file " + file + " holds no record.");
                 failed.Add(key);
                 return null;
+            }
+            try
+            {
+                RecordCheck.Mend(record, file);
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException or NotSupportedException or System.Reflection.TargetException)
+            {
+                Log.Warning("Resource file " + file + " could not be checked field by field: " + e.Message);
             }
             cache[key] = record;
             return record;
