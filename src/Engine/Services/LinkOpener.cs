@@ -4,8 +4,9 @@ namespace Engine.Services;
 
 /// <summary>
 /// Opens web links in the desktop's default handler. Only absolute http and https addresses are opened;
-/// anything else is refused with a log line. The address reaches the handler as one argument, never
-/// through a shell. Every opened link is recorded in <see cref="OpenedLinks"/>.
+/// anything else is refused with a log line. The address reaches the handler in its normalised,
+/// percent-encoded form (<see cref="Normalise"/>), as one argument, never through a shell. Every opened
+/// link is recorded in <see cref="OpenedLinks"/>.
 /// </summary>
 public static class LinkOpener
 {
@@ -14,19 +15,39 @@ public static class LinkOpener
     /// <summary>Links handed to the handler since boot, in order.</summary>
     public static IReadOnlyList<string> OpenedLinks => opened;
 
-    /// <summary>Whether <paramref name="url"/> is an absolute http or https address without blanks or control characters.</summary>
-    public static bool IsWebAddress(string? url)
+    /// <summary>
+    /// Whether <paramref name="url"/> is an absolute http or https address without blanks, control characters
+    /// or invisible format characters (such as the right-to-left override, which can make an address read as
+    /// another).
+    /// </summary>
+    public static bool IsWebAddress(string? url) => Normalise(url) is not null;
+
+    /// <summary>
+    /// The form of <paramref name="url"/> handed to the handler: the parsed address, percent-encoded, with
+    /// the scheme and host in lower case and an international host in its ASCII form; null when it is not
+    /// a web address (see <see cref="IsWebAddress"/>).
+    /// </summary>
+    public static string? Normalise(string? url)
     {
         if (string.IsNullOrEmpty(url) || url.Length > 8192)
-            return false;
+            return null;
         for (int i = 0; i < url.Length; i++)
         {
-            if (char.IsWhiteSpace(url[i]) || char.IsControl(url[i]))
-                return false;
+            char c = url[i];
+            if (char.IsWhiteSpace(c) || char.IsControl(c) || char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format)
+                return null;
         }
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
-            return false;
-        return (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && !string.IsNullOrEmpty(uri.Host);
+            return null;
+        if ((uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) || string.IsNullOrEmpty(uri.Host))
+            return null;
+        if (uri.HostNameType != UriHostNameType.Dns || uri.IdnHost == uri.Host)
+            return uri.AbsoluteUri;
+        // An international name in its ASCII form, so that look-alike letters show as what they are.
+        var builder = new UriBuilder(uri) { Host = uri.IdnHost };
+        if (uri.IsDefaultPort)
+            builder.Port = -1;
+        return builder.Uri.AbsoluteUri;
     }
 
     /// <summary>
@@ -35,20 +56,22 @@ public static class LinkOpener
     /// </summary>
     public static bool Open(string? url)
     {
-        if (!IsWebAddress(url))
+        // The handler gets the address as parsed here, not the raw text, so it cannot read it differently.
+        var address = Normalise(url);
+        if (address is null)
         {
             Log.Warning("Refused to open a link that is not an http or https address: " + Describe(url));
             return false;
         }
         var (program, prefix) = HandlerForThisSystem();
-        var arguments = new List<string>(prefix) { url! };
+        var arguments = new List<string>(prefix) { address };
         if (!ProcessLaunch.Launcher.TryStart(program, arguments, null, out var error))
         {
             Log.Warning("The link could not be opened (" + program + "): " + error);
             return false;
         }
-        opened.Add(url!);
-        Log.Info("Opened link " + url);
+        opened.Add(address);
+        Log.Info("Opened link " + address);
         return true;
     }
 
@@ -65,12 +88,12 @@ public static class LinkOpener
     {
         if (url is null)
             return "(none)";
-        // Shown quoted and shortened, with control characters replaced, so that a hostile text cannot forge log lines.
+        // Shown quoted and shortened, with control and format characters replaced, so that a hostile text cannot forge log lines.
         var text = url.Length > 200 ? url[..200] + "..." : url;
         var chars = text.ToCharArray();
         for (int i = 0; i < chars.Length; i++)
         {
-            if (char.IsControl(chars[i]))
+            if (char.IsControl(chars[i]) || char.GetUnicodeCategory(chars[i]) == System.Globalization.UnicodeCategory.Format)
                 chars[i] = '?';
         }
         return "'" + new string(chars) + "'";

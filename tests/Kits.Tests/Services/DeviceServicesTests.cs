@@ -20,6 +20,9 @@ public sealed class DeviceServicesTests
     [InlineData("https://example.org/\n--flag")]
     [InlineData("http://")]
     [InlineData("--help")]
+    [InlineData("https://example.org/\u202Egpj.exe")]
+    [InlineData("https://exa\u200Bmple.org/")]
+    [InlineData("https://example.org/\uFEFF")]
     public void OpenLink_RefusesAnythingButAWebAddress(string? url)
     {
         using var host = HeadlessHost.Boot(rethrow: true);
@@ -32,19 +35,22 @@ public sealed class DeviceServicesTests
     }
 
     [Theory]
-    [InlineData("https://example.org/store?id=1&x=\"y\"")]
-    [InlineData("HTTP://example.org/;$(reboot)")]
-    public void OpenLink_PassesTheAddressAsOneArgument_AndRecordsIt(string url)
+    [InlineData("https://example.org/store?id=1&x=\"y\"", "https://example.org/store?id=1&x=%22y%22")]
+    [InlineData("HTTP://Example.org/;$(reboot)", "http://example.org/;$(reboot)")]
+    [InlineData("https://example.org/caf\u00E9?q=<b>", "https://example.org/caf%C3%A9?q=%3Cb%3E")]
+    [InlineData("https://b\u00FCcher.example/", "https://xn--bcher-kva.example/")]
+    [InlineData("https://example.org:8443/a/../b", "https://example.org:8443/b")]
+    public void OpenLink_PassesTheNormalisedAddressAsOneArgument_AndRecordsIt(string url, string handed)
     {
         using var host = HeadlessHost.Boot(rethrow: true);
         var launcher = new RecordingLauncher();
         ProcessLaunch.Launcher = launcher;
         Assert.True(LinkOpener.Open(url));
         var (program, arguments, _) = Assert.Single(launcher.Started);
-        Assert.Equal(url, arguments[^1]);
+        Assert.Equal(handed, arguments[^1]);
         if (OperatingSystem.IsLinux())
             Assert.Equal(("xdg-open", 1), (program, arguments.Length));
-        Assert.Equal(new[] { url }, LinkOpener.OpenedLinks);
+        Assert.Equal(new[] { handed }, LinkOpener.OpenedLinks);
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using Engine.Testing;
 using Kits.Haptics;
 using Kits.Traffic;
 
-namespace Content.Tests.Resources;
+namespace Content.Tests.Records;
 
 using Resources = Engine.Assets.Resources;
 
