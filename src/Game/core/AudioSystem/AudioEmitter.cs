@@ -18,7 +18,16 @@ public sealed class AudioEmitter : Behaviour
 
     private Routine? playingCoroutine;
 
-    protected override void Awake() => audioSource = this.GetOrAddComponent<AudioSource>();
+    // One wait object per emitter, reused by every play, so a pooled sound allocates no new wait.
+    private WaitWhile? whilePlaying;
+
+    protected override void Awake()
+    {
+        audioSource = this.GetOrAddComponent<AudioSource>();
+        whilePlaying = new WaitWhile(IsSourcePlaying);
+    }
+
+    private bool IsSourcePlaying() => audioSource.IsAlive() && audioSource!.IsPlaying;
 
     /// <summary>Takes the request's clip and source settings.</summary>
     public void Initialize(AudioData data)
@@ -59,7 +68,7 @@ public sealed class AudioEmitter : Behaviour
 
     private IEnumerator WaitForAudioToEnd()
     {
-        yield return new WaitWhile(() => audioSource.IsAlive() && audioSource!.IsPlaying);
+        yield return whilePlaying ??= new WaitWhile(IsSourcePlaying);
         playingCoroutine = null;
         AudioManager.GetInstance()?.ReturnToPool(this);
     }
