@@ -25,6 +25,7 @@ public static class GameContent
         TrafficSandboxScene.Register();
         VehicleSandboxScene.Register();
         AdsSandboxScene.Register();
+        AdsTestPanelScene.Register();
         CitySandboxScene.Register();
         LibrarySandboxScene.Register();
         UiSandboxScene.Register();

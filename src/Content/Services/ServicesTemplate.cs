@@ -25,11 +25,9 @@ public static class ServicesTemplate
     /// <summary>Registers the template.</summary>
     public static void Register() => Templates.Register(TemplateNames.Services, Build);
 
-    /// <summary>Puts a copy of the services root into the scene being built (an event system with it when the scene has none).</summary>
+    /// <summary>Puts a copy of the services root into the scene being built. Its panels take clicks through the scene's event system.</summary>
     public static GameObject Place()
     {
-        if (GameObject.FindFirstObjectByType<EventSystem>() is null)
-            new GameObject("EventSystem").AddComponent<EventSystem>();
         var copy = EngineObject.Instantiate(Templates.Get(TemplateNames.Services)!);
         copy.Name = "Services";
         return copy;

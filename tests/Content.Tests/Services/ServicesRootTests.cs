@@ -39,6 +39,28 @@ public sealed class ServicesRootTests
     }
 
     [Fact]
+    public void TestPanel_EveryButtonRunsWithoutError_AndTheCountButtonStartsTheCount()
+    {
+        using var host = HeadlessHost.Boot(GameContent.Register, firstScene: Content.Scenes.Dev.AdsTestPanelScene.BuildIndex);
+        Connectivity.Override = NetworkReachability.ReachableViaLocalAreaNetwork;
+        host.RunFrames(3);
+        var buttons = GameObject.Find("Buttons")!.Transform.Children.Select(c => c.GameObject.GetComponent<Engine.UI.Button>()!).ToList();
+        Assert.Equal(29, buttons.Count);
+        var wrapper = AdsWrapper.GetInstance()!;
+
+        buttons.Single(b => b.Name == "With loading count").Press();
+        Assert.True(wrapper.loadingCountPanel!.ActiveSelf);
+        foreach (var button in buttons)
+        {
+            if (button.Name != "Open Wi-Fi settings")
+                button.Press();
+            host.Step();
+        }
+        host.RunSeconds(5f);
+        Assert.DoesNotContain(host.LogCapture.Entries, e => e.Level == Engine.Logging.LogLevel.Error);
+    }
+
+    [Fact]
     public void Level_RunsTheInPlayCountAfterNinetyGameSeconds()
     {
         using var host = BootAtStart("consent=accept");

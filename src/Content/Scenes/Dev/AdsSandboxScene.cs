@@ -7,22 +7,18 @@ using Kits.Ads;
 namespace Content.Scenes.Dev;
 
 /// <summary>
-/// Developer scenes that show the advert kit's views: build index 59 opens the consent dialog, 60 loads
-/// and shows a test interstitial. Not part of the game's flow.
+/// Developer scene that shows the advert kit's consent dialog (build index 59). Not part of the game's
+/// flow; the advert test panel (60) is <see cref="AdsTestPanelScene"/>.
 /// </summary>
 public static class AdsSandboxScene
 {
     /// <summary>Build index of the consent dialog scene.</summary>
     public const int ConsentIndex = BuildIndices.AdsConsent;
 
-    /// <summary>Build index of the interstitial scene.</summary>
-    public const int InterstitialIndex = BuildIndices.AdsInterstitial;
-
     /// <summary>Registers the scenes.</summary>
     public static void Register()
     {
         SceneManager.Register(ConsentIndex, "AdsConsent", () => Build(showInterstitial: false));
-        SceneManager.Register(InterstitialIndex, "AdsInterstitial", () => Build(showInterstitial: true));
     }
 
     private static void Build(bool showInterstitial)

@@ -46,8 +46,8 @@ public static class BuildIndices
     /// <summary>Advert kit: the consent dialog.</summary>
     public const int AdsConsent = 59;
 
-    /// <summary>Advert kit: an interstitial.</summary>
-    public const int AdsInterstitial = 60;
+    /// <summary>The advert test panel: one button per advert wrapper operation and advert event.</summary>
+    public const int AdsTestPanel = 60;
 
     /// <summary>The city sandbox with traffic and walkers.</summary>
     public const int CitySandbox = 61;
