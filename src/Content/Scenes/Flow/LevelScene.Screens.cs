@@ -185,8 +185,8 @@ public static partial class LevelScene
 
     private static Text Counter(Transform screen, string label, float y)
     {
-        UiBuilder.Label(screen, label + " Label", label, new Vector2(-110f, y), new Vector2(260f, 44f), 26, TextAnchor.MiddleRight);
-        return UiBuilder.Label(screen, label + " Value", "0", new Vector2(110f, y), new Vector2(220f, 44f), 30, TextAnchor.MiddleLeft);
+        UiBuilder.Label(screen, label + " Label", label, new Vector2(-150f, y), new Vector2(260f, 44f), 26, TextAnchor.MiddleRight);
+        return UiBuilder.Label(screen, label + " Value", "0", new Vector2(140f, y), new Vector2(220f, 44f), 30, TextAnchor.MiddleLeft);
     }
 
     private static Button ManagerButton(Transform parent, GameManager gm, string label, string method, Vector2 position, Color color, float width = 280f)

@@ -1,0 +1,47 @@
+using Content;
+using Content.Scenes.Flow;
+using Engine.Assets;
+using Engine.Input;
+using Engine.SceneGraph;
+using Engine.Services;
+using Engine.Settings;
+using Engine.Testing;
+
+namespace Content.Tests.Scenes.Flow;
+
+public class LevelPlayThroughTests
+{
+    private static InputScript Script(string name)
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "OpenCity.slnx")))
+            folder = folder.Parent;
+        var script = InputScript.Load(Path.Combine(folder!.FullName, "tests", "play", name));
+        Assert.True(script.IsValid, string.Join("\n", script.Errors));
+        return script;
+    }
+
+    [Fact]
+    public void WinLose_ParkingInTheBayWins_AndNextOpensTheSecondLevel()
+    {
+        using var host = HeadlessHost.Boot(GameContent.Register, firstScene: LevelScene.BuildIndex, systems: new[] { new ScriptedInputSystem(Script("level-win-lose.txt")) });
+        Connectivity.Override = NetworkReachability.NotReachable;
+        var setup = Resources.Load<SetupSO>(SetupSO.ResourcePath)!;
+        var first = GameManager.FindExisting()!;
+
+        host.RunUntil(() => first.state == GameplayScreens.Win, 900, null, "the win screen");
+        Assert.True(Engine.Timing.Time.FrameCount < 760, "the win screen came at frame " + Engine.Timing.Time.FrameCount);
+        Assert.Equal(600, SettingsStore.GetInt(setup.totalCoinsPref));
+        Assert.Equal(1, SettingsStore.GetInt("Mode0_UnlockedLevel"));
+        host.RunFrames(60);
+        Assert.Equal("600", first.totalWinRewardText!.Value);
+
+        host.RunUntil(() => GameManager.FindExisting() is { } next && next != first, 120, null, "the next level");
+        host.RunFrames(3);
+        var second = GameManager.FindExisting()!;
+        Assert.Equal((0, 1), (setup.sModeIndex, setup.sLevelIndex));
+        Assert.Equal(1, second.levelNumber);
+        Assert.StartsWith("Level 1 Road Works", second.selectedLevel!.Name);
+        Assert.Equal(GameplayScreens.Resume, second.state);
+    }
+}
