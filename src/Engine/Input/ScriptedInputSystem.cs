@@ -39,7 +39,8 @@ public sealed class ScriptedInputSystem : EngineSystem
             Apply(commands[next++]);
     }
 
-    private static void Apply(in InputScriptCommand c)
+    // Applies one command to the feed; the headless host plays scripts through this too.
+    internal static void Apply(in InputScriptCommand c)
     {
         switch (c.Action)
         {

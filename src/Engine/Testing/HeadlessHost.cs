@@ -5,11 +5,18 @@ namespace Engine.Testing;
 
 /// <summary>
 /// A runtime booted for a test: a fresh data folder (deleted on dispose unless one was given), a log
-/// capture, chosen frame times. Dispose shuts the runtime down, which also clears static game state.
+/// capture, chosen frame times, and input helpers that play what a player does. Dispose shuts the
+/// runtime down, which also clears static game state, and then fails when an error (a failed callback
+/// included) was logged that the test did not declare with <see cref="ExpectError"/> or
+/// <see cref="AllowErrors"/>.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed partial class HeadlessHost : IDisposable
 {
     private readonly bool ownsDataFolder;
+    private readonly List<string> expectedErrors = new();
+    private readonly int testThread = Environment.CurrentManagedThreadId;
+    private bool anyErrorAllowed;
+    private bool assertionFailed;
 
     private HeadlessHost(string dataFolder, bool ownsDataFolder)
     {
@@ -36,6 +43,7 @@ public sealed class HeadlessHost : IDisposable
         var folder = dataFolder ?? Path.Combine(Path.GetTempPath(), "opencity-test-" + Guid.NewGuid().ToString("N"));
         var host = new HeadlessHost(folder, owns);
         Log.AddSink(host.LogCapture);
+        AppDomain.CurrentDomain.FirstChanceException += host.NoteAssertionFailure;
         try
         {
             EngineRuntime.Boot(new RuntimeOptions
@@ -54,6 +62,51 @@ public sealed class HeadlessHost : IDisposable
             throw;
         }
         return host;
+    }
+
+    /// <summary>
+    /// Declares that errors containing <paramref name="fragment"/> are expected in this run, so that
+    /// they do not fail the test at dispose. Answers the host, for chaining.
+    /// </summary>
+    public HeadlessHost ExpectError(string fragment)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(fragment);
+        expectedErrors.Add(fragment);
+        return this;
+    }
+
+    /// <summary>Declares that this run may log any errors (for tests that feed broken input on purpose and check the log themselves).</summary>
+    public HeadlessHost AllowErrors()
+    {
+        anyErrorAllowed = true;
+        return this;
+    }
+
+    /// <summary>The errors logged so far that no <see cref="ExpectError"/> covers.</summary>
+    public IReadOnlyList<string> UnexpectedErrors()
+    {
+        if (anyErrorAllowed)
+            return Array.Empty<string>();
+        var unexpected = new List<string>();
+        foreach (var entry in LogCapture.Entries)
+        {
+            if (entry.Level != LogLevel.Error)
+                continue;
+            bool expected = false;
+            foreach (var fragment in expectedErrors)
+                expected |= entry.Message.Contains(fragment, StringComparison.Ordinal);
+            if (!expected)
+                unexpected.Add(entry.Message);
+        }
+        return unexpected;
+    }
+
+    // A failed assertion on the test's thread already fails the test; the error check then stays
+    // quiet so that the assertion's own message is the one reported.
+    private void NoteAssertionFailure(object? sender, System.Runtime.ExceptionServices.FirstChanceExceptionEventArgs e)
+    {
+        if (Environment.CurrentManagedThreadId == testThread && e.Exception.GetType().FullName?.StartsWith("Xunit.Sdk.", StringComparison.Ordinal) == true)
+            assertionFailed = true;
     }
 
     /// <summary>Runs one frame.</summary>
@@ -88,7 +141,8 @@ public sealed class HeadlessHost : IDisposable
         throw new TimeoutException("Condition " + (what ?? "given") + " did not hold within " + maxFrames + " frames.");
     }
 
-    /// <inheritdoc />
+    /// <summary>Shuts the runtime down and removes the data folder it owns.</summary>
+    /// <exception cref="InvalidOperationException">An error was logged that the test did not declare.</exception>
     public void Dispose()
     {
         try
@@ -97,6 +151,7 @@ public sealed class HeadlessHost : IDisposable
         }
         finally
         {
+            AppDomain.CurrentDomain.FirstChanceException -= NoteAssertionFailure;
             Log.RemoveSink(LogCapture);
             if (ownsDataFolder)
             {
@@ -112,6 +167,14 @@ public sealed class HeadlessHost : IDisposable
                 {
                 }
             }
+        }
+        var unexpected = UnexpectedErrors();
+        if (unexpected.Count > 0 && !assertionFailed)
+        {
+            throw new InvalidOperationException(
+                "The run logged " + unexpected.Count + " error(s) the test did not expect:" + System.Environment.NewLine + "  " +
+                string.Join(System.Environment.NewLine + "  ", unexpected) + System.Environment.NewLine +
+                "Mend the cause, or declare an expected error with host.ExpectError(\"part of its text\").");
         }
     }
 }

@@ -36,6 +36,7 @@ public class SoundManagerSceneTests
     public void UnknownSoundName_IsAnErrorInTheLog_AndAnswersNoClip()
     {
         using var host = HeadlessHost.Boot(GameSounds.Register);
+        host.ExpectError("No sound named 'NoSuchSound'");
 
         Assert.Null(GameSounds.Get("NoSuchSound"));
         Assert.Equal(["Coin"], GameSounds.List("Coin", "NoSuchSound").Select(c => c.Name));

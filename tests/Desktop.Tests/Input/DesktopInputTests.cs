@@ -26,6 +26,7 @@ public class DesktopInputTests
     public void Setup_AddsTheScriptPlayerAndRefusesABadScript()
     {
         using var host = HeadlessHost.Boot();
+        host.ExpectError("unknown command");
         string good = Path.Combine(host.DataFolder, "good.txt");
         string bad = Path.Combine(host.DataFolder, "bad.txt");
         File.WriteAllText(good, "at 1 key W down\nat 9 quit\n");

@@ -13,6 +13,7 @@ public class RaylibRendererTests
     {
         var renderer = new RaylibRenderer();
         using var host = HeadlessHost.Boot(systems: new EngineSystem[] { renderer });
+        host.ExpectError("The renderer has no window");
         Primitives.Create(PrimitiveType.Cube);
         new Engine.SceneGraph.GameObject("cam").AddComponent<Camera>();
         host.RunFrames(3);

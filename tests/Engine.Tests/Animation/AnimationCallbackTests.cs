@@ -118,6 +118,7 @@ public class AnimationCallbackTests
     public void ClipEvent_ReceiversThatThrowOrChangeTheAnimatorLeaveThePassSound()
     {
         using var host = HeadlessHost.Boot();
+        host.ExpectError("Animation event OnFootStepSound failed");
         var rig = new TestRig();
         var receiver = rig.Root.AddComponent<Receiver>();
         var trouble = rig.Root.AddComponent<Troublemaker>();

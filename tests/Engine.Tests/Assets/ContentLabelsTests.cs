@@ -65,6 +65,7 @@ public class ContentLabelsTests
     public void Failures_AnswerNull_WithoutCounting_AndTheLabelLoadsOnceMended()
     {
         using var host = HeadlessHost.Boot();
+        host.ExpectError("Building content label 'broken' failed").ExpectError("must make its root with GameObject.CreateTemplate");
         ContentLabels.Register("crate", BuildCrate);
         ContentLabels.Register("broken", () => throw new InvalidOperationException("no parts"));
         ContentLabels.Register("loose", () => new GameObject("Loose"));
@@ -93,6 +94,7 @@ public class ContentLabelsTests
     public void AThrowingCallback_IsLogged_AndTheOtherAnswersGoOn_ALoadAskedInACallbackWaitsAFrame()
     {
         using var host = HeadlessHost.Boot();
+        host.ExpectError("A content load callback for label 'crate' failed");
         ContentLabels.Register("crate", BuildCrate);
         GameObject? second = null;
         bool nestedAnswered = false;

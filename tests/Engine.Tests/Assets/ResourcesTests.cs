@@ -47,6 +47,7 @@ public class ResourcesTests
     {
         var root = MakeRoot(("Records/Broken", "{ \"sVehicleIndex\": oops }"));
         using var host = HeadlessHost.Boot();
+        host.ExpectError("is malformed");
         Resources.Root = root;
         Assert.Null(Resources.Load<SampleRecord>(path));
         Assert.Contains(host.LogCapture.Entries, e => e.Level == level && e.Message.Contains(expected, StringComparison.Ordinal));

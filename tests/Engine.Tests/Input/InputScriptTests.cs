@@ -83,6 +83,7 @@ public class InputScriptTests
     public void Load_OfAMissingFile_IsInvalidAndLogged()
     {
         using var host = HeadlessHost.Boot();
+        host.ExpectError("could not be read");
         var path = Path.Combine(host.DataFolder, "missing.txt");
 
         var script = InputScript.Load(path);

@@ -90,6 +90,7 @@ public class VirtualAxesTests
     public void Registry_FindsRefusesDuplicatesAndUnregisters()
     {
         using var host = HeadlessHost.Boot();
+        host.ExpectError("is already registered");
         Assert.False(VirtualInput.AxisExists("Steer"));
 
         var first = new VirtualAxis("Steer");
@@ -177,6 +178,7 @@ public class VirtualAxesTests
     public void UnknownName_ReadsZeroWithOneErrorPerName()
     {
         using var host = HeadlessHost.Boot();
+        host.ExpectError("is not set up");
         host.Step();
 
         Assert.Equal(0f, Input.GetAxis("Throttle"));

@@ -104,6 +104,7 @@ public class QueryTests
     public void Mesh_colliders_are_hit_on_their_front_faces()
     {
         using var host = HeadlessHost.Boot(rethrow: true);
+        host.ExpectError("is outside the 4 vertices");
         var go = new GameObject("Road");
         go.Transform.Position = new Vector3(0f, 1f, 0f);
         var mesh = go.AddComponent<MeshCollider>();

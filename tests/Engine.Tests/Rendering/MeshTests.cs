@@ -49,6 +49,7 @@ public class MeshTests
     public void SetTriangles_RefusesBadIndices_WithAnErrorAndKeepsTheOldOnes(int[] bad, string message)
     {
         using var host = HeadlessHost.Boot();
+        host.ExpectError("triangles not set");
         var mesh = QuadStrip(3);
         var before = mesh.Triangles;
         Assert.False(mesh.SetTriangles(bad, 0));

@@ -140,6 +140,7 @@ public class LifeCycleTests
     public void ThrowingUpdate_IsLoggedWithItsObject_AndTheFrameGoesOn()
     {
         using var host = HeadlessHost.Boot();
+        host.ExpectError("Update of bad (Thrower) failed");
         new GameObject("bad").AddComponent<Thrower>();
         new GameObject("good").AddComponent<Recorder>();
         host.Step();

@@ -76,6 +76,7 @@ public class SceneLoadTests
     public void LoadScene_UnknownIndex_LogsAndKeepsTheScene()
     {
         using var host = HeadlessHost.Boot(() => SceneManager.Register(0, "A", () => { }), firstScene: 0);
+        host.ExpectError("couldn't be loaded because it is not registered");
         SceneManager.LoadScene(9);
         host.Step();
         Assert.Equal("A", SceneManager.ActiveScene.Name);

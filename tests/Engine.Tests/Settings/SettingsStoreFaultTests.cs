@@ -206,6 +206,7 @@ public sealed class SettingsStoreFaultTests : IDisposable
             Run(other, sql);
         using (var host = Boot())
         {
+            host.ExpectError("could not be read");
             var error = Assert.Single(Lines(host, LogLevel.Error));
             Assert.Contains("it was moved to", error.Message, StringComparison.Ordinal);
             SettingsStore.SetInt("coins", 5);
@@ -300,6 +301,7 @@ public sealed class SettingsStoreFaultTests : IDisposable
         Application.WallClock = new FixedClock(now);
         using (var host = Boot())
         {
+            host.ExpectError("could not be moved aside");
             var error = Assert.Single(Lines(host, LogLevel.Error));
             Assert.Contains("could not be moved aside", error.Message, StringComparison.Ordinal);
             Assert.DoesNotContain("moved to", error.Message, StringComparison.Ordinal);

@@ -103,6 +103,7 @@ public class SettingsStoreTests
             File.WriteAllText(file, "this is not a database, just some text the player typed into the file");
             using (var host = HeadlessHost.Boot(dataFolder: folder))
             {
+                host.ExpectError("could not be read");
                 var errors = host.LogCapture.Entries.Where(e => e.Level == Engine.Logging.LogLevel.Error).ToList();
                 Assert.Single(errors);
                 Assert.Contains("moved to", errors[0].Message, StringComparison.Ordinal);

@@ -324,6 +324,7 @@ public class TweenTests
     public void ThrowingCallback_IsLoggedAndTheTweenGoesOn()
     {
         var (host, a) = Boot();
+        host.ExpectError("Tween OnUpdate of target");
         using var _ = host;
         Tweens.LocalMoveAxis(a, 0, 10f, 0.5f).OnUpdate(() => throw new InvalidOperationException("boom"));
         host.RunFrames(8, Dt);

@@ -80,6 +80,7 @@ public class AnimationAndAudioWaitTests
     public void WaitForAnimation_WithTimeout_StateNeverStarts_LogsTheTimeoutAndSkipsTheCallback()
     {
         using var host = BootInFrame();
+        host.ExpectError("Timeout waiting for animation");
         var rig = new Rig();
         bool done = false;
         var routine = rig.Host.StartRoutine(rig.Host.WaitForAnimation(rig.Animator, rig.Short.FullPathHash, () => done = true, 0, 0.5f));

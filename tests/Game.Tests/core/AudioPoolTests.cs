@@ -97,6 +97,7 @@ public class AudioPoolTests
     public void AManagerWithoutATemplate_PlaysNothing_WithOneError()
     {
         using var host = HeadlessHost.Boot();
+        host.ExpectError("has no emitter template");
         var rig = Build(withTemplate: false);
         rig.Manager.CreateAudio().WithAudioData(rig.Long).Play();
         rig.Manager.CreateAudio().WithAudioData(rig.Long).Play();

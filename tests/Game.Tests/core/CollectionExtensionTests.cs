@@ -27,6 +27,7 @@ public class CollectionExtensionTests
     public void AssignWithSkip_MissingArgument_LogsAndDoesNothing()
     {
         using var host = HeadlessHost.Boot();
+        host.ExpectError("One or more parameters are null");
         int calls = 0;
 
         new List<int> { 1 }.AssignWithSkip<int, int>(null!, (_, _) => calls++, 0);

@@ -42,6 +42,7 @@ public class EffectExtensionTests
     public void PlayParticleWithLoopDelay_WithoutHost_LogsAndPlaysNothing()
     {
         using var host = HeadlessHost.Boot();
+        host.ExpectError("a host component is required");
         var ps = new GameObject("Sparks").AddComponent<ParticleSystem>();
         ps.Stop();
 

@@ -95,6 +95,7 @@ public class PrefsEncoderTests
     public void TypedReaders_RefuseOtherTypesAndBadLengths_WithOneError()
     {
         using var host = HeadlessHost.Boot();
+        host.ExpectError("is not a Float array").ExpectError("Corrupt preference file");
         SetIntArray("ints", new[] { 1, 2 });
         SetVector2Array("pairs", new[] { new Vector2(1, 2) });
         SettingsStore.SetString("short", Convert.ToBase64String(new byte[] { 1, 0, 0 }));
@@ -112,6 +113,7 @@ public class PrefsEncoderTests
     public void CorruptRecords_AreLoggedAndAnswerEmpty_WithoutThrowingOrAllocating()
     {
         using var host = HeadlessHost.Boot();
+        host.ExpectError("Corrupt preference file");
         SettingsStore.SetString("notBase64", "%%% not base64 %%%");
         // A boolean record that claims 2^31 - 1 elements but holds one byte of them.
         SettingsStore.SetString("hugeBools", Convert.ToBase64String(new byte[] { 2, 0xFF, 0xFF, 0xFF, 0x7F, 0x01 }));
@@ -131,6 +133,7 @@ public class PrefsEncoderTests
     public void StringArrays_KeepSeparatorsAndEmpties_RefuseLongOrNullElementsStoringNothing()
     {
         using var host = HeadlessHost.Boot();
+        host.ExpectError("Strings cannot be longer than 255").ExpectError("Can't save null entries");
         var fits = new string('x', 255);
         Assert.True(SetStringArray("ok", new[] { "a|b", "", fits }));
         Assert.Equal(new[] { "a|b", "", fits }, GetStringArray("ok"));
@@ -162,6 +165,7 @@ public class PrefsEncoderTests
     public void ShowArrayType_NamesTheStoredKind()
     {
         using var host = HeadlessHost.Boot();
+        host.ExpectError("Corrupt preference file");
         SetColorArray("colours", new[] { Color.Red });
         SetStringArray("names", new[] { "a" });
         SettingsStore.SetString("odd", Convert.ToBase64String(new byte[] { 9 }));
@@ -191,6 +195,7 @@ public class PrefsEncoderTests
     public void JsonRecordsAndDictionaries_RoundTrip_BadTextFallsBackToDefault()
     {
         using var host = HeadlessHost.Boot();
+        host.ExpectError("Corrupt preference file");
         SettingsStore.SetString("record", "{\"name\":\"Ann\",\"level\":4}");
         SettingsStore.SetString("junk", "{not json");
 
@@ -213,6 +218,7 @@ public class PrefsEncoderTests
     public void BinaryFiles_RoundTrip_KeepTheOldFileOnFailure_AndRefuseOtherTypes()
     {
         using var host = HeadlessHost.Boot();
+        host.ExpectError("Error saving data to").ExpectError("Error loading data from");
         var path = Path.Combine(host.DataFolder, "save.bin");
         SaveAsBinary(new Record { name = "Bo", level = 2 }, path);
         Assert.Equal("Bo", LoadFromBinary<Record>(path)!.name);

@@ -118,6 +118,7 @@ public class PresetTests
     public void RandomTexture_CyclesAcrossStarts_AndAnIndexOutsideTheListStoresZero()
     {
         using var host = HeadlessHost.Boot();
+        host.ExpectError("Mesh Renderer Not Assigned!");
         var material = new Material("City");
         var presets = Enumerable.Range(0, 3).Select(i => new TextureSO { textureColor = new Color(i / 4f, 0f, 0f), mainTexture = new Texture2D(2, 2, "t" + i) }).ToArray();
         var applied = new List<string?>();

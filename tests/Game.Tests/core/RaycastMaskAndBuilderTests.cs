@@ -61,6 +61,7 @@ public class RaycastMaskAndBuilderTests
     public void SlicedBorders_MapOneToOne_AndUnreadableTexturesRefuseWithAnError()
     {
         using var host = HeadlessHost.Boot();
+        host.ExpectError("Mask texture not readable");
         var (image, mask, texture) = Rig(new Vector4(1f, 1f, 1f, 1f));
         image.Type = ImageType.Sliced;
         host.Step();
@@ -104,6 +105,7 @@ public class RaycastMaskAndBuilderTests
     public void AudioAndCameraHelpers_GuardTheirArguments()
     {
         using var host = HeadlessHost.Boot();
+        host.ExpectError("is null.");
         new GameObject("Ears").AddComponent<AudioListener>();
         var source = new GameObject("Source").AddComponent<AudioSource>();
         var music = AudioClip.CreateSilent("music", 10000, 1, 1000);

@@ -84,6 +84,7 @@ public class CentralNotificationSystemTests
     public void Drain_CallbackThrows_IsLoggedWithTheQueue_RestWaitsForNextFrame()
     {
         using var host = HeadlessHost.Boot();
+        host.ExpectError("third failed");
         var ran = new List<int>();
         for (int i = 0; i < 5; i++)
         {

@@ -12,6 +12,7 @@ public class HealthControllerTests
     public void DeathEvent_IsRaisedOnce_HoweverOftenTheCharacterIsHit_AndClearingReArmsIt()
     {
         using var host = HeadlessHost.Boot();
+        host.ExpectError("A death listener of Character failed");
         CharacterTestWorld.Ground();
         var motor = CharacterTestWorld.Character(Vector3.Zero);
         var health = motor.GetComponent<HealthController>()!;

@@ -141,6 +141,7 @@ public class LoadingTests
     public void ABadLoadingType_LogsTheError_AndLoadsWithHybrid()
     {
         using var host = Boot();
+        host.ExpectError("Invalid loading type");
         var loading = Screen((SceneLoadingType)7);
         loading.GameObject.SetActive(true);
         host.RunFrames(150);
@@ -154,6 +155,7 @@ public class LoadingTests
     public void AnUnregisteredScene_GivesOneErrorAndNoCrash()
     {
         using var host = Boot();
+        host.ExpectError("couldn't be loaded because it is not registered");
         foreach (var type in new[] { SceneLoadingType.Dynamic, SceneLoadingType.Hybrid })
         {
             var loading = Screen(type);

@@ -218,6 +218,7 @@ public sealed class AdsWrapperTests
     public void OpenWifiSettings_AsksNoPermission_AndLogsAFailure()
     {
         using var host = AdsHost.Boot();
+        host.ExpectError("Error opening WiFi settings");
         var rig = Started(host);
         AndroidActivity.FailIntents = true;
         rig.Wrapper!.OpenWifiSettings();

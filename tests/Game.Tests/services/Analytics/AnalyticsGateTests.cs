@@ -42,6 +42,7 @@ public sealed class AnalyticsGateTests
     public void DependenciesUnavailable_OneError_AndEveryEventStaysDropped()
     {
         using var host = HeadlessHost.Boot();
+        host.ExpectError("Could not resolve all Firebase dependencies");
         AnalyticsSimulation.DependencyAnswer = DependencyStatus.UnavailableOther;
         var (initializer, handler) = Place(withHandler: true);
         host.RunSeconds(1f);
@@ -58,6 +59,7 @@ public sealed class AnalyticsGateTests
     public void AvailableWithoutAHandler_LogsAnError_InsteadOfFailing()
     {
         using var host = HeadlessHost.Boot();
+        host.ExpectError("no FirebaseAnalyticsHandler exists");
         var (initializer, _) = Place(withHandler: false);
         host.RunSeconds(1f);
 
