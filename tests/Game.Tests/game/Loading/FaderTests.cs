@@ -94,6 +94,7 @@ public class FaderTests
     public void MissingImagesOrPictures_AreErrors_AndNothingIsShown()
     {
         using var host = HeadlessHost.Boot();
+        host.ExpectError("Missing Image references!").ExpectError("No sprites assigned!");
         var noImage = Slideshow(2);
         noImage.imageB = null;
         var noPictures = Slideshow(0);
