@@ -128,6 +128,7 @@ public class CarJackingTests
     public void Swap_TemplateWithoutDriveable_LogsAndLeavesTheTrafficCar()
     {
         using var host = Boot();
+        host.ExpectError("does not implement IDriveable!");
         var trafficObject = new GameObject("Traffic Car");
         trafficObject.SetActive(false);
         var traffic = trafficObject.AddComponent<TrafficVehicleDriveable>();
@@ -218,6 +219,7 @@ public class CarJackingTests
     public void Arrest_OfficerWithoutAnimator_IsRefusedWithAnError()
     {
         using var host = Boot();
+        host.ExpectError("does not have an Animator");
         var (car, _) = Driven(host);
         car.Car.RemovePlayerDriver(new GameObject("Plain Officer").Transform);
         Assert.False(car.Car.hasPoliceAttracted);
