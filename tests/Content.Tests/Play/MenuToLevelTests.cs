@@ -36,4 +36,33 @@ public class MenuToLevelTests
         host.Click("HOME Button");
         host.RunUntil(() => SceneManager.ActiveScene.BuildIndex == BuildIndices.Menu, 1200, null, "the menu");
     }
+
+    [Fact]
+    public void MenuToLevelScript_PlaysTheSameRun_AsTheBuiltGameWouldFromItsFile()
+    {
+        using var host = HeadlessHost.Boot(GameContent.Register, firstScene: BuildIndices.Start);
+        var loaded = new List<int>();
+        float topSpeed = 0f;
+        SceneManager.SceneLoaded += (scene, _) => loaded.Add(scene.BuildIndex);
+        var watch = new GameObject("Speed Watch");
+        EngineObject.DontDestroyOnLoad(watch);
+        watch.AddComponent<SpeedWatch>().onSpeed = speed => topSpeed = MathF.Max(topSpeed, speed);
+
+        host.PlayScript(Path.Combine(AppContext.BaseDirectory, "play", "menu-to-level.txt"), framesAfter: 600);
+
+        Assert.Equal(new[] { BuildIndices.Menu, BuildIndices.Level, BuildIndices.Menu }, loaded);
+        Assert.True(topSpeed > 20f, "top speed " + topSpeed);
+    }
+
+    // Reports the level car's speed every frame, across scene loads.
+    private sealed class SpeedWatch : Behaviour
+    {
+        public Action<float>? onSpeed;
+
+        protected override void Update()
+        {
+            if (GameObject.FindFirstObjectByType<CarController>() is { } car)
+                onSpeed?.Invoke(car.Speed);
+        }
+    }
 }

@@ -96,6 +96,7 @@ public class InputScriptTests
     public void Load_RefusesWhatIsNotASmallRegularFile()
     {
         using var host = HeadlessHost.Boot();
+        host.ExpectError("could not be read");
         var folder = Path.Combine(host.DataFolder, "scripts");
         Directory.CreateDirectory(folder);
         var huge = Path.Combine(folder, "huge.txt");

@@ -71,6 +71,8 @@ public class LevelEndTests
     public void PreFail_ShowsTheReasonInCapitals_SlowsTime_AndRestartsAfterTenRealSeconds_IgnoringASecondFailure()
     {
         using var host = HeadlessHost.Boot();
+        // The bare test scene has no build index, so the restart it asks for cannot load.
+        host.ExpectError("Scene with build index -1 couldn't be loaded");
         var f = LevelFixture.Build();
         var loading = f.screens[GameplayScreens.Loading].AddComponent<global::Loading>();
         host.Step();

@@ -34,6 +34,7 @@ public class LevelStartTests
     public void Start_OutOfRangeSelection_LogsOneError_AndFallsBackToLevelZero(int mode, int level, int shownMode, int shownLevel)
     {
         using var host = HeadlessHost.Boot();
+        host.ExpectError("is out of range");
         var f = LevelFixture.Build(mode: mode, level: level);
 
         Assert.Single(host.LogCapture.Entries, m => m.Level == LogLevel.Error);
@@ -46,6 +47,7 @@ public class LevelStartTests
     public void Start_WithoutTheModesRecord_LogsOneError_AndStartsNothing()
     {
         using var host = HeadlessHost.Boot();
+        host.ExpectError("is missing; the level does not start");
         var f = LevelFixture.Build(mode: 2, levelCounts: new[] { 8, 6, 3 });
 
         Assert.Single(host.LogCapture.Entries, m => m.Level == LogLevel.Error && m.Message.Contains("LevelSelect_2"));
