@@ -63,6 +63,7 @@ public class RecordValidationTests
         try
         {
             using var host = HeadlessHost.Boot();
+            host.ExpectError(logged);
             Resources.Root = root;
 
             object? record = path switch
