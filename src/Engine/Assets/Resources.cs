@@ -10,7 +10,8 @@ namespace Engine.Assets;
 /// warning; a malformed file answers null with an error naming the file and the problem. A record read from
 /// a file is checked field by field: numbers that are not finite, enum values that name no member and
 /// numbers outside a <see cref="RecordRangeAttribute"/> are mended (the list entry skipped, the field kept
-/// at its default, the number clamped), each with a warning naming the file and the field.
+/// at its default, the number clamped), each with a warning naming the file and the field. A whole number
+/// too large for 32 bits is clamped to the range, with a warning naming the file and the line.
 /// </summary>
 public static class Resources
 {
@@ -35,6 +36,7 @@ public static class Resources
             WriteIndented = true,
         };
         options.Converters.Add(new JsonStringEnumConverter());
+        options.Converters.Add(new WholeNumberConverter());
         options.Converters.Add(new NamedAssetConverterFactory());
         return options;
     }
@@ -95,8 +97,23 @@ public static class Resources
             return null;
         try
         {
-            using var stream = File.OpenRead(file);
-            var record = JsonSerializer.Deserialize(stream, type, JsonOptions);
+            // Read whole, so that a clamped number's place can be given as a line of the file.
+            var bytes = File.ReadAllBytes(file);
+            object? record;
+            WholeNumberConverter.BeginNotes();
+            try
+            {
+                record = JsonSerializer.Deserialize(bytes, type, JsonOptions);
+            }
+            finally
+            {
+                foreach (var (offset, text, clamped) in WholeNumberConverter.EndNotes())
+                {
+                    Log.Warning("Resource file " + file + " line " + WholeNumberConverter.LineOf(bytes, offset).ToString(System.Globalization.CultureInfo.InvariantCulture)
+                        + ": the whole number " + (text.Length > 40 ? text[..40] + "..." : text) + " is outside the 32-bit range; it is clamped to "
+                        + clamped.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".");
+                }
+            }
             if (record is null)
             {
                 Log.Error("Resource file " + file + " holds no record.");

@@ -46,9 +46,9 @@ public class RecordValidationTests
         },
         {
             SetupSO.ResourcePath,
-            "{ \"sVehicleIndex\": 1e12 }",
-            r => r is null,
-            "$.sVehicleIndex"
+            "{\n  \"sVehicleIndex\": 1e12\n}",
+            r => r is SetupSO s && s.sVehicleIndex == int.MaxValue,
+            "line 2: the whole number 1e12 is outside the 32-bit range; it is clamped to 2147483647."
         },
     };
 

@@ -43,6 +43,8 @@ public class RecordCheckTests
         { "{ \"paint\": 99 }", g => g.paint == Paint.Blue, "paint is not a known Paint (99); it keeps its default Blue." },
         { "{ \"offset\": { \"X\": 1, \"Y\": \"NaN\", \"Z\": 0 } }", g => g.offset == Vector3.Zero, "offset has a part that is not a finite number (Y = NaN)" },
         { "{ \"laps\": 5000 }", g => g.laps == 10, "laps 5000 is outside 1 to 10; it is clamped to 10." },
+        { "{\n\"laps\": -99999999999 }", g => g.laps == 1, "line 2: the whole number -99999999999 is outside the 32-bit range; it is clamped to -2147483648." },
+        { "{ \"laps\": \"88888888888\" }", g => g.laps == 10, "the whole number 88888888888 is outside the 32-bit range" },
         { "{ \"ratings\": [50, 250, -3] }", g => g.ratings.SequenceEqual([50f, 100f, 0f]), "ratings[1] 250 is outside 0 to 100; it is clamped to 100." },
         { "{ \"ratings\": [50, \"NaN\", 70] }", g => g.ratings.SequenceEqual([50f, 70f]), "ratings[1] is not a finite number (NaN); the entry ratings[1] is skipped." },
         {
@@ -69,7 +71,7 @@ public class RecordCheckTests
             Assert.NotNull(garage);
             Assert.True(mended(garage), "not mended: " + json);
             var warnings = host.LogCapture.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
-            string prefix = "Resource file " + Path.Combine(root, "Garage.json") + ": ";
+            string prefix = "Resource file " + Path.Combine(root, "Garage.json");
             Assert.Contains(warnings, w => w.StartsWith(prefix, StringComparison.Ordinal) && w.Contains(warning, StringComparison.Ordinal));
             Assert.All(warnings, w => Assert.StartsWith(prefix, w, StringComparison.Ordinal));
         }
