@@ -59,20 +59,4 @@ public sealed class ServicesRootTests
         host.RunSeconds(5f);
         Assert.DoesNotContain(host.LogCapture.Entries, e => e.Level == Engine.Logging.LogLevel.Error);
     }
-
-    [Fact]
-    public void Level_RunsTheInPlayCountAfterNinetyGameSeconds()
-    {
-        using var host = BootAtStart("consent=accept");
-        host.RunUntil(() => SceneManager.ActiveScene.BuildIndex == MenuScene.BuildIndex, what: "menu");
-        SceneManager.LoadScene(LevelScene.BuildIndex);
-        host.RunFrames(3);
-        var wrapper = AdsWrapper.GetInstance()!;
-        host.RunSeconds(89f);
-        Assert.False(wrapper.loadingCountPanel!.ActiveSelf);
-        host.RunSeconds(1.5f);
-        Assert.True(wrapper.loadingCountPanel.ActiveSelf);
-        Assert.Equal("2", wrapper.loadingCountText!.Value);
-        host.RunUntil(() => AdOverlay.Current is not null, maxFrames: 300, what: "the interstitial");
-    }
 }

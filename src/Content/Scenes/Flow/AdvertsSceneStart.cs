@@ -4,10 +4,9 @@ using Engine.SceneGraph;
 namespace Content.Scenes.Flow;
 
 /// <summary>
-/// What the menu and the level ask of the advert wrapper at their start until their own managers do it:
-/// the two small top banners (after hiding all), the menu's analytics event, and in a level the in-play
-/// count every <see cref="cadenceSeconds"/> of game time. The menu manager and the level's game manager
-/// replace this component.
+/// What the menu asks of the advert wrapper at its start until the menu manager does it: the two small
+/// top banners (after hiding all) and the menu's analytics event; optionally an in-play count every
+/// <see cref="cadenceSeconds"/> of game time. The menu manager replaces this component.
 /// </summary>
 public sealed class AdvertsSceneStart : Behaviour
 {

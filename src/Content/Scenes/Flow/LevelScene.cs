@@ -35,7 +35,6 @@ public static partial class LevelScene
         Hud(scene);
         Screens(scene);
         Services(scene);
-        Adverts(scene);
         Tweaks(scene);
     }
 

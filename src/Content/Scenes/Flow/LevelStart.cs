@@ -55,7 +55,8 @@ public sealed class LevelStart : Behaviour
     {
         if (!manager.IsAlive())
             return;
-        if (Input.GetKeyDown(KeyCode.Escape))
+        // While a full-screen advert is on screen, Escape is the advert's (it closes it), not the level's.
+        if (Input.GetKeyDown(KeyCode.Escape) && Kits.Ads.AdOverlay.Current is null)
         {
             if (manager.state == GameplayScreens.Resume)
                 manager.OnPauseButton();

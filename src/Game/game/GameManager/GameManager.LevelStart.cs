@@ -107,7 +107,7 @@ public sealed partial class GameManager
         yield return new Engine.Routines.WaitForSeconds(RuntimeCommercialDelay);
         var ads = Ads();
         if (ads.IsAlive())
-            ads.ShowInterstitialWithLoadingPanel(runtimeCommercialNext!, null);
+            ads.ShowInterstitialWithLoadingCount(runtimeCommercialNext!);
     }
 
     // The continuation of a cadence advert: the next wait, unless the level has moved on in the meantime.
