@@ -87,6 +87,9 @@ public static partial class SettingsStore
     private static void Set(string key, Value value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        // Storing what the file already holds is no change: no write, and nothing to lose if it cannot be written.
+        if (loaded && !readWithoutLock && values.TryGetValue(key, out var held) && held.Equals(value))
+            return;
         values[key] = value;
         changed.Add(key);
     }

@@ -150,6 +150,10 @@ public sealed class SettingsStoreFaultTests : IDisposable
         using (var host = Boot())
         {
             Assert.Equal(500, SettingsStore.GetInt("coins"));
+            // Storing what the file holds is no change: nothing waits to be written.
+            SettingsStore.SetInt("coins", 500);
+            host.RunFrames(2);
+            Assert.False(SettingsStore.LastWriteFailed);
             SettingsStore.SetInt("coins", 520);
             host.RunFrames(40);
             Assert.True(SettingsStore.LastWriteFailed);
