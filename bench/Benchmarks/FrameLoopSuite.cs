@@ -6,8 +6,8 @@ using Engine.Testing;
 namespace Benchmarks;
 
 /// <summary>
-/// Steps a scene of 10,000 behaviours with a per-frame pass and 1,000 routines waiting on game time;
-/// reports steady-state allocation per frame and the per-frame pass's cost against a plain loop of
+/// Steps a scene of 10,000 behaviours with a per-frame pass and 1,000 routines waiting on game time,
+/// beside the game's kept services root (adverts with their internet watch, analytics); reports steady-state allocation per frame and the per-frame pass's cost against a plain loop of
 /// virtual calls over the same objects.
 /// </summary>
 public sealed class FrameLoopSuite : IBenchSuite
@@ -46,13 +46,18 @@ public sealed class FrameLoopSuite : IBenchSuite
     /// <inheritdoc />
     public int Run(bool quick, IReadOnlyList<string> args)
     {
-        using var host = HeadlessHost.Boot();
+        using var host = HeadlessHost.Boot(Content.Services.ServicesTemplate.Register);
+        // The reachability source is set, as tests do: reading the system's interfaces (at most once a second,
+        // here every 5 s for the internet watch) allocates in the platform's network API, not in the frame loop.
+        Engine.Services.Connectivity.Override = Engine.Services.NetworkReachability.ReachableViaLocalAreaNetwork;
+        Content.Services.ServicesTemplate.Place();
         var tickers = new TickerBase[10_000];
         for (int i = 0; i < tickers.Length; i++)
             tickers[i] = new GameObject("Ticker" + i).AddComponent<Ticker>();
         for (int i = 0; i < 1_000; i++)
             new GameObject("Waiter" + i).AddComponent<Waiter>();
-        host.RunFrames(30);
+        // Past the services' start-up: consent answered, the ads SDK started and the slots loaded.
+        host.RunFrames(600);
 
         int frames = quick ? 600 : 3_000;
         long bytesPerFrame = Measure.AllocatedBytesPerCall(() => host.Step(), frames);
