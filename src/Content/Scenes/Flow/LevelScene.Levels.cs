@@ -50,6 +50,25 @@ public static partial class LevelScene
         scene.SelectedLevel = record;
     }
 
+    // For measuring the level flow: a manager object that never runs, only holding the screens while
+    // they are built, and no level roots.
+    private static void WithoutLevelFlow(SceneParts scene)
+    {
+        var holder = new GameObject("Screens Holder");
+        holder.SetActive(false);
+        scene.Manager = holder.AddComponent<GameManager>();
+    }
+
+    // The screens as a level in play shows them: the HUD alone; the holder goes.
+    private static void PlayingScreensOnly(SceneParts scene)
+    {
+        var gm = scene.Manager;
+        foreach (var screen in new[] { gm.pauseScreen, gm.winScreen, gm.failScreen, gm.preFailedScreen, gm.cutSceneScreen, gm.adsLoadingScreen, gm.loadingScreen, gm.settingScreen, gm.characterSelectionScreen, gm.objectiveContainer })
+            screen?.SetActive(false);
+        gm.timerContainer?.SetActive(true);
+        EngineObject.DestroyImmediate(gm.GameObject);
+    }
+
     // The win's confetti: a burst in front of the car camera, its first child, shown on a win.
     private static void Confetti(Transform camera)
     {

@@ -21,6 +21,13 @@ public static partial class LevelScene
     /// <summary>Build index of the level.</summary>
     public const int BuildIndex = BuildIndices.Level;
 
+    /// <summary>
+    /// Whether the scene gets its level flow: the game manager and the level roots. Default true; a
+    /// benchmark measuring the flow's cost builds the scene once without them, with the HUD and the
+    /// screens as the level shows them while it is played.
+    /// </summary>
+    public static bool BuildLevelFlow { get; set; } = true;
+
     /// <summary>Registers the scene builder.</summary>
     public static void Register() => SceneManager.Register(BuildIndex, "Level", Build);
 
@@ -31,9 +38,14 @@ public static partial class LevelScene
         City(scene);
         Weather(scene);
         Player(scene);
-        Levels(scene);
+        if (BuildLevelFlow)
+            Levels(scene);
+        else
+            WithoutLevelFlow(scene);
         Hud(scene);
         Screens(scene);
+        if (!BuildLevelFlow)
+            PlayingScreensOnly(scene);
         Services(scene);
         Tweaks(scene);
     }
