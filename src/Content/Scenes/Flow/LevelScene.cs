@@ -37,6 +37,7 @@ public static partial class LevelScene
         // The stages, in the order they run: city, player, vehicles, level roots, people and police, HUD and screens, services.
         City(scene);
         Weather(scene);
+        Scenery(scene);
         Player(scene);
         if (BuildLevelFlow)
             Levels(scene);
