@@ -1,15 +1,20 @@
-using System.Numerics;
 using Content.Environment;
+using Content.Menu;
 using Content.Scenes.Shared;
 
 namespace Content.Scenes.Flow;
 
 public static partial class MenuScene
 {
-    // The city at dusk behind the menu, seen from a camera drifting slowly above it.
+    // The city at dusk and, on its first plaza, the showroom with the garage's vehicles and the orbit camera.
     private static void City(SceneParts scene)
     {
-        SceneKit.CityView(SceneKit.CitySeed, TimeOfDay.Dusk, litWindows: false);
-        SceneKit.OrbitCamera(new Vector3(-260f, 140f, -260f), Vector3.Zero, new Vector3(3f, 0, -1f), farClip: 1200f, listener: true);
+        var plan = SceneKit.CityView(SceneKit.CitySeed, TimeOfDay.Dusk, litWindows: true);
+        scene.Showroom = Showroom.Build(plan);
+    }
+
+    private sealed partial class SceneParts
+    {
+        public Showroom? Showroom { get; set; }
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brennoc.Advertisement;
 using Brennoc.Singleton;
 using Engine.Animation;
 using Engine.Assets;

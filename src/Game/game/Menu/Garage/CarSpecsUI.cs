@@ -51,10 +51,24 @@ public class CarSpecsUI : Behaviour
             for (int i = 0; i < labels; i++)
                 SetText(i, Format(specs[i]));
         }
+        // A hidden panel cannot run its count-ups; it shows the end values, which the count-ups reach anyway.
+        bool animate = GameObject.ActiveInHierarchy;
         if (useFillerLerp)
-            StartRoutine(FillRoutine(specs, bars));
+        {
+            if (animate)
+                StartRoutine(FillRoutine(specs, bars));
+            else
+                for (int i = 0; i < bars; i++)
+                    SetFill(i, specs[i] / 100f);
+        }
         if (useTextLerp)
-            StartRoutine(NumberRoutine(specs, labels));
+        {
+            if (animate)
+                StartRoutine(NumberRoutine(specs, labels));
+            else
+                for (int i = 0; i < labels; i++)
+                    SetText(i, Format(specs[i]));
+        }
     }
 
     // Each frame closes the gap between the bar and its rating by the elapsed fraction.
