@@ -48,7 +48,7 @@ public static class ModeScreen
         {
             var card = MenuLook.Panel(root.Transform, "Mode Card " + i, i < PlayableModes ? MenuLook.Quiet : new Color(0.2f, 0.21f, 0.25f, 0.9f));
             cards[i] = MenuLook.TopLeft(card.RectTransform, 90f + i * 380f, 190f, CardSize);
-            var name = MenuLook.Label(card.Transform, "Name", ModeNames[i], 36);
+            var name = MenuLook.Label(card.Transform, "Name", ModeNames[i], 30);
             MenuLook.TopLeft(name.RectTransform, 10f, 18f, new Vector2(CardSize.X - 20f, 52f));
             var about = MenuLook.Label(card.Transform, "About", Descriptions[i], MenuLook.SmallText, TextAnchor.UpperCenter);
             MenuLook.TopLeft(about.RectTransform, 24f, 84f, new Vector2(CardSize.X - 48f, 130f));

@@ -124,7 +124,7 @@ public class SceneComponentTests
     public void DragOrbit_TurnsBySensitivity_AndClampsThePitch()
     {
         using var host = HeadlessHost.Boot();
-        var rotater = new GameObject("Orbit").AddComponent<OnDragCameraRotater>();
+        var rotater = new GameObject("Orbit").AddComponent<Brennoc.OnDragCameraRotater>();
         rotater._target = new GameObject("Target").Transform;
         rotater.mainCamera = new GameObject("Main");
         rotater.dragCamera = new GameObject("Drag");

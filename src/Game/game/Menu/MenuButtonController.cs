@@ -1,3 +1,4 @@
+using Brennoc.Advertisement;
 using System.Collections;
 using Engine.Animation;
 using Engine.Routines;

@@ -1,3 +1,4 @@
+using Brennoc.Advertisement;
 using System.Globalization;
 using Engine.SceneGraph;
 using Engine.UI;

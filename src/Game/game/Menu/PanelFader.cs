@@ -1,3 +1,4 @@
+using Brennoc.Advertisement;
 using Engine.Events;
 using Engine.SceneGraph;
 using Engine.Tweening;
