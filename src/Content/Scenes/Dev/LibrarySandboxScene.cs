@@ -301,7 +301,7 @@ public static class LibrarySandboxScene
     {
         var orbitObject = new GameObject("Orbit Camera");
         orbitObject.AddComponent<Camera>().FieldOfView = 55f;
-        var rotater = orbitObject.AddComponent<OnDragCameraRotater>();
+        var rotater = orbitObject.AddComponent<Brennoc.OnDragCameraRotater>();
         rotater._target = new GameObject("Orbit Target").Transform;
         rotater._distanceFromTarget = 14f;
         rotater.mainCamera = mainCamera;
@@ -309,9 +309,9 @@ public static class LibrarySandboxScene
         orbitObject.SetActive(false);
         var surface = UiBuilder.Panel(canvas, "Drag Surface", new Vector2(0f, -300f), new Vector2(360f, 80f), new Color(1f, 1f, 1f, 0.15f));
         UiBuilder.Label(surface.Transform, "Drag Hint", "DRAG TO ORBIT", Vector2.Zero, new Vector2(340f, 60f), 18);
-        surface.GameObject.AddComponent<UIDrag>().cameraRotator = rotater;
+        surface.GameObject.AddComponent<Brennoc.UIDrag>().cameraRotator = rotater;
         var back = UiBuilder.Button(canvas, "Orbit Back", "BACK", new Vector2(260f, -300f), new Vector2(120f, 44f), fontSize: 18);
-        back.OnClick.AddSceneListener(surface.GetComponent<UIDrag>()!, nameof(UIDrag.OnBackButton));
+        back.OnClick.AddSceneListener(surface.GetComponent<Brennoc.UIDrag>()!, nameof(Brennoc.UIDrag.OnBackButton));
     }
 
     private static Material ModelMaterial(Color color) => Models.ModelKit.MaterialOf(color);

@@ -28,7 +28,6 @@ public static partial class MenuScene
         Services(scene);
         Tweaks(scene);
         Screens(scene);
-        Adverts(scene);
     }
 
     /// <summary>What the stages made, for the stages after them; each stage file adds the members it shares.</summary>
