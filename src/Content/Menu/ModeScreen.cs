@@ -54,10 +54,10 @@ public static class ModeScreen
             MenuLook.TopLeft(about.RectTransform, 24f, 84f, new Vector2(CardSize.X - 48f, 130f));
             if (i >= PlayableModes)
                 continue;
-            levels[i] = MenuLook.TextButton(card.Transform, "Levels Button", "LEVELS", MenuLook.Secondary, 32);
+            levels[i] = MenuLook.TextButton(card.Transform, "Levels Button " + i, "LEVELS", MenuLook.Secondary, 32);
             MenuLook.TopLeft(levels[i].RectTransform, 20f, 226f, new Vector2(300f, 80f));
             menu.Nav(levels[i], ScreenType.LevelSelection, ButtonType.Mode_Select);
-            quick[i] = MenuLook.TextButton(card.Transform, "Quick Play Button", "QUICK PLAY", MenuLook.Accent, 32);
+            quick[i] = MenuLook.TextButton(card.Transform, "Quick Play Button " + i, "QUICK PLAY", MenuLook.Accent, 32);
             MenuLook.TopLeft(quick[i].RectTransform, 20f, 318f, new Vector2(300f, 80f));
             menu.Nav(quick[i], ScreenType.VerticalLoading, ButtonType.Skip_Level_Select);
             quick[i].OnClick.AddSceneListener(menu.Levels, nameof(LevelSelect.SelectLevel), 0);

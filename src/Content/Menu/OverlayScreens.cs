@@ -16,14 +16,42 @@ public static class OverlayScreens
     /// <summary>Sort order of the ads-loading screen, above the bar.</summary>
     public const int AdsLoadingSortOrder = 60;
 
-    /// <summary>A loading canvas for <paramref name="type"/>, empty but for its backdrop; the loading screen is built into it by the scene's loading stage.</summary>
+    /// <summary>
+    /// A loading canvas for <paramref name="type"/>: a backdrop, LOADING, a bar and a percentage, with a
+    /// loading screen that loads the gameplay scene when the canvas is shown. A scene stage may replace
+    /// the loader under <see cref="LoaderName"/>.
+    /// </summary>
     public static Transform LoadingCanvas(MenuBuild menu, string name, ScreenType type)
     {
         var content = menu.Screen(name, type, dragSurface: false);
         var backdrop = MenuLook.Fill(content.Transform, "Backdrop").GameObject.AddComponent<Image>();
         backdrop.Color = new Color(0.05f, 0.06f, 0.09f, 1f);
+        var screen = MenuLook.Fill(content.Transform, LoaderName);
+        var title = MenuLook.Label(screen.Transform, "Title", "LOADING", MenuLook.TitleText);
+        title.RectTransform.SizeDelta = new Vector2(600f, 64f);
+        title.RectTransform.AnchoredPosition = new Vector2(0f, 90f);
+        var back = MenuLook.Panel(screen.Transform, "Bar Back", new Color(0.2f, 0.22f, 0.28f));
+        back.RectTransform.SizeDelta = new Vector2(620f, 28f);
+        var fillRt = RectTransform.Create("Bar", screen.Transform);
+        fillRt.SizeDelta = new Vector2(610f, 20f);
+        var fill = fillRt.GameObject.AddComponent<Image>();
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        fill.Color = MenuLook.Accent;
+        var percent = MenuLook.Label(screen.Transform, "Percent", "0%", MenuLook.BodyText);
+        percent.RectTransform.SizeDelta = new Vector2(200f, 40f);
+        percent.RectTransform.AnchoredPosition = new Vector2(0f, -45f);
+        var loading = screen.GameObject.AddComponent<Loading>();
+        loading.sceneIndex = Scenes.Shared.BuildIndices.Level;
+        loading.loadingType = SceneLoadingType.Hybrid;
+        loading.fillerImage = fill;
+        loading.progressText = percent;
         return content.Transform;
     }
+
+    /// <summary>Name of the loader object under a loading canvas's content.</summary>
+    public const string LoaderName = "Loader";
 
     /// <summary>The screen shown during a menu button's ads-loading pause.</summary>
     public static GameObject AdsLoading()

@@ -1,30 +1,45 @@
 using Content.Scenes.Shared;
+using Engine.Assets;
 using Engine.Input;
 using Engine.SceneGraph;
+using Engine.Settings;
 using Engine.Testing;
+using Engine.Timing;
+using Engine.UI;
 using Kits.CarPhysics;
 
 namespace Content.Tests.Play;
 
 public class MenuToLevelTests
 {
-    [Fact]
-    public void StartScene_GoesToTheMenu_PlayOpensTheLevel_WhereTheCarDrives()
-    {
-        using var host = HeadlessHost.Boot(GameContent.Register, firstScene: BuildIndices.Start);
-        host.RunFrames(3);
-        Assert.Equal(BuildIndices.Menu, SceneManager.ActiveScene.BuildIndex);
+    private static SetupSO Setup => Resources.Load<SetupSO>(SetupSO.ResourcePath)!;
 
+    [Fact]
+    public void FirstVisit_ProfileModeAndLevel_OpenTheChosenLevel_WhereTheCarDrives_AndHomeShowsTheMainMenu()
+    {
+        using var host = HeadlessHost.Boot(GameContent.Register);
+        SettingsStore.SetInt("Mode1_UnlockedLevel", 3);
+        SceneManager.LoadScene(BuildIndices.Start);
+        host.RunUntil(() => GameObject.Find("Continue Button") is not null, 300, null, "the profile");
+        Assert.Null(GameObject.Find("Main Menu Canvas"));
+
+        host.RunSeconds(1f);
+        host.Click("Continue Button");
+        host.RunSeconds(1.6f);
         host.Click("Play Button");
-        host.RunFrames(2);
-        Assert.Equal(BuildIndices.Level, SceneManager.ActiveScene.BuildIndex);
+        host.RunSeconds(1.2f);
+        host.Click("Levels Button 1");
+        host.RunSeconds(1.5f);
+        Assert.Equal((1, 3), (Setup.sModeIndex, Setup.sLevelIndex));
+        host.Click("Play Button");
+        host.RunUntil(() => SceneManager.ActiveScene.BuildIndex == BuildIndices.Level, 900, null, "the level");
+        Assert.Equal((1, 3), (Setup.sModeIndex, Setup.sLevelIndex));
 
         var car = GameObject.FindFirstObjectByType<CarController>()!;
         host.RunSeconds(1.5f);
         Assert.True(car.EngineRunning);
         host.Hold(KeyCode.W, 2f);
         Assert.True(car.Speed > 20f, "speed " + car.Speed);
-        // Brake short of the first level's parking bay.
         InputFeed.SetKey(KeyCode.S, true);
         host.RunUntil(() => car.Speed < 2f, 300, null, "the car stopping");
         InputFeed.SetKey(KeyCode.S, false);
@@ -35,34 +50,28 @@ public class MenuToLevelTests
         host.RunUntil(() => manager.state == GameplayScreens.Pause, 600, null, "the pause screen");
         host.Click("HOME Button");
         host.RunUntil(() => SceneManager.ActiveScene.BuildIndex == BuildIndices.Menu, 1200, null, "the menu");
+        host.RunFrames(2);
+        Assert.True(GameObject.Find("Main Menu Canvas")?.ActiveSelf, "a later visit opens the main menu");
+        Assert.Null(GameObject.Find("Continue Button"));
+        Assert.Equal((1, 3), (Setup.sModeIndex, Setup.sLevelIndex));
     }
 
     [Fact]
-    public void MenuToLevelScript_PlaysTheSameRun_AsTheBuiltGameWouldFromItsFile()
+    public void MenuToLevelScript_EachNamedClickHitsItsControl_AndTheChosenLevelLoads()
     {
-        using var host = HeadlessHost.Boot(GameContent.Register, firstScene: BuildIndices.Start);
+        var path = PlayThrough.Script("menu-to-level.txt");
+        var script = InputScript.Load(path);
+        Assert.True(script.IsValid, string.Join("\n", script.Errors));
+        using var host = HeadlessHost.Boot(GameContent.Register, systems: new[] { new ScriptedInputSystem(script) });
+        UiScreen.SetSize(1280, 720);
         var loaded = new List<int>();
-        float topSpeed = 0f;
         SceneManager.SceneLoaded += (scene, _) => loaded.Add(scene.BuildIndex);
-        var watch = new GameObject("Speed Watch");
-        EngineObject.DontDestroyOnLoad(watch);
-        watch.AddComponent<SpeedWatch>().onSpeed = speed => topSpeed = MathF.Max(topSpeed, speed);
+        SettingsStore.SetInt("Mode1_UnlockedLevel", 3);
+        SceneManager.LoadScene(BuildIndices.Start);
 
-        host.PlayScript(Path.Combine(AppContext.BaseDirectory, "play", "menu-to-level.txt"), framesAfter: 600);
-
-        Assert.Equal(new[] { BuildIndices.Menu, BuildIndices.Level, BuildIndices.Menu }, loaded);
-        Assert.True(topSpeed > 20f, "top speed " + topSpeed);
-    }
-
-    // Reports the level car's speed every frame, across scene loads.
-    private sealed class SpeedWatch : Behaviour
-    {
-        public Action<float>? onSpeed;
-
-        protected override void Update()
-        {
-            if (GameObject.FindFirstObjectByType<CarController>() is { } car)
-                onSpeed?.Invoke(car.Speed);
-        }
+        PlayThrough.PlayClicks(host, PlayThrough.NamedClicks(File.ReadAllText(path)));
+        host.RunUntil(() => SceneManager.ActiveScene.BuildIndex == BuildIndices.Level, 900, null, "the level");
+        Assert.Equal(new[] { BuildIndices.Start, BuildIndices.Menu, BuildIndices.Level }, loaded);
+        Assert.Equal((1, 3), (Setup.sModeIndex, Setup.sLevelIndex));
     }
 }

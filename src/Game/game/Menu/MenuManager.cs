@@ -76,8 +76,9 @@ public class MenuManager : Singleton<MenuManager>
             return;
         if (sound.gameplayBGAudioSource.IsAlive())
             sound.gameplayBGAudioSource.Stop();
+        // The level plays its music on the same source, so music left running from a level is not the menu's.
         var menuMusic = sound.menuBGAudioSource;
-        if (menuMusic.IsAlive() && (menuMusic.Clip is null || !menuMusic.IsPlaying))
+        if (menuMusic.IsAlive() && (menuMusic.Clip is null || !menuMusic.IsPlaying || !ReferenceEquals(menuMusic.Clip, sound.menuAudioClip)))
             sound.PlayBGClip(sound.menuAudioClip);
     }
 

@@ -1,0 +1,68 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.SceneGraph;
+using Engine.Testing;
+using Engine.Timing;
+using Engine.UI;
+
+namespace Content.Tests.Play;
+
+/// <summary>
+/// Play-through scripts under tests/play: finding them, and checking that each click a script names
+/// ("# click NAME" before the pointer move) lands on that control's drawn rectangle.
+/// </summary>
+public static class PlayThrough
+{
+    /// <summary>A click a play-through names: the frame its press begins, the control's name and the point.</summary>
+    public sealed record NamedClick(int PressFrame, string Name, Vector2 Point);
+
+    public static string Script(string name)
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "OpenCity.slnx")))
+            folder = folder.Parent;
+        return Path.Combine(folder!.FullName, "tests", "play", name);
+    }
+
+    // "# click NAME" names the next pointer move; the press is the next "mouse 0 down".
+    public static List<NamedClick> NamedClicks(string text)
+    {
+        var clicks = new List<NamedClick>();
+        string? name = null;
+        Vector2 point = default;
+        foreach (var raw in text.Split('\n'))
+        {
+            var line = raw.Trim();
+            if (line.StartsWith("# click ", StringComparison.Ordinal))
+            {
+                name = line["# click ".Length..];
+                continue;
+            }
+            if (line.StartsWith('#'))
+                continue;
+            var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length >= 5 && words[2] == "pointer")
+                point = new Vector2(float.Parse(words[3], CultureInfo.InvariantCulture), float.Parse(words[4], CultureInfo.InvariantCulture));
+            else if (name is not null && words.Length >= 5 && words[2] == "mouse" && words[4] == "down")
+            {
+                clicks.Add(new NamedClick(int.Parse(words[1], CultureInfo.InvariantCulture), name, point));
+                name = null;
+            }
+        }
+        return clicks;
+    }
+
+    // Runs the host to just before each named press and checks the point lies on that control.
+    public static void PlayClicks(HeadlessHost host, IEnumerable<NamedClick> clicks)
+    {
+        foreach (var click in clicks)
+        {
+            host.RunUntil(() => Time.FrameCount >= click.PressFrame - 1, maxFrames: 2000, what: "frame " + click.PressFrame);
+            var target = GameObject.Find(click.Name);
+            Assert.True(target is not null && target.ActiveInHierarchy, click.Name + " is not on screen at frame " + click.PressFrame);
+            var bounds = RectUtility.ScreenBounds(target.GetComponent<RectTransform>()!, null);
+            Assert.True(bounds.Contains(click.Point), click.Name + " at " + bounds + " does not hold the click at " + click.Point);
+            Assert.True(target.GetComponent<Button>() is { } button && button.IsInteractable(), click.Name + " does not take the click");
+        }
+    }
+}
