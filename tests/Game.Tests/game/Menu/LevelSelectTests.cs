@@ -91,6 +91,7 @@ public class LevelSelectTests
     public void ModeOutsideTheEntries_GivesOneError_AndBuildsNothing()
     {
         using var host = HeadlessHost.Boot();
+        host.ExpectError("outside the");
         var (_, tiles, _) = Rig(10, 10);
         MenuManager.GetInstance()!.setupScriptable!.sModeIndex = 5;
         EventBus<OnModeSelected>.Raise(new OnModeSelected());
