@@ -45,7 +45,7 @@ public sealed class ServicesRootTests
         Connectivity.Override = NetworkReachability.ReachableViaLocalAreaNetwork;
         host.RunFrames(3);
         var buttons = GameObject.Find("Buttons")!.Transform.Children.Select(c => c.GameObject.GetComponent<Engine.UI.Button>()!).ToList();
-        Assert.Equal(29, buttons.Count);
+        Assert.Equal(31, buttons.Count);
         var wrapper = AdsWrapper.GetInstance()!;
 
         buttons.Single(b => b.Name == "With loading count").Press();

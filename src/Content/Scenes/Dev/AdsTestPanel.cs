@@ -4,7 +4,7 @@ using Engine.UI;
 
 namespace Content.Scenes.Dev;
 
-/// <summary>The advert test panel's operations: each calls the advert wrapper or raises an advert event and reports what came back.</summary>
+/// <summary>The advert test panel's operations: each calls the advert wrapper, raises an advert event or opens a consent form, and reports what came back.</summary>
 public sealed class AdsTestPanel : Behaviour
 {
     /// <summary>The line that tells what the last operation answered.</summary>
@@ -38,6 +38,8 @@ public sealed class AdsTestPanel : Behaviour
         yield return ("Check internet", () => Wrapper()?.CheckInternetConnection());
         yield return ("Open Wi-Fi settings", () => Wrapper()?.OpenWifiSettings());
         yield return ("Analytics event", () => Wrapper()?.FirebaseLog("Test_Panel"));
+        yield return ("Privacy options", () => Manager()?.OpenPrivacyOptions());
+        yield return ("Reset consent", () => Manager()?.ResetConsentInformation());
         yield return ("Enter left-sided ad", () => Raise<OnEnterLeftSidedAd>());
         yield return ("Exit left-sided ad", () => Raise<OnExitLeftSidedAd>());
         yield return ("Stop runtime commercial", () => Raise<OnStopRuntimeCommercial>());
@@ -49,6 +51,12 @@ public sealed class AdsTestPanel : Behaviour
     {
         EventBus<T>.Raise(default);
         Say(typeof(T).Name + " raised.");
+    }
+
+    private static AdmobManager? Manager()
+    {
+        var controller = AdsController.Instance;
+        return controller.IsAlive() && controller!._admobManager.IsAlive() ? controller._admobManager : null;
     }
 
     private AdsWrapper? Wrapper()
