@@ -43,7 +43,7 @@ public sealed class LevelInfo : Behaviour
     /// <summary>The scene's game manager, taken at start.</summary>
     public GameManager? gameManager;
 
-    /// <summary>Shows the objective, plays the opening cut-scene when asked, and places the on-foot character at the spawn.</summary>
+    /// <summary>Shows the objective, plays the opening cut-scene when asked, and places the vehicle owner's on-foot character at the spawn.</summary>
     protected override void Start()
     {
         gameManager = GameManager.FindExisting();
@@ -51,6 +51,10 @@ public sealed class LevelInfo : Behaviour
             gameManager.DisplayDialogue(dialogueSO.startDialogue);
         if (playLevelStartCS)
             PlayCutScene();
+        // Only a vehicle owner that the scene placed: looking it up must not make an empty one.
+        var owner = GameObject.FindFirstObjectByType<Driveable.DriveableEnterExit>();
+        if (spawn.IsAlive() && owner.IsAlive() && owner.tpsCharacter.tpsCharacterController.IsAlive())
+            SetupControllerCharacter(owner.tpsCharacter.tpsCharacterController.GameObject);
     }
 
     /// <summary>Plays the cut-scene at <see cref="cutSceneCount"/>, when there is one.</summary>

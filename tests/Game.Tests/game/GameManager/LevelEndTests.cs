@@ -95,6 +95,31 @@ public class LevelEndTests
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData(null, null, 0.8f, 0.6f)]
+    [InlineData(0, 1, 0f, 0.6f)]
+    [InlineData(1, 0, 0.8f, 0f)]
+    public void WinPanel_RestoresTheSliderVolumes_ThroughTheChannelSwitches(int? musicSwitch, int? sfxSwitch, float music, float sfx)
+    {
+        using var host = HeadlessHost.Boot();
+        var sound = Game.Tests.game.Sound.SoundManagerFixture.Place();
+        // Stored after the sound manager's first run, which stores its own defaults.
+        SettingsStore.SetFloat(Setup.bGVolumePref, 0.8f);
+        SettingsStore.SetFloat(Setup.sFXVolumePref, 0.6f);
+        if (musicSwitch is int m)
+            SettingsStore.SetInt(Setup.musicMutePref, m);
+        if (sfxSwitch is int e)
+            SettingsStore.SetInt(Setup.sFXMutePref, e);
+        var f = LevelFixture.Build();
+        host.Step();
+
+        f.manager.LevelWin();
+        Assert.Equal(0f, sound.menuBGAudioSource!.Volume);
+        host.RunUntil(() => f.manager.state == GameplayScreens.Win, 600, null, "the win screen");
+        Assert.Equal(music, sound.menuBGAudioSource.Volume, 3);
+        Assert.Equal(sfx, sound.sfxAudioSource!.Volume, 3);
+    }
+
     [Fact]
     public void FailScreen_ShowsOnce_HidesTheLevel_AndBlocksALaterWinPanel()
     {
