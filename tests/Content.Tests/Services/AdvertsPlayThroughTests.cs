@@ -37,7 +37,9 @@ public sealed class AdvertsPlayThroughTests
         Assert.Equal(MenuScene.BuildIndex, SceneManager.ActiveScene.BuildIndex);
         Assert.Equal([AdPosition.TopLeft, AdPosition.TopRight], BannerView.Visible.Select(b => b.Position).OrderBy(p => p));
 
-        host.RunUntil(() => SceneManager.ActiveScene.BuildIndex == LevelScene.BuildIndex, what: "the level");
+        host.RunUntil(() => SceneManager.ActiveScene.BuildIndex == LevelScene.BuildIndex, maxFrames: 1200, what: "the level");
+        host.RunUntil(() => Time.FrameCount >= 1505, what: "the loading screen's interstitial closed");
+        Assert.Null(AdOverlay.Current);
         var wrapper = AdsWrapper.GetInstance()!;
         var digits = new List<string>();
         host.RunUntil(() =>
@@ -49,10 +51,10 @@ public sealed class AdvertsPlayThroughTests
         Assert.Equal(["3", "2", "1", "0"], digits);
         Assert.Equal(AdKind.Interstitial, AdOverlay.Current!.Kind);
         Assert.Equal("Test Ad", AdOverlay.Current.Title);
-        Assert.InRange(Time.FrameCount, 5700, 5830); // opened more than 5 s before the scripted Escape
+        Assert.InRange(Time.FrameCount, 6520, 6650); // opened more than 5 s before the scripted Escape
 
         var manager = GameManager.FindExisting()!;
-        host.RunUntil(() => Time.FrameCount >= 6240, maxFrames: 500, what: "the Escape");
+        host.RunUntil(() => Time.FrameCount >= 7063, maxFrames: 500, what: "the Escape");
         Assert.Null(AdOverlay.Current);
         // The level took no pause from that Escape: no pause screen and no advert flow of its own (which
         // would have put the loading panel up for two seconds).
