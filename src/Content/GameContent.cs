@@ -15,6 +15,7 @@ public static class GameContent
         Models.EffectTemplates.Register();
         Models.ModelTemplates.Register();
         Characters.CharacterAssets.Register();
+        Vehicles.DriveableTemplates.Register();
         Environment.ContentCatalogue.Register();
         Services.ServicesTemplate.Register();
         StartScene.Register();

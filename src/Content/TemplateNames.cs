@@ -66,4 +66,22 @@ public static class TemplateNames
 
     /// <summary>A pedestrian of look <paramref name="look"/>: "Humanoid_Pedestrian_" + look index.</summary>
     public static string Pedestrian(int look) => "Humanoid_Pedestrian_" + look.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The enterable police car.</summary>
+    public const string DriveablePoliceCar = "Driveable_Car_Police";
+
+    /// <summary>The police car of traffic; its twin is <see cref="DriveablePoliceCar"/>.</summary>
+    public const string TrafficPoliceCar = "Traffic_Car_Police";
+
+    /// <summary>The walking double that carries the player's look to a vehicle's door.</summary>
+    public const string WalkingDouble = "Walking_Double";
+
+    /// <summary>An enterable road car: "Driveable_Car_" + style + "_" + paint index.</summary>
+    public static string DriveableCar(CarStyle style, int paint) => "Driveable_" + Car(style, paint);
+
+    /// <summary>A traffic car with its visible driver: "Traffic_Car_" + style + "_" + paint index; its twin is <see cref="DriveableCar"/>.</summary>
+    public static string TrafficCar(CarStyle style, int paint) => "Traffic_" + Car(style, paint);
+
+    /// <summary>An NPC driver model: "Driver_" + index.</summary>
+    public static string Driver(int index) => "Driver_" + index.ToString(CultureInfo.InvariantCulture);
 }

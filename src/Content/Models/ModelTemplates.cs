@@ -60,7 +60,7 @@ public static class ModelTemplates
     }
 
     // Every vehicle the player can drive picks up what it touches: coins, gems, parking spots, finish gates.
-    private static GameObject Drivable(GameObject vehicle)
+    internal static GameObject Drivable(GameObject vehicle)
     {
         vehicle.AddComponent<Collector>();
         return vehicle;

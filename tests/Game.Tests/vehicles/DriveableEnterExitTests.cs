@@ -66,8 +66,11 @@ public class DriveableEnterExitTests
         Assert.True(scene.Badge.ActiveSelf);
         Assert.Equal(1, scene.Enter.OnClick.ListenerCount);
         scene.Enter.Press();
-        Assert.Equal(["stop", "TPSDriveable", "start"], scene.Order);
+        // The enter button stays hidden while the advert step waits; the entry and the restart follow it.
+        Assert.Equal(["stop"], scene.Order);
         Assert.False(scene.Enter.GameObject.ActiveSelf);
+        host.RunSeconds(0.6f);
+        Assert.Equal(["stop", "TPSDriveable", "start"], scene.Order);
         Assert.False(scene.Character.ActiveSelf);
         Assert.Same(scene.Owner.cloneCharacter!.GameObject, scene.Owner.GetActivePlayer);
 

@@ -16,7 +16,8 @@ namespace Content.Scenes.Dev;
 
 /// <summary>
 /// The city as a developer's playground (build index 61): the player walks the walkways on foot, takes
-/// the parked car beside the start with E (E again gets out), drives among traffic with the small map in
+/// the parked car beside the start or a traffic car through its door with the enter button (E presses it;
+/// the exit button gets out), drives among traffic with the small map in
 /// the corner (M opens the full map), followed by the on-foot or the car camera. People stroll the
 /// walkways. Build index 62 is the same city with no traffic and nobody about, the peer of the city
 /// benchmark. A developer's tool, not part of the game's flow.
@@ -45,17 +46,17 @@ public static class CitySandboxScene
     private static void Build(int trafficCars, int walkers)
     {
         var plan = SceneKit.City(SceneKit.CitySeed);
-        var player = Player(plan.PlayerSpawn + new Vector3(0, CityBuilder.KerbHeight, 0));
-        var rig = OnFootCamera(player);
+        var player = DriveableSceneKit.OnFootPlayer(plan.PlayerSpawn + new Vector3(0, CityBuilder.KerbHeight, 0), 0f);
+        var rig = DriveableSceneKit.OnFootCamera(player);
         var lane = SceneKit.NearestLane(plan, plan.PlayerSpawn);
         // The car stands at the kerb level with the player, a few steps away.
-        float along = Math.Clamp(Vector3.Dot(plan.PlayerSpawn - lane.Start, lane.Direction), 3f, Vector3.Distance(lane.Start, lane.End) - 3f);
-        var car = SceneKit.OnLane(TemplateNames.Car(Models.CarStyle.Hatchback, 1), lane, along);
+        float along = Math.Clamp(Vector3.Dot(plan.PlayerSpawn - lane.Start, lane.Direction), 4f, Vector3.Distance(lane.Start, lane.End) - 4f);
+        var car = DriveableSceneKit.ParkedCar(lane, along, Models.CarStyle.Hatchback, 1);
         var carCamera = SceneKit.ChaseCamera();
         carCamera.GameObject.SetActive(false);
 
         if (trafficCars > 0)
-            SceneKit.Traffic(SceneKit.TrafficGraph(plan), rig.Transform, trafficCars, player.Transform);
+            DriveableSceneKit.Traffic(plan, rig.Transform, trafficCars, player.Transform);
         var random = new Random(plan.Seed);
         var spawns = plan.PedestrianSpawns.OrderBy(p => Vector3.DistanceSquared(p, plan.PlayerSpawn)).Take(Math.Max(walkers, 1)).ToList();
         for (int i = 0; i < walkers; i++)
@@ -67,48 +68,15 @@ public static class CitySandboxScene
         }
 
         var canvas = UI.UiBuilder.Screen("HUD");
+        DriveableSceneKit.EnterExit(canvas, player, rig, carCamera);
         var mapHolder = new GameObject("Map Follower");
         var map = SceneKit.SmallMap(canvas, mapHolder, player.Transform, plan.Bounds);
-        UI.UiBuilder.Label(canvas, "Hint", "E: take or leave the car   M: map", new Vector2(0f, -330f), new Vector2(900f, 30f), 18);
+        DriveableSceneKit.Bridges(mapHolder);
+        UI.UiBuilder.Label(canvas, "Hint", "E: the enter or exit button   M: map", new Vector2(0f, -330f), new Vector2(900f, 30f), 18);
 
         var director = new GameObject("Sandbox Director").AddComponent<CitySandboxDirector>();
         director.player = player;
-        director.onFootCamera = rig;
-        director.car = car.GetComponent<CarController>();
-        director.carCamera = carCamera;
+        director.car = car;
         director.map = map;
-        director.mapHolder = mapHolder;
-    }
-
-    private static GameObject Player(Vector3 position)
-    {
-        var root = new GameObject("Player") { Tag = "Player" };
-        root.Transform.Position = position;
-        HumanoidRig.Build(root, HumanoidLook.Player);
-        root.Layer = GameLayers.Index(GameLayers.Player);
-        var cc = root.AddComponent<CharacterController>();
-        cc.Radius = 0.3f;
-        cc.Height = 1.8f;
-        cc.Center = new Vector3(0f, 0.9f, 0f);
-        root.AddComponent<ThirdPersonMotor>();
-        root.AddComponent<HealthController>();
-        root.AddComponent<ThirdPersonInput>();
-        return root;
-    }
-
-    private static ThirdPersonCamera OnFootCamera(GameObject player)
-    {
-        var rigObject = new GameObject("TPS Camera");
-        var rig = rigObject.AddComponent<ThirdPersonCamera>();
-        rig.SetTarget(player.Transform);
-        rig.Pitch = 8f;
-        var view = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        view.Transform.SetParent(rigObject.Transform, worldPositionStays: false);
-        var camera = view.AddComponent<Camera>();
-        camera.FarClipPlane = 700f;
-        camera.CullingMask = ~MapLayers.Mask;
-        view.AddComponent<Engine.Audio.AudioListener>();
-        player.GetComponent<ThirdPersonInput>()!.CameraRig = rig;
-        return rig;
     }
 }

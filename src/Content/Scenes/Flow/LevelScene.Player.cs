@@ -1,29 +1,40 @@
+using Content.City;
 using Content.Models;
 using Content.Scenes.Shared;
 using Engine.SceneGraph;
 using Kits.CarPhysics;
+using Kits.ThirdPerson;
 
 namespace Content.Scenes.Flow;
 
 public static partial class LevelScene
 {
-    // The player's car on the lane nearest the spawn, its chase camera, and the level start that puts
-    // the player in it.
+    // The player on foot with the vehicle finder and the on-foot camera; the level's car, parked and
+    // enterable, on the lane nearest the spawn (the level roots move it to the level's start); the car
+    // camera; and the level start that keeps the speed readout of whatever car the player drives.
     private static void Player(SceneParts scene)
     {
-        var car = SceneKit.OnLane(TemplateNames.Car(CarStyle.Sedan, 0), SceneKit.NearestLane(scene.Plan, scene.Plan.PlayerSpawn), 6f);
-        scene.PlayerCar = car.GetComponent<CarController>()!;
+        scene.Player = DriveableSceneKit.OnFootPlayer(scene.Plan.PlayerSpawn + new System.Numerics.Vector3(0f, CityBuilder.KerbHeight, 0f), 0f);
+        scene.OnFootCamera = DriveableSceneKit.OnFootCamera(scene.Player);
+        var lane = SceneKit.NearestLane(scene.Plan, scene.Plan.PlayerSpawn);
+        scene.PlayerCar = DriveableSceneKit.ParkedCar(lane, 6f, CarStyle.Sedan, 0).GetComponent<CarController>()!;
         scene.ChaseCamera = SceneKit.ChaseCamera();
+        scene.ChaseCamera.GameObject.SetActive(false);
         scene.Start = new GameObject("Level Start").AddComponent<LevelStart>();
-        scene.Start.car = scene.PlayerCar;
     }
 
     private sealed partial class SceneParts
     {
-        /// <summary>The car the player drives.</summary>
+        /// <summary>The player's on-foot character.</summary>
+        public GameObject Player { get; set; } = null!;
+
+        /// <summary>The on-foot camera rig.</summary>
+        public ThirdPersonCamera OnFootCamera { get; set; } = null!;
+
+        /// <summary>The level's car, parked for the player to take.</summary>
         public CarController PlayerCar { get; set; } = null!;
 
-        /// <summary>The camera following the player's car.</summary>
+        /// <summary>The car camera.</summary>
         public CarCamera ChaseCamera { get; set; } = null!;
 
         /// <summary>The behaviour that starts the level.</summary>

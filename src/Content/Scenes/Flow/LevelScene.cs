@@ -43,6 +43,7 @@ public static partial class LevelScene
             Levels(scene);
         else
             WithoutLevelFlow(scene);
+        Vehicles(scene);
         Hud(scene);
         Screens(scene);
         if (!BuildLevelFlow)

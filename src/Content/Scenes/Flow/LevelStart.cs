@@ -6,13 +6,12 @@ using Kits.CarPhysics;
 namespace Content.Scenes.Flow;
 
 /// <summary>
-/// The level's keys and driving seat: puts the player in the level's car when the level starts, keeps
-/// the speed readout, pauses on Escape (and resumes from the pause screen), and confirms the objective
+/// The level's keys and speed readout: keeps the readout of the car the player drives, pauses on Escape (and resumes from the pause screen), and confirms the objective
 /// on Return.
 /// </summary>
 public sealed class LevelStart : Behaviour
 {
-    /// <summary>The player's car.</summary>
+    /// <summary>A car whose speed to show; none shows the car the player drives.</summary>
     public CarController? car;
 
     /// <summary>The speed readout.</summary>
@@ -25,19 +24,11 @@ public sealed class LevelStart : Behaviour
     private SpeedUnit shownUnit;
 
     /// <inheritdoc />
-    protected override void Start()
-    {
-        if (!car.IsAlive())
-            return;
-        car.CanControl = true;
-        car.StartEngine();
-        CarSceneManager.Instance.SetActivePlayerVehicle(car);
-    }
-
-    /// <inheritdoc />
     protected override void Update()
     {
         Keys();
+        // The readout follows the car the player drives (the last one driven while on foot).
+        var car = this.car.IsAlive() ? this.car : CarSceneManager.Instance.activePlayerVehicle;
         if (car.IsAlive() && speedLabel.IsAlive())
         {
             // The text is made again only when the number or the unit shown changes.

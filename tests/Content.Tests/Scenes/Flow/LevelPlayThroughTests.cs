@@ -29,14 +29,14 @@ public class LevelPlayThroughTests
         var setup = Resources.Load<SetupSO>(SetupSO.ResourcePath)!;
         var first = GameManager.FindExisting()!;
 
-        host.RunUntil(() => first.state == GameplayScreens.Win, 900, null, "the win screen");
-        Assert.True(Engine.Timing.Time.FrameCount < 760, "the win screen came at frame " + Engine.Timing.Time.FrameCount);
+        host.RunUntil(() => first.state == GameplayScreens.Win, 1300, null, "the win screen");
+        Assert.True(Engine.Timing.Time.FrameCount < 1160, "the win screen came at frame " + Engine.Timing.Time.FrameCount);
         Assert.Equal(600, SettingsStore.GetInt(setup.totalCoinsPref));
         Assert.Equal(1, SettingsStore.GetInt("Mode0_UnlockedLevel"));
         host.RunFrames(60);
         Assert.Equal("600", first.totalWinRewardText!.Value);
 
-        host.RunUntil(() => GameManager.FindExisting() is { } next && next != first, 120, null, "the next level");
+        host.RunUntil(() => GameManager.FindExisting() is { } next && next != first, 400, null, "the next level");
         host.RunFrames(3);
         var second = GameManager.FindExisting()!;
         Assert.Equal((0, 1), (setup.sModeIndex, setup.sLevelIndex));

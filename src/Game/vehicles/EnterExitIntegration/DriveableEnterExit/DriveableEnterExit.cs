@@ -129,10 +129,15 @@ public partial class DriveableEnterExit : Singleton<DriveableEnterExit>
         ChangeControlToTPS();
     }
 
-    /// <summary>Hands control to the on-foot character and resumes play.</summary>
+    /// <summary>Hands control to the on-foot character and resumes play (the level's screen state, when the scene has a level).</summary>
     public void ChangeControlToTPS()
     {
         EventBus<OnControllerChanged>.Raise(new OnControllerChanged { controller = ControllerType.TPS });
+        var manager = GameManager.FindExisting();
+        if (!manager.IsAlive())
+            return;
+        manager.state = GameplayScreens.Resume;
+        manager.UpdateGameplayState();
     }
 
     /// <summary>Shows the enter button exactly while something is found; nothing found clears its click actions.</summary>
@@ -310,6 +315,10 @@ public partial class DriveableEnterExit : Singleton<DriveableEnterExit>
             entry();
             EventBus<OnStartRuntimeCommercial>.Raise(default);
         }
-        Continue();
+        var ads = AdsWrapper.GetInstance();
+        if (ads.IsAlive())
+            ads.ShowRewardedAdsWithLoadingPanel(Continue);
+        else
+            Continue();
     }
 }
