@@ -15,7 +15,7 @@ public class MenuToLevelTests
     private static SetupSO Setup => Resources.Load<SetupSO>(SetupSO.ResourcePath)!;
 
     [Fact]
-    public void FirstVisit_ProfileModeAndLevel_OpenTheChosenLevel_WhereTheCarDrives_AndHomeShowsTheMainMenu()
+    public void FirstVisit_ProfileModeAndLevel_OpenTheChosenLevel_WhereTheCarIsTakenAndDriven_AndHomeShowsTheMainMenu()
     {
         using var host = HeadlessHost.Boot(GameContent.Register);
         SettingsStore.SetInt("Mode1_UnlockedLevel", 3);
@@ -35,8 +35,13 @@ public class MenuToLevelTests
         host.RunUntil(() => SceneManager.ActiveScene.BuildIndex == BuildIndices.Level, 900, null, "the level");
         Assert.Equal((1, 3), (Setup.sModeIndex, Setup.sLevelIndex));
 
-        var car = GameObject.FindFirstObjectByType<CarController>()!;
-        host.RunSeconds(1.5f);
+        // On foot beside the level's car: E presses the enter button once the finder has shown it.
+        var owner = Driveable.DriveableEnterExit.GetInstance()!;
+        Assert.Equal(Driveable.Core.ControllerType.TPS, owner.controller);
+        host.RunUntil(() => owner.driveableButtons.enterButton!.GameObject.ActiveSelf, 200, null, "the enter button");
+        host.Press(KeyCode.E);
+        host.RunUntil(() => owner.controller == Driveable.Core.ControllerType.Car, 900, null, "the player in the car");
+        var car = CarSceneManager.Instance.activePlayerVehicle!;
         Assert.True(car.EngineRunning);
         host.Hold(KeyCode.W, 2f);
         Assert.True(car.Speed > 20f, "speed " + car.Speed);
