@@ -53,7 +53,13 @@ public static class CharacterAssets
         }
 
         Templates.Register(TemplateNames.Humanoid, () => HumanoidRig.Build(GameObject.CreateTemplate(TemplateNames.Humanoid), HumanoidLook.Player));
-        Templates.Register(TemplateNames.HumanoidPlayer, () => HumanoidRig.Build(GameObject.CreateTemplate(TemplateNames.HumanoidPlayer), HumanoidLook.Player));
+        Templates.Register(TemplateNames.HumanoidPlayer, () =>
+        {
+            // The player on foot picks up coins and gems; parking goals ignore its layer.
+            var player = HumanoidRig.Build(GameObject.CreateTemplate(TemplateNames.HumanoidPlayer), HumanoidLook.Player);
+            player.AddComponent<Collector>();
+            return player;
+        });
         Templates.Register(TemplateNames.HumanoidPolice, () => Models.BodyPhysics.Person(HumanoidRig.Build(GameObject.CreateTemplate(TemplateNames.HumanoidPolice), HumanoidLook.Police)));
         for (int i = 0; i < HumanoidLook.Pedestrians.Length; i++)
         {

@@ -5,6 +5,7 @@ using Content.Levels;
 using Content.Scenes.Shared;
 using Engine.Assets;
 using Engine.Navigation;
+using Engine.SceneGraph;
 using Engine.Testing;
 
 namespace Content.Tests.Levels;
@@ -58,5 +59,34 @@ public class LevelContentTests
             }
         }
         Assert.Empty(failures);
+    }
+
+    [Fact]
+    public void Valet_OpensWithAFlyover_ThatMovesItsCamera_ThenThePlayResumesOnTheClock()
+    {
+        using var host = HeadlessHost.Boot(GameContent.Register);
+        var setup = Resources.Load<SetupSO>(SetupSO.ResourcePath)!;
+        setup.sModeIndex = 0;
+        setup.sLevelIndex = 7;
+        SceneManager.LoadScene(global::Content.Scenes.Flow.LevelScene.BuildIndex);
+        host.RunFrames(2);
+        var manager = GameManager.FindExisting()!;
+        Assert.Equal(GameplayScreens.CutScene, manager.state);
+        Assert.True(manager.useTimer);
+
+        host.RunSeconds(1f);
+        var shot = manager.levelInfo!.levelCutScenes[0].cutsceneObj!;
+        Assert.True(shot.ActiveInHierarchy);
+        var before = shot.Transform.Position;
+        host.RunSeconds(1f);
+        Assert.True(Vector3.Distance(before, shot.Transform.Position) > 1f, "the flyover camera stands still");
+
+        host.RunUntil(() => manager.state == GameplayScreens.Resume, 600, null, "the end of the flyover");
+        Assert.False(shot.ActiveInHierarchy);
+        Assert.True(manager.timeRunning);
+        // The clock on the HUD counts once the objective is read.
+        manager.OnObjectiveOKButton();
+        host.RunSeconds(2f);
+        Assert.InRange(manager.timeController!.time, 57.5f, 58.5f);
     }
 }

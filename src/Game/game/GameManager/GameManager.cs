@@ -195,6 +195,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     public Routine? runtimeInterstitial;
 
     private static GameManager? existing;
+    private static bool existingResetRegistered;
 
     // Set once the loading screen has been applied: the scene is being left and nothing may hide it again.
     private bool leaving;
@@ -210,7 +211,18 @@ public sealed partial class GameManager : Singleton<GameManager>
     public static GameManager? FindExisting()
     {
         if (!existing.IsAlive())
+        {
+            if (!existingResetRegistered)
+            {
+                existingResetRegistered = true;
+                Engine.Runtime.EngineRuntime.RegisterStaticReset(static () =>
+                {
+                    existing = null;
+                    existingResetRegistered = false;
+                });
+            }
             existing = GameObject.FindFirstObjectByType<GameManager>();
+        }
         return existing.IsAlive() ? existing : null;
     }
 
