@@ -17,6 +17,7 @@ public static class GameContent
         Characters.CharacterAssets.Register();
         Vehicles.DriveableTemplates.Register();
         Environment.ContentCatalogue.Register();
+        UI.LoadingPictures.Register();
         Services.ServicesTemplate.Register();
         StartScene.Register();
         MenuScene.Register();

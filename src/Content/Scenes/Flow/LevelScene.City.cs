@@ -5,10 +5,11 @@ namespace Content.Scenes.Flow;
 
 public static partial class LevelScene
 {
-    // The city with its colliders and navigation mesh, in daylight.
+    // The city's ground and roads with their colliders and the navigation mesh, in daylight; the
+    // buildings and props come from labelled content (the environment stage).
     private static void City(SceneParts scene)
     {
-        scene.Plan = SceneKit.City(SceneKit.CitySeed);
+        scene.Plan = SceneKit.City(SceneKit.CitySeed, parts: CityParts.Ground);
     }
 
     private sealed partial class SceneParts

@@ -36,6 +36,7 @@ public static partial class LevelScene
         var scene = new SceneParts();
         // The stages, in the order they run: city, player, vehicles, level roots, people and police, HUD and screens, services.
         City(scene);
+        CityEnvironment(scene);
         Weather(scene);
         Scenery(scene);
         Player(scene);

@@ -28,6 +28,7 @@ public static partial class MenuScene
         Services(scene);
         Tweaks(scene);
         Screens(scene);
+        LoadingCanvases(scene);
     }
 
     /// <summary>What the stages made, for the stages after them; each stage file adds the members it shares.</summary>

@@ -19,11 +19,15 @@ public static class SceneKit
     /// <summary>Seed of the city every scene shows.</summary>
     public const int CitySeed = 20261225;
 
-    /// <summary>Builds the city of <paramref name="seed"/> with its colliders and navigation mesh, lit for <paramref name="time"/>.</summary>
-    public static CityPlan City(int seed, Environment.TimeOfDay time = Environment.TimeOfDay.Day)
+    /// <summary>
+    /// Builds the city of <paramref name="seed"/> with its colliders and navigation mesh, lit for
+    /// <paramref name="time"/>: every part, or only <paramref name="parts"/> (the level builds its ground
+    /// and takes the buildings and props from labelled content).
+    /// </summary>
+    public static CityPlan City(int seed, Environment.TimeOfDay time = Environment.TimeOfDay.Day, CityParts parts = CityParts.All)
     {
         var plan = CityGenerator.Generate(seed);
-        CityBuilder.Build(plan, litWindows: time == Environment.TimeOfDay.Dusk);
+        CityBuilder.Build(plan, litWindows: time == Environment.TimeOfDay.Dusk, parts);
         CityNavigation.Load(plan);
         Environment.LightingPresets.Apply(time);
         return plan;
