@@ -8,22 +8,14 @@ using Engine.Timing;
 using Kits.Ads;
 using Kits.Ads.Views;
 
-namespace Content.Tests.Services;
+namespace Content.Tests.Play;
 
 public sealed class AdvertsPlayThroughTests
 {
-    private static string PlayScript(string name)
-    {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "OpenCity.slnx")))
-            folder = folder.Parent;
-        return Path.Combine(folder!.FullName, "tests", "play", name);
-    }
-
     [Fact]
     public void FromTheStart_Consent_TopBanners_Play_CountAndInterstitial_EscapeClosesItWithoutPausing()
     {
-        var script = InputScript.Load(PlayScript("adverts.txt"));
+        var script = InputScript.Load(PlayThrough.Script("adverts.txt"));
         Assert.True(script.IsValid, string.Join("\n", script.Errors));
         using var host = HeadlessHost.Boot(GameContent.Register, firstScene: StartScene.BuildIndex, systems: new[] { new ScriptedInputSystem(script) });
         Connectivity.Override = NetworkReachability.ReachableViaLocalAreaNetwork;
