@@ -1,0 +1,273 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Engine.Logging;
+using Engine.SceneGraph;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+// Building Jitter2 shapes from colliders and putting bodies where their transforms say.
+internal sealed partial class PhysicsWorld
+{
+    private void BuildStatic(Collider c)
+    {
+        var body = c.staticBody!;
+        ForgetShapes(body);
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        c.shapes.Clear();
+        var t = c.Transform;
+        c.builtScale = t.LossyScale;
+        shapeScratch.Clear();
+        c.CreateShapes(Vector3.Zero, Quaternion.Identity, c.builtScale, shapeScratch);
+        AddShapes(body, c, shapeScratch);
+        ApplyMaterial(body, c);
+        body.Position = t.Position.ToJ();
+        body.Orientation = t.Rotation.ToJ();
+        c.syncedVersion = Version(t);
+        c.shapeDirty = false;
+    }
+
+    private void AddShapes(RigidBody body, Collider c, List<RigidBodyShape> list)
+    {
+        foreach (var shape in list)
+        {
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            shapeOwners[shape.ShapeId] = c;
+            c.shapes.Add(shape);
+        }
+        list.Clear();
+    }
+
+    private static void ApplyMaterial(RigidBody body, Collider c)
+    {
+        var m = c.Material;
+        body.Friction = m is null ? 0.6f : MathF.Max(0f, m.DynamicFriction);
+        body.Restitution = m is null ? 0f : Math.Clamp(m.Bounciness, 0f, 1f);
+    }
+
+    private void RebuildBody(Rigidbody rb)
+    {
+        rb.shapesDirty = false;
+        var body = rb.body;
+        if (body is null)
+            return;
+        var bodyTransform = rb.Transform;
+        var bodyPosition = bodyTransform.Position;
+        var inverse = Quaternion.Inverse(bodyTransform.Rotation);
+
+        // Centre of mass: given, else the volume-weighted centre of the solid colliders.
+        Vector3 com = Vector3.Zero;
+        if (rb.CustomCenterOfMass)
+        {
+            com = rb.CustomCenterOfMassValue;
+        }
+        else
+        {
+            float total = 0f;
+            foreach (var c in rb.attached)
+            {
+                if (c.IsTrigger)
+                    continue;
+                var ct = c.Transform;
+                var scale = ct.LossyScale;
+                float v = c.Volume(scale);
+                if (v <= 0f)
+                    continue;
+                var centre = ct == bodyTransform
+                    ? c.LocalCentroid * scale
+                    : JitterConvert.Rotate(inverse, ct.TransformPoint(c.LocalCentroid) - bodyPosition);
+                com += centre * v;
+                total += v;
+            }
+            com = total > 0f ? com / total : Vector3.Zero;
+        }
+        rb.com = com;
+
+        ForgetShapes(body);
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        Collider? first = null;
+        foreach (var c in rb.attached)
+        {
+            c.shapes.Clear();
+            var ct = c.Transform;
+            bool own = ct == bodyTransform;
+            var relative = (own ? Vector3.Zero : JitterConvert.Rotate(inverse, ct.Position - bodyPosition)) - com;
+            var turn = own ? Quaternion.Identity : inverse * ct.Rotation;
+            shapeScratch.Clear();
+            c.CreateShapes(relative, turn, ct.LossyScale, shapeScratch);
+            AddShapes(body, c, shapeScratch);
+            if (first is null && !c.IsTrigger)
+                first = c;
+        }
+        if (first is not null)
+            ApplyMaterial(body, first);
+        ApplyMassProperties(rb);
+        PlaceBody(rb);
+        foreach (var wheel in rb.wheels)
+            wheel.CacheFrame(rb);
+    }
+
+    private static void ApplyMassProperties(Rigidbody rb)
+    {
+        var body = rb.body!;
+        float mass = rb.Mass;
+        if (rb.CustomInertia)
+        {
+            var i = rb.CustomInertiaValue;
+            var tensor = new JSymmetricMatrix(i.X, 0f, 0f, i.Y, 0f, i.Z);
+            body.SetMassInertia(in tensor, mass);
+            return;
+        }
+        bool solid = false;
+        foreach (var c in rb.attached)
+            solid |= !c.IsTrigger && c.Volume(c.Transform.LossyScale) > 0f;
+        if (solid)
+        {
+            try
+            {
+                body.SetMassInertia(mass);
+                return;
+            }
+            catch (ArgumentException)
+            {
+            }
+            catch (InvalidOperationException)
+            {
+            }
+        }
+        // No solid volume: the inertia of a 1 m sphere of that mass.
+        float inertia = 0.4f * mass * 0.25f;
+        var fallback = new JSymmetricMatrix(inertia, 0f, 0f, inertia, 0f, inertia);
+        body.SetMassInertia(in fallback, mass);
+    }
+
+    private static void PlaceBody(Rigidbody rb) => PlaceBody(rb, -1);
+
+    private static void PlaceBody(Rigidbody rb, int version)
+    {
+        var t = rb.cachedTransform ?? rb.Transform;
+        var body = rb.body!;
+        bool root = t.Parent is null;
+        var rotation = root ? t.LocalRotation : t.Rotation;
+        var orientation = rotation.ToJ();
+        var old = body.Orientation;
+        bool turned = old.X != orientation.X || old.Y != orientation.Y || old.Z != orientation.Z || old.W != orientation.W;
+        if (turned)
+            body.Orientation = orientation;
+        var position = root ? t.LocalPosition : t.Position;
+        if (rb.com.X != 0f || rb.com.Y != 0f || rb.com.Z != 0f)
+            position += JitterConvert.Rotate(rotation, rb.com);
+        body.Position = position.ToJ();
+        rb.syncedVersion = version >= 0 ? version : Version(t);
+    }
+
+    private static int Depth(Transform t)
+    {
+        int depth = 0;
+        for (var x = t.Parent; x is not null; x = x.Parent)
+            depth++;
+        return depth;
+    }
+
+    // Sum of the change counters up the parent chain: any move of the transform or above changes it.
+    internal static int Version(Transform t)
+    {
+        int v = t.ChangeCount;
+        for (var x = t.Parent; x is not null; x = x.Parent)
+            v += x.ChangeCount;
+        return v;
+    }
+
+    /// <summary>Rebuilds changed shapes and moves bodies and static colliders whose transforms game code moved.</summary>
+    internal void Refresh()
+    {
+        bool reshow = (dirtyBodies.Count > 0 || jointsDirty) && RestoreForRebuild();
+        for (int i = 0; i < dirtyBodies.Count; i++)
+            RebuildBody(dirtyBodies[i]);
+        dirtyBodies.Clear();
+        for (int i = 0; i < dirtyColliders.Count; i++)
+        {
+            var c = dirtyColliders[i];
+            if (c.staticBody is not null)
+                BuildStatic(c);
+        }
+        dirtyColliders.Clear();
+        if (jointsDirty)
+        {
+            jointsDirty = false;
+            foreach (var j in joints)
+                j.TryCreate(this);
+        }
+        SyncTransforms();
+        if (reshow)
+            ShowSmoothedPoses(Timing.Time.FixedStepFraction);
+    }
+
+    private void SyncTransforms()
+    {
+        SyncBodies();
+        SyncStatics();
+    }
+
+    private void SyncBodies()
+    {
+        bool reshow = false;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var t = rb.cachedTransform!;
+            int version = Version(t);
+            if (version == rb.syncedVersion)
+                continue;
+            // Smoothing comes off first: a parent's move carries the true pose, never the shown one; a body
+            // below a smoothed body follows where that body really is.
+            if (rb.showingSmoothed)
+            {
+                Restore(rb);
+                version = Version(t);
+            }
+            else if (smoothedBodies.Count > 0 && t.Parent is not null && HasSmoothedAncestor(t))
+            {
+                RestoreTruePoses();
+                reshow = true;
+                version = Version(t);
+            }
+            // Teleport: the pose changes, the velocity stays.
+            PlaceBody(rb, version);
+            if (!rb.body!.IsActive)
+                rb.body.SetActivationState(true);
+        }
+        if (reshow)
+            ShowSmoothedPoses(Timing.Time.FixedStepFraction);
+    }
+
+    private void SyncStatics()
+    {
+        var entries = CollectionsMarshal.AsSpan(staticEntries);
+        for (int i = 0; i < entries.Length; i++)
+        {
+            ref var entry = ref entries[i];
+            var t = entry.Transform;
+            int version = Version(t);
+            if (version == entry.Version)
+                continue;
+            entry.Version = version;
+            var c = staticColliders[i];
+            if (version == c.syncedVersion)
+                continue;
+            if (t.LossyScale != c.builtScale)
+            {
+                BuildStatic(c);
+                continue;
+            }
+            bool root = t.Parent is null;
+            c.staticBody!.Position = (root ? t.LocalPosition : t.Position).ToJ();
+            c.staticBody.Orientation = (root ? t.LocalRotation : t.Rotation).ToJ();
+            c.syncedVersion = version;
+        }
+    }
+}
