@@ -62,4 +62,42 @@ public class LevelVehiclesTests
         Assert.True(Vector3.Distance(player.Transform.Position, parked.Transform.Position) < 4f);
         Assert.Same(player.Transform, TrafficSystem.Instance!.Centre);
     }
+
+    [Fact]
+    public void Level_TakesATrafficCar_ItsTwinSeatsTheSameDriver_WhoIsPulledOut_AndOneStarIsRaised()
+    {
+        using var host = BootLevel();
+        var owner = DriveableEnterExit.GetInstance()!;
+        var player = owner.tpsCharacter.tpsCharacterController!;
+        var stars = new List<int>();
+        EventBus<OnWantedLevelIncrease>.Register(new EventBinding<OnWantedLevelIncrease>(e => stars.Add(e.wantedLevel)));
+        var traffic = TrafficSystem.Instance!;
+        host.RunUntil(() => traffic.ActiveCount > 0, 600, what: "traffic");
+
+        // The player steps into the lane ahead of a traffic car, which stops short of him.
+        var taken = traffic.Vehicles[0];
+        var link = taken.GetComponentInChildren<TrafficVehicleDriveable>()!;
+        int driverIndex = link.trafficDriver!.driverIndex;
+        var ahead = taken.Transform.Position + taken.Transform.Forward * 9f;
+        var motor = player.GetComponent<Kits.ThirdPerson.ThirdPersonMotor>()!;
+        motor.SetPosition(ahead);
+        motor.SetRotation(Engine.Maths.Rotations.Euler(0f, taken.Transform.EulerAngles.Y + 180f, 0f));
+        host.RunUntil(() => taken.Speed < 0.05f, 400, what: "the traffic car stops for the player");
+        // Then a step up to its bonnet.
+        motor.SetPosition(taken.Transform.Position + taken.Transform.Forward * 4.2f);
+        host.RunUntil(() => owner.driveableButtons.enterButton!.GameObject.ActiveSelf && owner.driveable == link.Transform, 200, what: "the enter button for the traffic car");
+        Assert.True(owner.driveableButtons.enterButton!.Transform.GetChild(0).GameObject.ActiveSelf, "a traffic car always shows the advert badge");
+
+        Tap(host, KeyCode.E);
+        host.RunUntil(() => owner.currentDriveable is DriveableCar, 120, what: "the twin");
+        var twin = (DriveableCar)owner.currentDriveable!;
+        Assert.False(taken.GameObject.ActiveSelf);
+        Assert.StartsWith(Content.TemplateNames.Driver(driverIndex), twin.npcDriverClone!.Name);
+        var npc = twin.npcDriverClone.Transform;
+
+        host.RunUntil(() => owner.controller == ControllerType.Car, 1500, what: "the player drives the twin");
+        Assert.Null(npc.Parent);
+        Assert.True(Vector3.Distance(npc.Position, twin.npcDriverDropTransform!.Position) < 0.3f);
+        Assert.Equal([1], stars);
+    }
 }
