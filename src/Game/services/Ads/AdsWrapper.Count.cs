@@ -24,6 +24,9 @@ public sealed partial class AdsWrapper
             StopRoutine(countDownInterstitial);
         if (!IsReachable())
         {
+            // A count stopped here would otherwise leave its panel up and the music ducked for good.
+            if (currentTime > 0f)
+                ClearStoppedCount();
             Continue(Behaviour);
             return;
         }
@@ -80,6 +83,16 @@ public sealed partial class AdsWrapper
         SetActive(loadingCanvas, false);
         SetActive(loadingCountPanel, false);
         Continue(behaviour);
+    }
+
+    private void ClearStoppedCount()
+    {
+        var sound = Sound();
+        StopEffects(sound);
+        RestoreMusic(sound);
+        currentTime = 0f;
+        HideCanvasUnlessPanelShows(loadingCountPanel);
+        SetActive(loadingCountPanel, false);
     }
 
     // A screen change cancels a running count: no advert, no continuation; the sounds and the panels go back.

@@ -107,6 +107,24 @@ public sealed class AdsWrapperCountTests
     }
 
     [Fact]
+    public void NewCountWhileOffline_StopsTheRunningOne_AndLeavesNoPanelOrDuckedMusicBehind()
+    {
+        using var host = AdsHost.Boot();
+        var (rig, sound) = Started(host, storedMusic: 0.8f);
+        var ran = new List<string>();
+        rig.Wrapper!.ShowInterstitialWithLoadingCount(() => ran.Add("first"));
+        host.RunSeconds(1f);
+        Connectivity.Override = Engine.Services.NetworkReachability.NotReachable;
+        rig.Wrapper.ShowInterstitialWithLoadingCount(() => ran.Add("second"));
+        host.RunSeconds(3f);
+
+        Assert.Equal(["second"], ran);
+        Assert.Equal(0, Requests(host));
+        Assert.False(rig.CountPanel.ActiveSelf || rig.Canvas.ActiveSelf);
+        Assert.Equal(0.8f, sound.gameplayBGAudioSource!.Volume);
+    }
+
+    [Fact]
     public void Filler_RequestsOnce_AndReachesAHundredPercentBeforeClosing()
     {
         using var host = AdsHost.Boot();
