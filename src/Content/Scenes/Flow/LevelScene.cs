@@ -46,6 +46,7 @@ public static partial class LevelScene
             WithoutLevelFlow(scene);
         Vehicles(scene);
         Hud(scene);
+        Breakage(scene);
         Screens(scene);
         if (!BuildLevelFlow)
             PlayingScreensOnly(scene);
