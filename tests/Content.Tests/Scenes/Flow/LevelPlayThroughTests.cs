@@ -44,4 +44,33 @@ public class LevelPlayThroughTests
         Assert.StartsWith("Level 1 Road Works", second.selectedLevel!.Name);
         Assert.Equal(GameplayScreens.Resume, second.state);
     }
+
+    [Fact]
+    public void Timed_TheClockCountsFromTheObjective_TurnsRedInTheLastTenSeconds_AndStopsAtZeroOnly()
+    {
+        var path = Content.Tests.Play.PlayThrough.Script("level-timed.txt");
+        using var host = HeadlessHost.Boot(GameContent.Register, systems: new[] { new ScriptedInputSystem(Script("level-timed.txt")) });
+        // The script clicks the menu at 1280x720, as the window opens.
+        Engine.UI.UiScreen.SetSize(1280, 720);
+        SceneManager.LoadScene(global::Content.Scenes.Shared.BuildIndices.Start);
+        var setup = Resources.Load<SetupSO>(SetupSO.ResourcePath)!;
+
+        Content.Tests.Play.PlayThrough.PlayClicks(host, Content.Tests.Play.PlayThrough.NamedClicks(File.ReadAllText(path)));
+        var manager = GameManager.FindExisting()!;
+        var clock = manager.timeController!;
+        Assert.Equal((1, 0), (setup.sModeIndex, setup.sLevelIndex));
+        Assert.True(manager.useTimer);
+        Assert.True(manager.timerContainer!.ActiveSelf);
+        host.RunFrames(3);
+        Assert.Matches(@"^00:(59|60)$|^01:00$", clock.timerText!.Value);
+
+        host.RunUntil(() => clock.timerText.Value == "00:11", 4000, null, "eleven seconds left");
+        Assert.NotEqual(new Engine.Maths.Color(1f, 0f, 0f, 1f), clock.timerText.Color);
+        host.RunUntil(() => clock.timerText.Value == "10", 120, null, "ten seconds left");
+        Assert.Equal(new Engine.Maths.Color(1f, 0f, 0f, 1f), clock.timerText.Color);
+
+        host.RunUntil(() => !manager.timeRunning, 900, null, "the clock stopping");
+        Assert.Equal(0f, clock.time);
+        Assert.Equal(GameplayScreens.Resume, manager.state);
+    }
 }
