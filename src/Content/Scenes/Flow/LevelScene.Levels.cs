@@ -10,44 +10,51 @@ namespace Content.Scenes.Flow;
 
 public static partial class LevelScene
 {
-    // The game manager and the level roots of every mode, built from the mode records on features of
-    // the city. The selected level's record places the start vehicle and gives the level's coins and
-    // clock; a selection out of range falls back the way the game manager's level start does.
+    // The game manager, and the start vehicle placed at the selected level's start with the level's
+    // coins, from the mode records; a selection out of range falls back the way the game manager's level
+    // start does. The level roots come later (LevelRoots), after the vehicle owner, so that a level's
+    // own start (its opening cut-scene) runs after the owner's.
     private static void Levels(SceneParts scene)
     {
         var gm = new GameObject("Game Manager").AddComponent<GameManager>();
         scene.Manager = gm;
-        var anchors = new LevelAnchors(scene.Plan);
+        scene.Anchors = new LevelAnchors(scene.Plan);
         var modes = LevelBuilder.LoadModes();
-        var levelsRoot = new GameObject("Levels");
-        for (int m = 0; m < modes.Count; m++)
-        {
-            var parent = LevelBuilder.BuildMode(anchors, m, modes[m]);
-            parent.Transform.SetParent(levelsRoot.Transform);
-            gm.modeLevelSetup.Add(new ModeLevelSetup
-            {
-                levelsParentObj = parent,
-                levelWinReward = modes[m].reward,
-            });
-        }
+        scene.Modes = modes;
         gm.selectedVehicle = scene.PlayerCar.GameObject;
         scene.Start.manager = gm;
         gm.kordoMainCamera = scene.ChaseCamera.GetComponentInChildren<Camera>(includeInactive: true);
         if (gm.kordoMainCamera.IsAlive())
             Confetti(gm.kordoMainCamera.Transform);
-        scene.Modes = modes;
         var setup = Resources.Load<SetupSO>(SetupSO.ResourcePath);
         if (setup is null || modes.Count == 0)
             return;
         int mode = setup.sModeIndex >= 0 && setup.sModeIndex < modes.Count ? setup.sModeIndex : 0;
         int level = mode == setup.sModeIndex && setup.sLevelIndex >= 0 && setup.sLevelIndex < modes[mode].levels.Count ? setup.sLevelIndex : 0;
         var record = modes[mode].levels[level];
-        var start = LevelBuilder.StartOf(anchors, record);
+        var start = LevelBuilder.StartOf(scene.Anchors, record);
         var car = scene.PlayerCar.Transform;
         car.Position = start.Position + Vector3.UnitY * 0.3f;
         car.Rotation = start.Rotation;
         gm.levelCoins = record.levelCoins;
         scene.SelectedLevel = record;
+    }
+
+    // The level roots of every mode, built on features of the city, one mode's parent per game mode.
+    private static void LevelRoots(SceneParts scene)
+    {
+        var gm = scene.Manager;
+        var levelsRoot = new GameObject("Levels");
+        for (int m = 0; m < scene.Modes.Count; m++)
+        {
+            var parent = LevelBuilder.BuildMode(scene.Anchors, m, scene.Modes[m]);
+            parent.Transform.SetParent(levelsRoot.Transform);
+            gm.modeLevelSetup.Add(new ModeLevelSetup
+            {
+                levelsParentObj = parent,
+                levelWinReward = scene.Modes[m].reward,
+            });
+        }
     }
 
     // For measuring the level flow: a manager object that never runs, only holding the screens while
@@ -96,7 +103,10 @@ public static partial class LevelScene
         /// <summary>The level flow's manager.</summary>
         public GameManager Manager { get; set; } = null!;
 
-        /// <summary>The mode records the level roots were built from.</summary>
+        /// <summary>Where the level records' anchors lie in this city.</summary>
+        public LevelAnchors Anchors { get; set; } = null!;
+
+        /// <summary>The mode records the level roots are built from.</summary>
         public List<ModeRecord> Modes { get; set; } = null!;
 
         /// <summary>The record of the level being played.</summary>

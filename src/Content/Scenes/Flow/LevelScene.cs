@@ -34,7 +34,8 @@ public static partial class LevelScene
     private static void Build()
     {
         var scene = new SceneParts();
-        // The stages, in the order they run: city, player, vehicles, level roots, people and police, HUD and screens, services.
+        // The stages, in the order they run: city, player, the level's start, vehicles, level roots, people and
+        // police, HUD and screens, services. Start order follows: the vehicle owner before the level roots.
         City(scene);
         CityEnvironment(scene);
         Weather(scene);
@@ -45,6 +46,8 @@ public static partial class LevelScene
         else
             WithoutLevelFlow(scene);
         Vehicles(scene);
+        if (BuildLevelFlow)
+            LevelRoots(scene);
         Hud(scene);
         Breakage(scene);
         Screens(scene);
