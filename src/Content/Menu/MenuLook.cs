@@ -49,7 +49,10 @@ public static class MenuLook
     /// <summary>Colour of the coin pill.</summary>
     public static readonly Color Gold = new(1f, 0.82f, 0.2f);
 
-    /// <summary>A screen canvas scaled from 1280x720 (no event system: the menu makes its own).</summary>
+    /// <summary>
+    /// A screen canvas scaled from 1280x720 by the screen's height, so every landscape screen is 720
+    /// units tall and at least 1280 wide (no event system: the menu makes its own).
+    /// </summary>
     public static Transform Canvas(string name, int sortOrder)
     {
         var canvasObject = new GameObject(name);
@@ -58,7 +61,7 @@ public static class MenuLook
         var scaler = canvasObject.AddComponent<CanvasScaler>();
         scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
         scaler.ReferenceResolution = new Vector2(Width, Height);
-        scaler.MatchWidthOrHeight = 0.5f;
+        scaler.MatchWidthOrHeight = 1f;
         return canvas.Transform;
     }
 

@@ -18,7 +18,7 @@ public static class QuitScreen
         var shade = MenuLook.Fill(content.Transform, "Shade").GameObject.AddComponent<Image>();
         shade.Color = new Color(0f, 0f, 0f, 0.55f);
         var dialog = MenuLook.Panel(content.Transform, "Quit Dialog", MenuLook.Quiet);
-        MenuLook.TopLeft(dialog.RectTransform, 400f, 200f, new Vector2(560f, 300f));
+        MenuLook.TopLeft(dialog.RectTransform, 360f, 200f, new Vector2(560f, 300f));
         var question = MenuLook.Label(dialog.Transform, "Question", "QUIT THE GAME?", 40);
         MenuLook.TopLeft(question.RectTransform, 0f, 40f, new Vector2(560f, 80f));
         var yes = MenuLook.TextButton(dialog.Transform, "Yes Button", "YES", new Color(0.75f, 0.22f, 0.2f), 36);

@@ -186,7 +186,7 @@ public static class SettingsPanel
         MenuLook.TopLeft(next.RectTransform, 592f, 4f, new Vector2(72f, 72f));
         next.OnClick.AddSceneListener(s, increment);
         var picture = RectTransform.Create("Option", rt.Transform);
-        MenuLook.TopLeft(picture, 350f, 8f, new Vector2(64f, 64f));
+        MenuLook.TopLeft(picture, 318f, 8f, new Vector2(64f, 64f));
         var image = picture.GameObject.AddComponent<Image>();
         image.RaycastTarget = false;
         setting.statusImage = image;
@@ -195,7 +195,7 @@ public static class SettingsPanel
             setting.sprites.Add(ProceduralSprites.Get(MenuIcons.Option(i % MenuIcons.ProfileOptions)));
         setting.index = 0;
         var text = MenuLook.Label(rt.Transform, "Option Name", names[0], MenuLook.SmallText);
-        MenuLook.TopLeft(text.RectTransform, 312f, 4f, new Vector2(270f, 72f));
+        MenuLook.TopLeft(text.RectTransform, 392f, 4f, new Vector2(190f, 72f));
         var caption2 = rt.GameObject.AddComponent<StepperCaption>();
         caption2.setting = setting;
         caption2.names = names;

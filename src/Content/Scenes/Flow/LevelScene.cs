@@ -51,6 +51,7 @@ public static partial class LevelScene
         Hud(scene);
         Breakage(scene);
         Screens(scene);
+        SettingsScreen(scene);
         if (!BuildLevelFlow)
             PlayingScreensOnly(scene);
         Services(scene);
