@@ -1,0 +1,36 @@
+using Driveable.Core;
+using Engine.SceneGraph;
+
+/// <summary>
+/// Shows the pet only while the player is on foot: on for walking, off for every vehicle and the entering
+/// and leaving states, unchanged for the drone. A pet switched off destroys itself, so a pet that is gone
+/// is skipped.
+/// </summary>
+public class PetManager : Behaviour
+{
+    /// <summary>The pet shown and hidden.</summary>
+    public GameObject? pet;
+
+    private EventBinding<OnControllerChanged>? controllerChangedEventBinding;
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        controllerChangedEventBinding ??= new EventBinding<OnControllerChanged>(HandleControllerChanged);
+        EventBus<OnControllerChanged>.Register(controllerChangedEventBinding);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        if (controllerChangedEventBinding is not null)
+            EventBus<OnControllerChanged>.Deregister(controllerChangedEventBinding);
+    }
+
+    private void HandleControllerChanged(OnControllerChanged changed)
+    {
+        if (changed.controller == ControllerType.Drone || !pet.IsAlive())
+            return;
+        pet.SetActive(changed.controller == ControllerType.TPS);
+    }
+}
