@@ -25,14 +25,17 @@ public partial class DriveableCar
         if (hasPoliceAttracted)
         {
             Log.Info("DriveableCar: Already processing an arrest or already in a police interaction.", this);
+            DestroyOfficer(policeCloneTransform);
             return;
         }
         hasPoliceAttracted = true;
+        AICharacterControl.isAnyPolicemanRemoving = true;
         var officerAnimator = policeCloneTransform.IsAlive() ? policeCloneTransform.GetComponentInChildren<Animator>() : null;
         if (!officerAnimator.IsAlive())
         {
             Log.Error("DriveableCar: Police clone does not have an Animator. Aborting driver removal.", this);
             RefuseArrest();
+            DestroyOfficer(policeCloneTransform);
             return;
         }
         var body = Body;
@@ -40,14 +43,34 @@ public partial class DriveableCar
         {
             Log.Info("DriveableCar: Car started moving during RemovePlayerDriver initiation. Aborting.", this);
             RefuseArrest();
+            DestroyOfficer(policeCloneTransform);
             return;
         }
         arrestRoutine = StartRoutine(PullPlayerOut(policeCloneTransform, officerAnimator));
         if (arrestRoutine is null)
+        {
             RefuseArrest();
+            DestroyOfficer(policeCloneTransform);
+        }
     }
 
-    private void RefuseArrest() => hasPoliceAttracted = false;
+    private void RefuseArrest()
+    {
+        hasPoliceAttracted = false;
+        AICharacterControl.isAnyPolicemanRemoving = false;
+    }
+
+    // The wanted system's arresting officer belongs to the pull-out once handed over: it goes when the
+    // pull-out is refused or ends. Answers whether it was that officer.
+    private static bool DestroyOfficer(Transform? officer)
+    {
+        var wanted = WantedSystem.FindExisting();
+        if (!wanted.IsAlive() || !wanted.cloneCharacter.IsAlive() || !officer.IsAlive() || wanted.cloneCharacter.Transform != officer)
+            return false;
+        Destroy(wanted.cloneCharacter);
+        wanted.cloneCharacter = null;
+        return true;
+    }
 
     // A pull-out that cannot finish (the car switched off or gone, the officer gone, a pulling state
     // missing) frees the car for the next arrest.
@@ -59,6 +82,16 @@ public partial class DriveableCar
             StopRoutine(arrestRoutine);
         arrestRoutine = null;
         hasPoliceAttracted = false;
+        AICharacterControl.isAnyPolicemanRemoving = false;
+        var wanted = WantedSystem.FindExisting();
+        if (wanted.IsAlive() && wanted.cloneCharacter.IsAlive())
+            DestroyOfficer(wanted.cloneCharacter.Transform);
+    }
+
+    private static bool IsWantedOfficer(Transform? officer)
+    {
+        var wanted = WantedSystem.FindExisting();
+        return wanted.IsAlive() && wanted.cloneCharacter.IsAlive() && officer.IsAlive() && wanted.cloneCharacter.Transform == officer;
     }
 
     private IEnumerator PullPlayerOut(Transform officer, Animator officerAnimator)
@@ -123,7 +156,16 @@ public partial class DriveableCar
             seated.SetParent(null);
         arrestRoutine = null;
         hasPoliceAttracted = false;
-        Log.Warning("DriveableCar: cloneCharacter was null or mismatched after driver removal process.", this);
+        AICharacterControl.isAnyPolicemanRemoving = false;
+        if (IsWantedOfficer(officer))
+        {
+            Log.Info("DriveableCar: Police clone process completed. Destroying clone character.", this);
+            DestroyOfficer(officer);
+        }
+        else
+        {
+            Log.Warning("DriveableCar: cloneCharacter was null or mismatched after driver removal process.", this);
+        }
         LeftOnFoot(seated);
     }
 

@@ -1,0 +1,236 @@
+using System.Collections;
+using Brennoc.Singleton;
+using Driveable;
+using Driveable.Core;
+using Engine.Animation;
+using Engine.Events;
+using Engine.Maths;
+using Engine.Routines;
+using Engine.Runtime;
+using Engine.SceneGraph;
+
+/// <summary>
+/// The scene's keeper of the police wanted level: adds up the stars that crimes report over the bus (at
+/// most one per star image), shows them with the highest one blinking, announces every new level through
+/// <see cref="OnWantedLevelChanged"/>, keeps the list of chasing policemen and lets the level fall back to
+/// zero some seconds after nobody chases any more. It also starts an arrest: it hides the policeman that
+/// saw the car stand, puts an arresting officer beside the car and, when the car still stands 0.2 s later,
+/// hands the officer to the car's pull-out.
+/// </summary>
+public partial class WantedSystem : Singleton<WantedSystem>
+{
+    private const int BlinkFlips = 6;
+    private const float BlinkStep = 0.2f;
+
+    /// <summary>One star per level, in order; child 0 of each is its filled image. The length is the highest level.</summary>
+    public GameObject?[]? wantedStars;
+
+    /// <summary>The arresting officer's template; its animator needs the state "Run".</summary>
+    public GameObject? policeGetTo;
+
+    /// <summary>The officer of the arrest under way; the car's pull-out destroys it and clears this when done.</summary>
+    public GameObject? cloneCharacter;
+
+    /// <summary>Hash of the state "Run".</summary>
+    public static readonly int runHash = Animator.StringToHash("Run");
+
+    /// <summary>The current level, 0 to the number of stars.</summary>
+    public int wantedLevel;
+
+    private Routine? starBlinkRoutine;
+    private GameObject?[]? starChildren;
+    private Routine? checkEmptyRoutine;
+    private DriveableCar? currentDriveable;
+    private Routine? carProcessRoutine;
+
+    /// <summary>An arrest is under way.</summary>
+    public bool isArrestInProgress;
+
+    /// <summary>Fired after every increase.</summary>
+    public CallbackList OnWantedLevelIncreasedEvent = new();
+
+    /// <summary>Fired after every decrease.</summary>
+    public CallbackList OnWantedLevelDecreasedEvent = new();
+
+    private EventBinding<OnWantedLevelIncrease>? wantedLevelIncreaseEventBinding;
+    private EventBinding<OnWantedLevelDecrease>? wantedLevelDecreaseEventBinding;
+
+    /// <summary>The policemen chasing the player, in the order they joined; no object twice.</summary>
+    public List<GameObject?> chaserList = new();
+
+    /// <summary>
+    /// Receives the new level after every increase and decrease, also when it did not change, in the
+    /// order the handlers were added, before the raising call returns.
+    /// </summary>
+    public static event Action<int>? OnWantedLevelChanged;
+
+    private static WantedSystem? existing;
+
+    /// <summary>The scene's wanted system without making one when there is none.</summary>
+    public static WantedSystem? FindExisting()
+    {
+        if (!existing.IsAlive())
+            existing = GameObject.FindFirstObjectByType<WantedSystem>();
+        return existing.IsAlive() ? existing : null;
+    }
+
+    /// <summary>The car of the arrest under way, or none.</summary>
+    public DriveableCar? CurrentDriveable => currentDriveable;
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        // A pull-out left running by the previous scene no longer exists.
+        AICharacterControl.isAnyPolicemanRemoving = false;
+        chaserList = new List<GameObject?>();
+        if (wantedStars is { Length: > 0 })
+        {
+            starChildren = new GameObject?[wantedStars.Length];
+            for (int i = 0; i < wantedStars.Length; i++)
+            {
+                var star = wantedStars[i];
+                starChildren[i] = star.IsAlive() && star.Transform.ChildCount > 0 ? star.Transform.GetChild(0).GameObject : null;
+            }
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnEnable()
+    {
+        wantedLevelIncreaseEventBinding = new EventBinding<OnWantedLevelIncrease>(e => IncreaseWantedLevel(e.wantedLevel));
+        wantedLevelDecreaseEventBinding = new EventBinding<OnWantedLevelDecrease>(e => DecreaseWantedLevel(e.wantedLevel));
+        EventBus<OnWantedLevelIncrease>.Register(wantedLevelIncreaseEventBinding);
+        EventBus<OnWantedLevelDecrease>.Register(wantedLevelDecreaseEventBinding);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        if (wantedLevelIncreaseEventBinding is not null)
+            EventBus<OnWantedLevelIncrease>.Deregister(wantedLevelIncreaseEventBinding);
+        if (wantedLevelDecreaseEventBinding is not null)
+            EventBus<OnWantedLevelDecrease>.Deregister(wantedLevelDecreaseEventBinding);
+        Stop(ref starBlinkRoutine);
+        Stop(ref checkEmptyRoutine);
+        Stop(ref carProcessRoutine);
+        if (cloneCharacter.IsAlive())
+        {
+            Destroy(cloneCharacter);
+            cloneCharacter = null;
+            isArrestInProgress = false;
+        }
+        chaserList.RemoveAll(static go => !go.IsAlive());
+    }
+
+    private void IncreaseWantedLevel(int amount)
+    {
+        int stars = wantedStars?.Length ?? 0;
+        wantedLevel = Math.Min(wantedLevel + amount, stars);
+        RefreshStars();
+        if (wantedLevel == 1 && chaserList.Count == 0)
+            RestartEmptyCheck();
+        else if (wantedLevel >= 2)
+            Stop(ref checkEmptyRoutine);
+        OnWantedLevelIncreasedEvent.Invoke();
+        OnWantedLevelChanged?.Invoke(wantedLevel);
+    }
+
+    private void DecreaseWantedLevel(int amount)
+    {
+        wantedLevel = Math.Max(wantedLevel - amount, 0);
+        RefreshStars();
+        OnWantedLevelDecreasedEvent.Invoke();
+        OnWantedLevelChanged?.Invoke(wantedLevel);
+    }
+
+    private void RefreshStars()
+    {
+        if (starChildren is not null)
+        {
+            for (int i = 0; i < starChildren.Length; i++)
+            {
+                var star = starChildren[i];
+                if (star.IsAlive())
+                    star.SetActive(i < wantedLevel);
+            }
+        }
+        Stop(ref starBlinkRoutine);
+        if (wantedLevel > 0 && starChildren is not null && wantedLevel <= starChildren.Length && starChildren[wantedLevel - 1].IsAlive())
+            starBlinkRoutine = StartRoutine(BlinkStar(wantedLevel - 1));
+    }
+
+    private IEnumerator BlinkStar(int index)
+    {
+        var star = starChildren is not null && index < starChildren.Length ? starChildren[index] : null;
+        if (!star.IsAlive())
+            yield break;
+        for (int i = 0; i < BlinkFlips; i++)
+        {
+            yield return new WaitForSeconds(BlinkStep);
+            if (star.IsAlive())
+                star.SetActive(!star.ActiveSelf);
+        }
+        if (star.IsAlive())
+            star.SetActive(true);
+        starBlinkRoutine = null;
+    }
+
+    private void RestartEmptyCheck()
+    {
+        Stop(ref checkEmptyRoutine);
+        checkEmptyRoutine = StartRoutine(CheckEmptyChasers());
+    }
+
+    private IEnumerator CheckEmptyChasers()
+    {
+        float wait = wantedLevel == 1 ? Rng.Range(10f, 20f) : Rng.Range(5f, 10f);
+        yield return new WaitForSeconds(wait);
+        checkEmptyRoutine = null;
+        chaserList.RemoveAll(static go => !go.IsAlive());
+        if (chaserList.Count > 0)
+            yield break;
+        if (wantedLevel > 0)
+            DecreaseWantedLevel(wantedLevel);
+    }
+
+    /// <summary>Adds a chasing policeman; nothing when it is gone or already listed. Called every frame while he chases.</summary>
+    public void AddPolice(GameObject? go)
+    {
+        if (!go.IsAlive() || chaserList.Contains(go))
+            return;
+        chaserList.Add(go);
+    }
+
+    /// <summary>
+    /// Takes a policeman off the chase. While others still chase, a give-up (<paramref name="decreaseWantedLevel"/>)
+    /// costs one star at once; when the list becomes empty the empty-chaser check starts again instead.
+    /// </summary>
+    public void RemovePolice(GameObject? go, bool decreaseWantedLevel)
+    {
+        if (!go.IsAlive())
+            return;
+        chaserList.RemoveAll(static g => !g.IsAlive());
+        bool removed = chaserList.Remove(go);
+        if (chaserList.Count > 0)
+        {
+            if (removed && decreaseWantedLevel)
+                DecreaseWantedLevel(1);
+            return;
+        }
+        RestartEmptyCheck();
+    }
+
+    private void Stop(ref Routine? routine)
+    {
+        if (routine is not null)
+            StopRoutine(routine);
+        routine = null;
+    }
+
+    [StartupHook(StartupStage.BeforeFirstSceneLoad)]
+    private static void RegisterReset() => EngineRuntime.RegisterStaticReset(static () =>
+    {
+        OnWantedLevelChanged = null;
+        existing = null;
+    });
+}

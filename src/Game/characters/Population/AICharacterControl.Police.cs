@@ -1,0 +1,127 @@
+using System.Collections;
+using System.Numerics;
+using Driveable;
+using Driveable.Core;
+using Engine.SceneGraph;
+using Engine.Timing;
+
+public partial class AICharacterControl
+{
+    private const float ArrestBack = 1.5f;
+    private const float ArrestAhead = 3f;
+
+    /// <summary>Stores the announced wanted level (policemen only).</summary>
+    public void CurrentWantedLevel(int wantedLevel)
+    {
+        if (isPolice)
+            currentWantedLevel = wantedLevel;
+    }
+
+    /// <summary>Reach of the chase at wanted level <paramref name="level"/>: 10 m per star, 10 to 30 m.</summary>
+    public static float Reach(int level) => Math.Clamp(10f * level, 10f, 30f);
+
+    /// <summary>
+    /// The police step of the frame: within reach of the player at a wanted level above 0 the policeman
+    /// chases (combat controller, faster, closer, in the chaser list) and, when the player's car stands,
+    /// waits to start an arrest; out of reach he walks again and leaves the chase.
+    /// </summary>
+    public void ActivatePoliceBehaviour()
+    {
+        if (!isPolice)
+            return;
+        var enterExit = GameObject.FindFirstObjectByType<DriveableEnterExit>();
+        var target = enterExit.IsAlive() ? enterExit.GetActivePlayer : null;
+        if (!target.IsAlive())
+            return;
+        int level = currentWantedLevel;
+        if (level > 0 && Vector3.Distance(Transform.Position, target.Transform.Position) <= Reach(level))
+        {
+            if (!isPursuing)
+            {
+                if (fSMAI.controller.IsAlive() && animator.IsAlive() && fSMAI.controller != animator.RuntimeAnimatorController)
+                    fSMAI.Init();
+                isPursuing = true;
+            }
+            if (agent.IsAlive())
+            {
+                agent.Speed = defaultSpeed + 0.15f * level;
+                agent.StoppingDistance = MathF.Max(defaultStoppingDistance - 0.5f * level, 0.5f);
+            }
+            if (controlAIMelee.IsAlive() || controlAIShooter.IsAlive())
+                SetDestination(target.Transform.Position);
+            WantedSystem.GetInstance()?.AddPolice(GameObject);
+
+            var car = target.GetComponentInChildren<DriveableCar>();
+            if (car.IsAlive() && CarStands(car) && enterExit!.controller == ControllerType.Car
+                && !isWaitingForVelocity && !isAnyPolicemanRemoving)
+                StartRoutine(WaitForStandingCar(car));
+            return;
+        }
+        if (!isPursuing)
+            return;
+        if (originalFSMAI.controller.IsAlive() && animator.IsAlive() && originalFSMAI.controller != animator.RuntimeAnimatorController)
+            originalFSMAI.Init();
+        if (agent.IsAlive())
+        {
+            agent.Speed = defaultSpeed;
+            agent.StoppingDistance = defaultStoppingDistance;
+        }
+        SetDestination(GetRandomTargetPoint());
+        isPursuing = false;
+        WantedSystem.GetInstance()?.RemovePolice(GameObject, true);
+    }
+
+    private static bool CarStands(DriveableCar? car)
+    {
+        if (!car.IsAlive())
+            return false;
+        var controller = car.DriveableController;
+        if (!controller.IsAlive())
+            return false;
+        var body = controller.Rigidbody;
+        return !body.IsAlive() || body.Velocity.Length() < velocityThreshold;
+    }
+
+    private IEnumerator WaitForStandingCar(DriveableCar car)
+    {
+        isWaitingForVelocity = true;
+        float elapsed = 0f;
+        while (true)
+        {
+            if (!CarStands(car))
+            {
+                isWaitingForVelocity = false;
+                yield break;
+            }
+            elapsed += Time.DeltaTime;
+            yield return null;
+            if (elapsed >= velocityCheckDelay)
+                break;
+        }
+        isWaitingForVelocity = false;
+        var point = car.Transform.Position;
+        var wanted = WantedSystem.GetInstance();
+        if (!wanted.IsAlive())
+            yield break;
+        GameObject? nearest = null;
+        float best = float.MaxValue;
+        var chasers = wanted.chaserList;
+        for (int i = 0; i < chasers.Count; i++)
+        {
+            var chaser = chasers[i];
+            if (!chaser.IsAlive() || !chaser.ActiveInHierarchy)
+                continue;
+            var control = chaser.GetComponent<AICharacterControl>();
+            if (!control.IsAlive() || !control.isPolice)
+                continue;
+            float distance = Vector3.Distance(chaser.Transform.Position, point);
+            if (distance < best)
+            {
+                best = distance;
+                nearest = chaser;
+            }
+        }
+        var spawn = point + car.Transform.Forward * ArrestAhead - car.Transform.Right * ArrestBack;
+        wanted.EnterProcess(nearest, spawn);
+    }
+}
