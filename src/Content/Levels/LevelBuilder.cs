@@ -116,20 +116,35 @@ public static class LevelBuilder
         box.IsTrigger = true;
         box.Center = new Vector3(0f, 1f, 0f);
         box.Size = goal.look == "arch" ? new Vector3(9f, 2f, 1.5f) : new Vector3(1.6f, 2f, 1.6f);
-        var parking = spot.AddComponent<ParkingCollectibles>();
-        parking.parkingType = goal.type;
-        parking.alignTransform = spot.Transform;
         if (goal.look == "arch")
         {
+            FinishGate(spot);
             ModelKit.Part(spot.Transform, "Left Post", PrimitiveType.Cube, new Vector3(-5f, 2.5f, 0f), new Vector3(0.5f, 5f, 0.5f), ArchColor);
             ModelKit.Part(spot.Transform, "Right Post", PrimitiveType.Cube, new Vector3(5f, 2.5f, 0f), new Vector3(0.5f, 5f, 0.5f), ArchColor);
             ModelKit.Part(spot.Transform, "Banner", PrimitiveType.Cube, new Vector3(0f, 5.2f, 0f), new Vector3(10.5f, 0.9f, 0.3f), StripeColor);
         }
         else
         {
+            var parking = spot.AddComponent<ParkingCollectibles>();
+            parking.parkingType = goal.type;
+            parking.alignTransform = spot.Transform;
             ModelKit.Part(spot.Transform, "Bay", PrimitiveType.Cube, new Vector3(0f, 0.03f, 0f), new Vector3(2.8f, 0.02f, 5.2f), BayColor, unlit: true);
             ModelKit.Part(spot.Transform, "Marker", PrimitiveType.Cylinder, new Vector3(0f, 2.6f, 0f), new Vector3(0.5f, 0.25f, 0.5f), BayColor, unlit: true);
         }
+    }
+
+    // A finish gate wins the level as a vehicle drives through it: a contact detector on the gate's
+    // trigger, listening for the vehicle layer, calls the simple win.
+    private static void FinishGate(GameObject gate)
+    {
+        var win = gate.AddComponent<SimpleLevelWin>();
+        var detector = gate.AddComponent<CollisionDetector>();
+        int vehicles = 1 << GameLayers.Index(GameLayers.Vehicle);
+        detector._interactionLayers = vehicles;
+        detector._useOwnEvents = true;
+        var finish = new CollisionDetector.CustomEvents { DetectionType = CollisionDetector.DetectionType.Trigger };
+        finish.OnEnterHalvetEvent.AddSceneListener(win, nameof(SimpleLevelWin.LevelWin));
+        detector._targetLayer = [new CollisionDetector.TargetLayer { Target = vehicles, Events = [finish] }];
     }
 
     private static void Hazard(Transform parent, LevelAnchors anchors, HazardRecord hazard)

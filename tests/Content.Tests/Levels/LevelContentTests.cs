@@ -89,4 +89,27 @@ public class LevelContentTests
         host.RunSeconds(2f);
         Assert.InRange(manager.timeController!.time, 57.5f, 58.5f);
     }
+
+    [Fact]
+    public void FinishGate_WinsWhenTheLevelsCarDrivesThrough_AndNotForThePlayerOnFoot()
+    {
+        using var host = HeadlessHost.Boot(GameContent.Register);
+        var setup = Resources.Load<SetupSO>(SetupSO.ResourcePath)!;
+        setup.sModeIndex = 1;
+        setup.sLevelIndex = 0;
+        SceneManager.LoadScene(global::Content.Scenes.Flow.LevelScene.BuildIndex);
+        host.RunFrames(5);
+        var manager = GameManager.FindExisting()!;
+        var gate = manager.selectedLevel!.Transform.Find("Goal 0")!;
+
+        var player = Driveable.DriveableEnterExit.GetInstance()!.tpsCharacter.tpsCharacterController!;
+        player.Position = gate.Position + Vector3.UnitY * 0.2f;
+        host.RunSeconds(0.5f);
+        Assert.False(manager.addCoins);
+
+        manager.selectedVehicle!.Transform.Position = gate.Position + Vector3.UnitY * 0.5f;
+        host.RunSeconds(0.5f);
+        Assert.True(manager.addCoins);
+        Assert.Equal(GameplayScreens.None, manager.state);
+    }
 }
