@@ -11,22 +11,22 @@ namespace Content.Models;
 /// </summary>
 public static class ModelKit
 {
-    private static readonly Dictionary<(Color, bool), Material> materials = new();
+    private static readonly Dictionary<(Color, bool), Material> Materials = new();
 
     /// <summary>The shared lit material of <paramref name="color"/> (transparent when its alpha is below 1).</summary>
     public static Material MaterialOf(Color color, bool unlit = false)
     {
-        if (materials.TryGetValue((color, unlit), out var m) && m.IsAlive())
+        if (Materials.TryGetValue((color, unlit), out var m) && m.IsAlive())
             return m;
         m = new Material("Paint " + color) { Color = color, Lit = !unlit };
         if (color.A < 1f)
             m.Transparent = true;
-        materials[(color, unlit)] = m;
+        Materials[(color, unlit)] = m;
         return m;
     }
 
     /// <summary>Forgets the shared materials (between boots).</summary>
-    public static void Reset() => materials.Clear();
+    public static void Reset() => Materials.Clear();
 
     /// <summary>
     /// Adds a visible part: a child named <paramref name="name"/> showing <paramref name="shape"/> at a

@@ -36,21 +36,21 @@ public static class GameSounds
     /// <summary>Clip names, in the order they are made.</summary>
     public static readonly string[] Names = Makers.Select(m => m.Name).ToArray();
 
-    private static readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, AudioClip> Clips = new(StringComparer.Ordinal);
 
     // The synthesis is the same on every boot: made once per process, copied into each boot's clips.
-    private static readonly Dictionary<string, float[]> synthesised = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, float[]> Synthesised = new(StringComparer.Ordinal);
 
     /// <summary>Makes and registers every clip.</summary>
     public static void Register()
     {
-        clips.Clear();
+        Clips.Clear();
         foreach (var (name, make) in Makers)
         {
-            if (!synthesised.TryGetValue(name, out var samples))
-                synthesised[name] = samples = make();
+            if (!Synthesised.TryGetValue(name, out var samples))
+                Synthesised[name] = samples = make();
             var clip = new AudioClip(name, samples, 1, SoundSynth.SampleRate);
-            clips[name] = clip;
+            Clips[name] = clip;
             AssetRegistry.Register(name, clip);
             Resources.Register("Sounds/" + name, () => clip);
         }
@@ -63,7 +63,7 @@ public static class GameSounds
     /// </summary>
     public static AudioClip? Get(string name)
     {
-        if (clips.TryGetValue(name, out var clip))
+        if (Clips.TryGetValue(name, out var clip))
             return clip;
         Log.Error("No sound named '" + name + "' was made; the sounds are: " + string.Join(", ", Names) + ".");
         return null;

@@ -13,14 +13,14 @@ namespace Engine.Physics;
 /// </summary>
 public static class Physics
 {
-    private static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
+    private static readonly Vector3 defaultGravity = new(0f, -9.81f, 0f);
     private static readonly uint[] layerMasks = CreateMasks();
     private static readonly HashSet<long> ignoredPairs = new();
     private static readonly List<Collider> overlapResults = new();
     private static readonly List<RaycastHit> hitResults = new();
 
     /// <summary>Gravity in m/s². Default (0, -9.81, 0).</summary>
-    public static Vector3 Gravity { get; set; } = DefaultGravity;
+    public static Vector3 Gravity { get; set; } = defaultGravity;
 
     /// <summary>Whether ray and shape casts report triggers when a query says <see cref="QueryTriggerInteraction.UseGlobal"/>. Default false.</summary>
     public static bool CastsHitTriggers { get; set; }
@@ -46,7 +46,7 @@ public static class Physics
 
     internal static void ResetSettings()
     {
-        Gravity = DefaultGravity;
+        Gravity = defaultGravity;
         CastsHitTriggers = false;
         OverlapsHitTriggers = true;
         AutoSyncTransforms = true;

@@ -81,7 +81,7 @@ public static class Time
             // Steps still to come in this frame are not part of the leftover.
             if (f + StepSlack / step >= 1f)
                 f -= MathF.Floor(f + StepSlack / step);
-            return f <= 0f ? 0f : MathF.Min(f, MaxFraction);
+            return f <= 0f ? 0f : MathF.Min(f, maxFraction);
         }
     }
 
@@ -91,7 +91,7 @@ public static class Time
     // A hair of slack so that 0.02 + 0.02 + ... sums do not lose a step to rounding.
     private const float StepSlack = 1e-6f;
 
-    private static readonly float MaxFraction = MathF.BitDecrement(1f);
+    private static readonly float maxFraction = MathF.BitDecrement(1f);
 
     private static float accumulator;
 

@@ -137,11 +137,11 @@ public sealed class HelicopterController : Behaviour
     private void ReadPlayerInput()
     {
         var shared = HelicopterInputs.Shared;
-        float key(KeyCode plus, KeyCode minus) => (Input.GetKey(plus) ? 1f : 0f) - (Input.GetKey(minus) ? 1f : 0f);
-        LiftInput = EngineMath.Clamp(key(KeyCode.Space, KeyCode.C) + shared.lift, -1f, 1f);
+        float Key(KeyCode plus, KeyCode minus) => (Input.GetKey(plus) ? 1f : 0f) - (Input.GetKey(minus) ? 1f : 0f);
+        LiftInput = EngineMath.Clamp(Key(KeyCode.Space, KeyCode.C) + shared.lift, -1f, 1f);
         PitchInput = EngineMath.Clamp(Input.GetAxis("Vertical") + shared.pitch, -1f, 1f);
         RollInput = EngineMath.Clamp(Input.GetAxis("Horizontal") + shared.roll, -1f, 1f);
-        YawInput = EngineMath.Clamp(key(KeyCode.E, KeyCode.Q) + shared.yaw, -1f, 1f);
+        YawInput = EngineMath.Clamp(Key(KeyCode.E, KeyCode.Q) + shared.yaw, -1f, 1f);
     }
 
     [StartupHook(StartupStage.BeforeFirstSceneLoad)]

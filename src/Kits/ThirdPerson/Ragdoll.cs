@@ -23,7 +23,7 @@ public sealed class Ragdoll : Behaviour
     /// <summary>Largest swing of a limb at its joint, degrees. Default 70.</summary>
     public float SwingLimit = 70f;
 
-    private static readonly (HumanBodyBones Bone, HumanBodyBones Parent, HumanBodyBones Child, float Radius, float MassShare)[] Layout =
+    private static readonly (HumanBodyBones Bone, HumanBodyBones Parent, HumanBodyBones Child, float Radius, float MassShare)[] layout =
     {
         (HumanBodyBones.Hips, HumanBodyBones.LastBone, HumanBodyBones.Spine, 0.14f, 0.2f),
         (HumanBodyBones.LeftUpperLeg, HumanBodyBones.Hips, HumanBodyBones.LeftLowerLeg, 0.08f, 0.1f),
@@ -90,10 +90,10 @@ public sealed class Ragdoll : Behaviour
         a.Enabled = false;
 
         float massScale = 0f;
-        foreach (var l in Layout)
+        foreach (var l in layout)
             massScale += l.MassShare;
         // Shapes first, while the bones still hang in the animated hierarchy.
-        foreach (var l in Layout)
+        foreach (var l in layout)
         {
             var bone = a.GetBoneTransform(l.Bone) ?? (l.Bone == HumanBodyBones.Chest ? a.GetBoneTransform(HumanBodyBones.Spine) : null);
             if (bone is null || Find(bone) is not null)

@@ -80,13 +80,13 @@ public sealed class ThirdPersonMotor : Behaviour
     private readonly RaycastHit[] probeHits = new RaycastHit[8];
     private float actualVertical;
 
-    private static readonly int ForwardHash = Animator.StringToHash("Forward");
-    private static readonly int TurnHash = Animator.StringToHash("Turn");
-    private static readonly int JumpHash = Animator.StringToHash("Jump");
-    private static readonly int JumpLegHash = Animator.StringToHash("JumpLeg");
-    private static readonly int CrouchHash = Animator.StringToHash("Crouch");
-    private static readonly int OnGroundHash = Animator.StringToHash("OnGround");
-    private static readonly int SpeedHash = Animator.StringToHash("Speed");
+    private static readonly int forwardHash = Animator.StringToHash("Forward");
+    private static readonly int turnHash = Animator.StringToHash("Turn");
+    private static readonly int jumpHash = Animator.StringToHash("Jump");
+    private static readonly int jumpLegHash = Animator.StringToHash("JumpLeg");
+    private static readonly int crouchHash = Animator.StringToHash("Crouch");
+    private static readonly int onGroundHash = Animator.StringToHash("OnGround");
+    private static readonly int speedHash = Animator.StringToHash("Speed");
 
     /// <summary>While set the character takes no move, jump or turn input (it still falls and lands). Default false.</summary>
     public bool LockMovement { get; set; }
@@ -414,18 +414,18 @@ public sealed class ThirdPersonMotor : Behaviour
         // Forward: 0 idle, 0.5 walking pace, 1 running pace and above.
         float forward = planar <= WalkSpeed ? 0.5f * planar / MathF.Max(WalkSpeed, 1e-3f)
             : 0.5f + 0.5f * (planar - WalkSpeed) / MathF.Max(RunSpeed - WalkSpeed, 1e-3f);
-        if (Has(0)) a.SetFloat(ForwardHash, MathF.Min(forward, 1.5f), 0.1f, dt);
-        if (Has(1)) a.SetFloat(TurnHash, turnAmount, 0.1f, dt);
-        if (Has(2)) a.SetFloat(JumpHash, grounded ? 0f : verticalSpeed);
+        if (Has(0)) a.SetFloat(forwardHash, MathF.Min(forward, 1.5f), 0.1f, dt);
+        if (Has(1)) a.SetFloat(turnHash, turnAmount, 0.1f, dt);
+        if (Has(2)) a.SetFloat(jumpHash, grounded ? 0f : verticalSpeed);
         if (Has(3) && grounded)
         {
             // Which leg leads a jump: from the running cycle's phase, so the take-off looks right.
             float phase = EngineMath.Repeat(a.GetCurrentAnimatorStateInfo(0).NormalizedTime + 0.2f, 1f);
-            a.SetFloat(JumpLegHash, (phase < 0.5f ? 1f : -1f) * forward);
+            a.SetFloat(jumpLegHash, (phase < 0.5f ? 1f : -1f) * forward);
         }
-        if (Has(4)) a.SetBool(CrouchHash, IsCrouching);
-        if (Has(5)) a.SetBool(OnGroundHash, grounded);
-        if (Has(6)) a.SetFloat(SpeedHash, planar);
+        if (Has(4)) a.SetBool(crouchHash, IsCrouching);
+        if (Has(5)) a.SetBool(onGroundHash, grounded);
+        if (Has(6)) a.SetFloat(speedHash, planar);
     }
 
     private bool Has(int bit) => (paramMask & (1 << bit)) != 0;
@@ -443,13 +443,13 @@ public sealed class ThirdPersonMotor : Behaviour
         for (int i = 0; i < list.Count; i++)
         {
             int h = list[i].NameHash;
-            if (h == ForwardHash) paramMask |= 1;
-            else if (h == TurnHash) paramMask |= 2;
-            else if (h == JumpHash) paramMask |= 4;
-            else if (h == JumpLegHash) paramMask |= 8;
-            else if (h == CrouchHash) paramMask |= 16;
-            else if (h == OnGroundHash) paramMask |= 32;
-            else if (h == SpeedHash) paramMask |= 64;
+            if (h == forwardHash) paramMask |= 1;
+            else if (h == turnHash) paramMask |= 2;
+            else if (h == jumpHash) paramMask |= 4;
+            else if (h == jumpLegHash) paramMask |= 8;
+            else if (h == crouchHash) paramMask |= 16;
+            else if (h == onGroundHash) paramMask |= 32;
+            else if (h == speedHash) paramMask |= 64;
         }
     }
 }

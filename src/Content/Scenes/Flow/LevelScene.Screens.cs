@@ -132,22 +132,22 @@ public static partial class LevelScene
     // Two black bars that slide in when the cut-scene screen shows and out on "OutCutSceneAnimation".
     private static Animator CutSceneBars(GameObject screen)
     {
-        const float Bar = 90f;
+        const float barHeight = 90f;
         foreach (var (name, y) in new[] { ("Top Bar", 1f), ("Bottom Bar", 0f) })
         {
             var rt = RectTransform.Create(name, screen.Transform);
             rt.AnchorMin = new Vector2(0f, y);
             rt.AnchorMax = new Vector2(1f, y);
             rt.Pivot = new Vector2(0.5f, y);
-            rt.SizeDelta = new Vector2(0f, Bar);
+            rt.SizeDelta = new Vector2(0f, barHeight);
             rt.GameObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 1f);
         }
         var inClip = new AnimationClip(CutSceneBarsPlayer.InState, 0.5f)
-            .AddPropertyCurve("Top Bar", "anchoredPosition.y", AnimationCurve.EaseInOut(0f, Bar, 0.5f, 0f))
-            .AddPropertyCurve("Bottom Bar", "anchoredPosition.y", AnimationCurve.EaseInOut(0f, -Bar, 0.5f, 0f));
+            .AddPropertyCurve("Top Bar", "anchoredPosition.y", AnimationCurve.EaseInOut(0f, barHeight, 0.5f, 0f))
+            .AddPropertyCurve("Bottom Bar", "anchoredPosition.y", AnimationCurve.EaseInOut(0f, -barHeight, 0.5f, 0f));
         var outClip = new AnimationClip(LevelInfo.OutCutSceneAnimation, 0.5f)
-            .AddPropertyCurve("Top Bar", "anchoredPosition.y", AnimationCurve.EaseInOut(0f, 0f, 0.5f, Bar))
-            .AddPropertyCurve("Bottom Bar", "anchoredPosition.y", AnimationCurve.EaseInOut(0f, 0f, 0.5f, -Bar));
+            .AddPropertyCurve("Top Bar", "anchoredPosition.y", AnimationCurve.EaseInOut(0f, 0f, 0.5f, barHeight))
+            .AddPropertyCurve("Bottom Bar", "anchoredPosition.y", AnimationCurve.EaseInOut(0f, 0f, 0.5f, -barHeight));
         var controller = new AnimatorController("Cut-scene Bars");
         var layer = controller.AddLayer("Base");
         layer.DefaultState = layer.AddState(CutSceneBarsPlayer.InState, inClip);
