@@ -12,6 +12,14 @@ public class CallbackList : CallbackListBase<Action>
 [Serializable]
 public class CallbackList<T> : CallbackListBase<Action<T>>
 {
-    /// <summary>Calls every listener in order with <paramref name="value"/>.</summary>
-    public void Invoke(T value) => InvokeAll([value], l => l(value));
+    /// <summary>Calls every listener in order with <paramref name="value"/>. With no listener it allocates nothing.</summary>
+    public void Invoke(T value)
+    {
+        // A control raising its change every frame (a loading bar's slider) usually has nobody listening.
+        if (ListenerCount > 0)
+            InvokeWith(value);
+    }
+
+    // Apart from Invoke, so the closure over the value is made only when someone listens.
+    private void InvokeWith(T value) => InvokeAll([value], l => l(value));
 }
