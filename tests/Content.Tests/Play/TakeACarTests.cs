@@ -12,7 +12,7 @@ namespace Content.Tests.Play;
 public class TakeACarTests
 {
     [Fact]
-    public void TakeACarScript_WalksToTheLevelsCar_DrivesIt_AndGetsOutBesideIt()
+    public void TakeACarScript_TakesTheLevelsCarByItsDoor_DrivesIt_AndGetsOutBesideIt()
     {
         var script = InputScript.Load(PlayThrough.Script("take-a-car.txt"));
         Assert.True(script.IsValid, string.Join("\n", script.Errors));

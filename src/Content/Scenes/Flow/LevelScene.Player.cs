@@ -21,6 +21,9 @@ public static partial class LevelScene
         scene.ChaseCamera = SceneKit.ChaseCamera();
         scene.ChaseCamera.GameObject.SetActive(false);
         scene.Start = new GameObject("Level Start").AddComponent<LevelStart>();
+        // Made here, ahead of the game manager, so that its start hands control to the player first and
+        // the level's own start state (a cut-scene, the objective) comes after it.
+        scene.EnterExitObject = new GameObject("Driveable Enter Exit");
     }
 
     private sealed partial class SceneParts
@@ -39,5 +42,8 @@ public static partial class LevelScene
 
         /// <summary>The behaviour that starts the level.</summary>
         public LevelStart Start { get; set; } = null!;
+
+        /// <summary>The object the enter-exit owner goes on.</summary>
+        public GameObject EnterExitObject { get; set; } = null!;
     }
 }

@@ -33,7 +33,7 @@ public static partial class LevelScene
         scene.OnFootCamera.Yaw = yaw;
 
         var canvas = UiBuilder.Screen("Vehicle Controls", sortOrder: 1);
-        scene.EnterExit = DriveableSceneKit.EnterExit(canvas, scene.Player, scene.OnFootCamera, scene.ChaseCamera);
+        scene.EnterExit = DriveableSceneKit.EnterExit(canvas, scene.Player, scene.OnFootCamera, scene.ChaseCamera, scene.EnterExitObject);
 
         var mapHolder = new GameObject("Map Follower");
         SceneKit.SmallMap(canvas, mapHolder, player, plan.Bounds);

@@ -72,7 +72,12 @@ public static class DriveableSceneKit
     /// exit virtual cameras, the enter and exit buttons on <paramref name="canvas"/> (E presses the shown
     /// one), the walking double and the pet.
     /// </summary>
-    public static DriveableEnterExit EnterExit(Transform canvas, GameObject player, ThirdPersonCamera onFoot, CarCamera chase)
+    /// <remarks>
+    /// <paramref name="ownerObject"/>, when given, is the object the owner goes on: a scene whose level flow
+    /// sets its own screen state at start makes it before the game manager, so that the owner's hand-over
+    /// to the on-foot character starts first and the level's start state wins.
+    /// </remarks>
+    public static DriveableEnterExit EnterExit(Transform canvas, GameObject player, ThirdPersonCamera onFoot, CarCamera chase, GameObject? ownerObject = null)
     {
         var brainObject = new GameObject("Enter Exit Brain") { Tag = Camera.MainCameraTag };
         var brainCamera = brainObject.AddComponent<Camera>();
@@ -94,7 +99,7 @@ public static class DriveableSceneKit
         var keys = canvas.GameObject.AddComponent<UI.KeyPressesButton>();
         keys.buttons = [enter, exit];
 
-        var ownerObject = new GameObject("Driveable Enter Exit");
+        ownerObject ??= new GameObject("Driveable Enter Exit");
         ownerObject.SetActive(false);
         var owner = ownerObject.AddComponent<DriveableEnterExit>();
         owner.driveableButtons = new DriveableButtons { enterButton = enter, exitButton = exit };
