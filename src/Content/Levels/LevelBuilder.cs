@@ -70,12 +70,16 @@ public static class LevelBuilder
         root.AddComponent<ParkingBehaviour>();
 
         var start = anchors.Resolve(level.start);
-        var spawnPose = level.spawn is null ? new LevelPose(start.Position - start.Right * 2.5f, start.Forward) : anchors.Resolve(level.spawn);
-        var spawn = new GameObject("Spawn");
-        spawn.Transform.SetParent(root.Transform);
-        spawn.Transform.Position = spawnPose.Position + Vector3.UnitY * 0.2f;
-        spawn.Transform.Rotation = spawnPose.Rotation;
-        info.spawn = spawn.Transform;
+        // Without a spawn of its own the player starts where the scene puts them, beside the start vehicle.
+        if (level.spawn is not null)
+        {
+            var spawnPose = anchors.Resolve(level.spawn);
+            var spawn = new GameObject("Spawn");
+            spawn.Transform.SetParent(root.Transform);
+            spawn.Transform.Position = spawnPose.Position + Vector3.UnitY * 0.2f;
+            spawn.Transform.Rotation = spawnPose.Rotation;
+            info.spawn = spawn.Transform;
+        }
 
         for (int i = 0; i < level.goals.Count; i++)
             Goal(root.Transform, anchors, level.goals[i], i);
