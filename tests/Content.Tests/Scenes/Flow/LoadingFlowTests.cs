@@ -130,4 +130,19 @@ public class LoadingFlowTests
         Assert.Equal("100%", demo.progressText!.Value);
         host.RunUntil(() => Active == BuildIndices.Level, 30, what: "the level five seconds after QUICK PLAY");
     }
+
+    [Fact]
+    public void UnloadingUnusedAssets_AndChangingScene_KeepTheSetupSelection()
+    {
+        using var host = HeadlessHost.Boot(GameContent.Register, firstScene: BuildIndices.Menu);
+        var setup = Resources.Load<SetupSO>(SetupSO.ResourcePath)!;
+        setup.sVehicleIndex = 2;
+        setup.sLevelIndex = 5;
+        Resources.UnloadUnusedAssets();
+        SceneManager.LoadScene(BuildIndices.Start);
+        host.RunFrames(3);
+        Assert.Equal(BuildIndices.Menu, Active);
+        Assert.Same(setup, Resources.Load<SetupSO>(SetupSO.ResourcePath));
+        Assert.Equal((2, 5), (setup.sVehicleIndex, setup.sLevelIndex));
+    }
 }
