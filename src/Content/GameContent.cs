@@ -11,7 +11,6 @@ public static class GameContent
     {
         LayerSetup.Register();
         Sounds.GameSounds.Register();
-        Models.ModelKit.Reset();
         Models.EffectTemplates.Register();
         Models.ModelTemplates.Register();
         Characters.CharacterAssets.Register();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Maths;
 using Engine.Rendering;
+using Engine.Runtime;
 using Engine.SceneGraph;
 
 namespace Content.Models;
@@ -25,8 +26,9 @@ public static class ModelKit
         return m;
     }
 
-    /// <summary>Forgets the shared materials (between boots).</summary>
-    public static void Reset() => Materials.Clear();
+    // The shared materials belong to one boot: forgotten when the runtime shuts down.
+    [StartupHook(StartupStage.BeforeFirstSceneLoad)]
+    private static void RegisterReset() => EngineRuntime.RegisterStaticReset(Materials.Clear);
 
     /// <summary>
     /// Adds a visible part: a child named <paramref name="name"/> showing <paramref name="shape"/> at a

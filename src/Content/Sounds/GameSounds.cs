@@ -1,6 +1,7 @@
 using Engine.Assets;
 using Engine.Audio;
 using Engine.Logging;
+using Engine.Runtime;
 
 namespace Content.Sounds;
 
@@ -39,6 +40,7 @@ public static class GameSounds
     private static readonly Dictionary<string, AudioClip> Clips = new(StringComparer.Ordinal);
 
     // The synthesis is the same on every boot: made once per process, copied into each boot's clips.
+    [ProcessWide("the synthesised samples are the same on every boot")]
     private static readonly Dictionary<string, float[]> Synthesised = new(StringComparer.Ordinal);
 
     /// <summary>Makes and registers every clip.</summary>

@@ -10,6 +10,7 @@ using Engine.Audio;
 using Engine.Cameras;
 using Engine.Maths;
 using Engine.Physics;
+using Engine.Runtime;
 using Engine.SceneGraph;
 using Kits.CarPhysics;
 using Kits.ThirdPerson;
@@ -33,11 +34,17 @@ public static class DriveableTemplates
     /// <summary>The shared driver list, made on first use.</summary>
     public static DriverSO Drivers => drivers ??= MakeDrivers();
 
-    /// <summary>Registers the templates and the driver list.</summary>
-    public static void Register()
+    // The driver list and the camera settings belong to one boot: forgotten when the runtime shuts down.
+    [StartupHook(StartupStage.BeforeFirstSceneLoad)]
+    private static void RegisterReset() => EngineRuntime.RegisterStaticReset(static () =>
     {
         drivers = null;
         cameraSettings = null;
+    });
+
+    /// <summary>Registers the templates and the driver list.</summary>
+    public static void Register()
+    {
         for (int i = 0; i < DriverCount; i++)
         {
             int look = i;
