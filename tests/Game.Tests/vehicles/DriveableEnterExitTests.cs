@@ -132,4 +132,16 @@ public class DriveableEnterExitTests
         scene.Character.SetActive(false);
         Assert.Null(scene.Owner.GetActivePlayer);
     }
+
+    [Fact]
+    public void Entry_CopiesTheCharactersIdIntoBothModelPickers()
+    {
+        using var host = HeadlessHost.Boot();
+        var scene = new Scene(host);
+        scene.Character.AddComponent<PlayerInfo>().id = 2;
+        scene.FinderNamesTheCar();
+        scene.Enter.Press();
+        host.RunSeconds(0.6f);
+        Assert.Equal((2, 2), (ActiveGetToDriveable.activeIndex, ActiveDriveableBiker.index));
+    }
 }

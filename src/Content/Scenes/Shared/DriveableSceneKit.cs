@@ -29,7 +29,7 @@ public static class DriveableSceneKit
     /// <summary>Resource path of the pool of traffic cars that carry drivers and enterable twins.</summary>
     public const string TrafficPool = "LevelVehiclePool";
 
-    /// <summary>The on-foot player at <paramref name="position"/>, facing <paramref name="yaw"/> degrees, with the vehicle finder.</summary>
+    /// <summary>The on-foot player at <paramref name="position"/>, facing <paramref name="yaw"/> degrees: the first selectable character (id 0) with the vehicle finder.</summary>
     public static GameObject OnFootPlayer(Vector3 position, float yaw)
     {
         var root = new GameObject("Player") { Tag = "Player" };
@@ -44,6 +44,7 @@ public static class DriveableSceneKit
         root.AddComponent<ThirdPersonMotor>();
         root.AddComponent<HealthController>();
         root.AddComponent<ThirdPersonInput>();
+        root.AddComponent<PlayerInfo>().id = 0;
         root.AddComponent<DriveableFinder>();
         return root;
     }

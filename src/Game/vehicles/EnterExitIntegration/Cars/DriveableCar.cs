@@ -124,6 +124,9 @@ public partial class DriveableCar : Behaviour, IDriveable<CarController>
     /// <summary>Cache of <see cref="DriveableInstanceID"/>.</summary>
     public int driveableID;
 
+    /// <summary>The car's despawn by distance, held for the characters' side; the car itself does not read it.</summary>
+    public DestroyAtDistance? destroyAtDistance;
+
     /// <summary>Raised with <see cref="DriveableInstanceID"/> when the controller comes on after an entry.</summary>
     public static Action<int>? OnDriveableEnterAction;
 

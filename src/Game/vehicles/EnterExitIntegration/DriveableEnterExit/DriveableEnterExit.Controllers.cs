@@ -21,6 +21,7 @@ public partial class DriveableEnterExit
     {
         controller = changed.controller;
         SwitchAllOff();
+        CopyCharacterId();
         var character = tpsCharacter.tpsCharacterController;
         switch (controller)
         {
@@ -112,6 +113,11 @@ public partial class DriveableEnterExit
         if (dog.IsAlive())
             EngineObject.Destroy(dog);
         dog = dogPrefab.IsAlive() ? EngineObject.Instantiate(dogPrefab, character.Position, character.Rotation) : null;
+        if (dog.IsAlive() && dog.GetComponent<AnimalFollower>() is { } follower)
+        {
+            follower.Player = character;
+            follower.PlayerAnimator = character.GetComponent<Engine.Animation.Animator>();
+        }
     }
 
     private void Controlled(ControllerType type, Transform? character)

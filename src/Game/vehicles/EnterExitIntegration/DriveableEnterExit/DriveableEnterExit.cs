@@ -215,6 +215,7 @@ public partial class DriveableEnterExit : Singleton<DriveableEnterExit>
     public void ExitProcess()
     {
         SetShown(driveableButtons.exitButton, false);
+        CopyCharacterId();
         if (!driveable.IsAlive() || !cloneCharacter.IsAlive())
             return;
         driveable.GetComponentInChildren<IDriveable>()?.ExitDriveable(cloneCharacter);
@@ -227,6 +228,7 @@ public partial class DriveableEnterExit : Singleton<DriveableEnterExit>
             return;
         SetShown(driveableButtons.enterButton, false);
         DestroyDouble();
+        CopyCharacterId();
         var character = tpsCharacter.tpsCharacterController;
         if (!character.IsAlive() || !tpsCharacter.tpsGetToDriveableCharacter.IsAlive())
             return;
@@ -246,6 +248,7 @@ public partial class DriveableEnterExit : Singleton<DriveableEnterExit>
         driveableInstanceID = twin.DriveableInstanceID;
         driveable = twin.Root;
         DestroyDouble();
+        CopyCharacterId();
         var character = tpsCharacter.tpsCharacterController;
         if (!character.IsAlive() || !tpsCharacter.tpsGetToDriveableCharacter.IsAlive())
             return;
@@ -275,6 +278,16 @@ public partial class DriveableEnterExit : Singleton<DriveableEnterExit>
             walker.FindTheShortestPath();
         }
         OnDriveableEnteredEvent?.Invoke();
+    }
+
+    // The walking double and the bike rider wear the look of the character the player chose.
+    private void CopyCharacterId()
+    {
+        var character = tpsCharacter.tpsCharacterController;
+        if (!character.IsAlive() || character.GetComponent<PlayerInfo>() is not { } info)
+            return;
+        ActiveGetToDriveable.activeIndex = info.id;
+        ActiveDriveableBiker.index = info.id;
     }
 
     private void DestroyDouble()
