@@ -171,6 +171,8 @@ public static class LevelBuilder
         trigger.IsTrigger = true;
         trigger.Center = new Vector3(0f, 1.5f, hazard.length / 2f);
         trigger.Size = new Vector3(9f, 3f, hazard.length);
+        // Driving (or walking) into the works fails the level.
+        works.AddComponent<Death>();
     }
 
     private static void Pickups(Transform parent, LevelAnchors anchors, PickupRecord pickup)

@@ -22,7 +22,7 @@ public class LevelPlayThroughTests
     }
 
     [Fact]
-    public void WinLose_ParkingInTheBayWins_AndNextOpensTheSecondLevel()
+    public void WinLose_ParkingInTheBayWins_NextOpensTheRoadWorks_WhereDrivingAheadIsWasted()
     {
         using var host = HeadlessHost.Boot(GameContent.Register, firstScene: LevelScene.BuildIndex, systems: new[] { new ScriptedInputSystem(Script("level-win-lose.txt")) });
         Connectivity.Override = NetworkReachability.NotReachable;
@@ -43,6 +43,19 @@ public class LevelPlayThroughTests
         Assert.Equal(1, second.levelNumber);
         Assert.StartsWith("Level 1 Road Works", second.selectedLevel!.Name);
         Assert.Equal(GameplayScreens.Resume, second.state);
+
+        // Straight ahead into the road works.
+        host.RunUntil(() => second.state == GameplayScreens.PreFailed, 900, null, "the road works");
+        float failedAt = Engine.Timing.Time.RealTimeSinceStart;
+        Assert.Equal("WASTED", second.preFailedScreenText!.Value);
+        Assert.Equal(0.25f, Engine.Timing.Time.TimeScale);
+        host.RunUntil(() => GameManager.FindExisting() is { } again && again != second, 1800, null, "the level again");
+        Assert.True(Engine.Timing.Time.RealTimeSinceStart - failedAt >= 10f, "restarted before ten seconds");
+        host.RunFrames(3);
+        var third = GameManager.FindExisting()!;
+        Assert.StartsWith("Level 1 Road Works", third.selectedLevel!.Name);
+        Assert.Equal(600, SettingsStore.GetInt(setup.totalCoinsPref));
+        Assert.Equal(1, SettingsStore.GetInt("Mode0_UnlockedLevel"));
     }
 
     [Fact]
