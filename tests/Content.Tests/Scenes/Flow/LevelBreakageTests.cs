@@ -28,5 +28,13 @@ public class LevelBreakageTests
         host.Step();
         Assert.Equal(new[] { false, false, true }, stages.particleObjs!.Select(s => s.ActiveSelf));
         Assert.Single(GameObject.FindObjectsByType<QuilletJoystick>(includeInactive: true));
+
+        var map = GameObject.FindFirstObjectByType<Kits.Minimap.FullScreenMap>()!;
+        var zoom = GameObject.FindFirstObjectByType<ImageManipulator>()!;
+        map.Open();
+        Assert.True(zoom.fullMapMode);
+        Assert.Same(map.Renderer!.RectTransform, zoom.rawImageRectTransform);
+        map.Close();
+        Assert.False(zoom.fullMapMode);
     }
 }
