@@ -19,9 +19,26 @@ public sealed class FullMapZoomBridge : Behaviour
 
     private Action? opened, closed;
 
+    // The map may be built after this object: it is found once the scene has started.
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        map ??= GameObject.FindFirstObjectByType<FullScreenMap>(includeInactive: true);
+        Subscribe();
+    }
+
     /// <inheritdoc />
     protected override void OnEnable()
     {
+        if (started)
+            Subscribe();
+    }
+
+    private bool started;
+
+    private void Subscribe()
+    {
+        started = true;
         if (map is null)
             return;
         opened ??= OnOpened;

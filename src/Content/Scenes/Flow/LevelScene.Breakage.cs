@@ -50,15 +50,8 @@ public static partial class LevelScene
     // Pan and zoom on the full-screen map, following the map's openings and closings.
     private static void MapZoom()
     {
-        var map = GameObject.FindFirstObjectByType<Kits.Minimap.FullScreenMap>();
-        if (map is null)
-            return;
         var holder = new GameObject("Map Zoom");
-        holder.SetActive(false);
-        var bridge = holder.AddComponent<FullMapZoomBridge>();
-        bridge.map = map;
-        bridge.manipulator = holder.AddComponent<ImageManipulator>();
-        holder.SetActive(true);
+        holder.AddComponent<FullMapZoomBridge>().manipulator = holder.AddComponent<ImageManipulator>();
     }
 
     private static void RiderPath(Vector3 spawn, Vector3 along, Vector3 side)
