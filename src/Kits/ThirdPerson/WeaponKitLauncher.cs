@@ -18,7 +18,7 @@ public sealed class WeaponKitLauncher : Behaviour, IShotLauncher
     /// <summary>The weapons-kit launcher fired, on this object.</summary>
     public WeaponLauncher? Launcher => launcher.IsAlive() ? launcher : launcher = GetComponent<WeaponLauncher>();
 
-    /// <summary>The last projectile launched, or none.</summary>
+    /// <summary>The kit projectile of the last shot, or none (also when the shot flies by itself).</summary>
     public Projectile? LastProjectile { get; private set; }
 
     /// <inheritdoc />
@@ -33,7 +33,8 @@ public sealed class WeaponKitLauncher : Behaviour, IShotLauncher
         var muzzle = l.muzzle.IsAlive() ? l.muzzle : l.Transform;
         muzzle.Rotation = Rotations.LookRotation(direction);
         l.owner = owner;
-        LastProjectile = l.Launch();
-        return LastProjectile is not null;
+        var shot = l.Fire();
+        LastProjectile = shot?.GetComponent<Projectile>();
+        return shot is not null;
     }
 }

@@ -85,4 +85,36 @@ public class WeaponLauncherTests
         Assert.False(launched.IsAlive());
         Assert.InRange(launched!.BurstPoint!.Value.Z, 29f, 30f);
     }
+
+    public sealed class OwnFlight : Behaviour
+    {
+        public GameObject? ownerSeenAtStart;
+        public GameObject? owner;
+
+        protected override void Start() => ownerSeenAtStart = owner;
+    }
+
+    [Fact]
+    public void OwnFlightTemplate_GetsNoKitProjectile_AndTheShotEventComesBeforeItsStart()
+    {
+        using var host = HeadlessHost.Boot();
+        var missile = GameObject.CreateTemplate("Missile");
+        missile.AddComponent<OwnFlight>();
+        var launcher = new GameObject("Launcher").AddComponent<WeaponLauncher>();
+        launcher.projectileTemplate = missile;
+        launcher.ownFlight = true;
+        var shooter = new GameObject("Shooter");
+        int projectiles = 0;
+        launcher.Launched += _ => projectiles++;
+        launcher.ShotLaunched += shot => shot.GetComponent<OwnFlight>()!.owner = shooter;
+
+        Assert.Null(launcher.Launch());
+        host.Step();
+
+        var fired = launcher.LastShot!;
+        Assert.Null(fired.GetComponent<Projectile>());
+        Assert.Equal(0, projectiles);
+        Assert.Same(shooter, fired.GetComponent<OwnFlight>()!.ownerSeenAtStart);
+        Assert.Equal(1, launcher.ShotsFired);
+    }
 }
