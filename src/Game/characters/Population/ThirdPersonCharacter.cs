@@ -43,6 +43,7 @@ public class ThirdPersonCharacter : Behaviour
     private bool m_IsGrounded;
     private float m_OrigGroundCheckDistance;
     private const float k_Half = 0.5f;
+    private const float GroundTolerance = 0.001f;
     private float m_TurnAmount;
     private float m_ForwardAmount;
     private Vector3 m_GroundNormal = Vector3.UnitY;
@@ -254,8 +255,10 @@ public class ThirdPersonCharacter : Behaviour
 
     private void CheckGroundStatus()
     {
+        // A character standing exactly on the ground is a full ray length above it: a millimetre of
+        // tolerance keeps that contact from flickering with rounding.
         var origin = Transform.Position + Vector3.UnitY * 0.1f;
-        if (Physics.Raycast(origin, -Vector3.UnitY, out var hit, m_GroundCheckDistance))
+        if (Physics.Raycast(origin, -Vector3.UnitY, out var hit, m_GroundCheckDistance + GroundTolerance))
         {
             m_GroundNormal = hit.Normal;
             m_IsGrounded = true;
