@@ -33,6 +33,9 @@ public static class CitySandboxScene
     /// <summary>Traffic cars of the full sandbox.</summary>
     public static int TrafficCars { get; set; } = 30;
 
+    /// <summary>Resource path of the full sandbox's traffic pool; by default cars with visible drivers that can be taken.</summary>
+    public static string TrafficPool { get; set; } = DriveableSceneKit.TrafficPool;
+
     /// <summary>Walking people of the full sandbox.</summary>
     public static int Walkers { get; set; } = 50;
 
@@ -56,7 +59,7 @@ public static class CitySandboxScene
         carCamera.GameObject.SetActive(false);
 
         if (trafficCars > 0)
-            DriveableSceneKit.Traffic(plan, rig.Transform, trafficCars, player.Transform);
+            DriveableSceneKit.Traffic(plan, rig.Transform, trafficCars, player.Transform, TrafficPool);
         var random = new Random(plan.Seed);
         var spawns = plan.PedestrianSpawns.OrderBy(p => Vector3.DistanceSquared(p, plan.PlayerSpawn)).Take(Math.Max(walkers, 1)).ToList();
         for (int i = 0; i < walkers; i++)

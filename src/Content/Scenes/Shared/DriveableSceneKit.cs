@@ -133,14 +133,14 @@ public static class DriveableSceneKit
         return car.GetComponent<DriveableCar>()!;
     }
 
-    /// <summary>Traffic of <paramref name="cars"/> cars from the pool whose cars carry drivers and can be taken, around <paramref name="centre"/>.</summary>
-    public static TrafficSystem Traffic(CityPlan plan, Transform view, int cars, Transform centre)
+    /// <summary>Traffic of <paramref name="cars"/> cars around <paramref name="centre"/>, by default from the pool whose cars carry drivers and can be taken.</summary>
+    public static TrafficSystem Traffic(CityPlan plan, Transform view, int cars, Transform centre, string pool = TrafficPool)
     {
         var traffic = new GameObject("Traffic System").AddComponent<TrafficSystem>();
         traffic.Graph = SceneKit.TrafficGraph(plan);
         traffic.VehicleLayer = Layers.NameToLayer(GameLayers.Traffic);
         traffic.ObstacleMask = ~(Layers.GetMask(GameLayers.Ground, GameLayers.Building) | MapLayers.Mask | (1 << Layers.IgnoreRaycast));
-        traffic.Initialise(view, cars, TrafficPool);
+        traffic.Initialise(view, cars, pool);
         traffic.Centre = centre;
         return traffic;
     }
