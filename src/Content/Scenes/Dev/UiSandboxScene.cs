@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Scenes.Shared;
+using Content.UI;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.SceneGraph;
@@ -18,31 +19,25 @@ public static class UiSandboxScene
     /// <summary>Build index of the screen.</summary>
     public const int BuildIndex = BuildIndices.UiSandbox;
 
-    private static readonly Color PanelColor = new(0.16f, 0.18f, 0.23f);
-    private static readonly Color Accent = new(0.2f, 0.55f, 0.95f);
     private static readonly Color Light = new(0.92f, 0.93f, 0.95f);
+
+    // Built in the developer screens' look of the game's theme.
+    private static UiTheme Theme => GameTheme.Developer;
 
     /// <summary>Registers the screen's builder.</summary>
     public static void Register() => SceneManager.Register(BuildIndex, "UiSandbox", Build);
 
     private static void Build()
     {
-        new GameObject("EventSystem").AddComponent<EventSystem>();
-        var canvasObject = new GameObject("Canvas");
-        var canvas = canvasObject.AddComponent<Canvas>();
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.UiScaleMode = ScaleMode.ScaleWithScreenSize;
-        scaler.ReferenceResolution = new Vector2(1280f, 720f);
-        scaler.MatchWidthOrHeight = 0.5f;
-        var root = canvas.Transform;
+        var root = ControlBuilder.Canvas("Canvas", Theme);
 
-        var background = Rect("Background", root, Vector2.Zero, Vector2.Zero);
+        var background = ControlBuilder.Rect(root, "Background", Vector2.Zero, Vector2.Zero);
         background.Stretch();
         background.GameObject.AddComponent<Image>().Color = new Color(0.09f, 0.1f, 0.13f);
 
-        Label(root, "Title", "UI sandbox", new Vector2(0f, 320f), new Vector2(1200f, 50f), 34, TextAnchor.MiddleCenter);
+        ControlBuilder.Label(root, "Title", "UI sandbox", new Vector2(0f, 320f), new Vector2(1200f, 50f), 34, Theme, TextAnchor.MiddleCenter);
 
-        var status = Label(root, "Status", "Press a button", new Vector2(0f, -310f), new Vector2(1200f, 40f), 20, TextAnchor.MiddleCenter);
+        var status = ControlBuilder.Label(root, "Status", "Press a button", new Vector2(0f, -310f), new Vector2(1200f, 40f), 20, Theme, TextAnchor.MiddleCenter);
         status.Color = new Color(0.7f, 0.8f, 1f);
         Action<string> say = message =>
         {
@@ -50,17 +45,17 @@ public static class UiSandboxScene
                 status.Value = message;
         };
 
-        var left = Panel(root, "Controls", new Vector2(-430f, 20f), new Vector2(380f, 560f));
+        var left = ControlBuilder.Panel(root, "Controls", new Vector2(-430f, 20f), new Vector2(380f, 560f), Theme);
         BuildControls(left.Transform, say);
-        var middle = Panel(root, "Lists", new Vector2(0f, 20f), new Vector2(420f, 560f));
+        var middle = ControlBuilder.Panel(root, "Lists", new Vector2(0f, 20f), new Vector2(420f, 560f), Theme);
         BuildLists(middle.Transform, say);
-        var right = Panel(root, "Graphics", new Vector2(430f, 20f), new Vector2(380f, 560f));
+        var right = ControlBuilder.Panel(root, "Graphics", new Vector2(430f, 20f), new Vector2(380f, 560f), Theme);
         BuildGraphics(right.Transform);
     }
 
     private static void BuildControls(Transform panel, Action<string> say)
     {
-        var column = Rect("Column", panel, Vector2.Zero, Vector2.Zero);
+        var column = ControlBuilder.Rect(panel, "Column", Vector2.Zero, Vector2.Zero);
         column.Stretch();
         var layout = column.GameObject.AddComponent<VerticalLayoutGroup>();
         layout.Padding.Left = layout.Padding.Right = 20f;
@@ -69,45 +64,45 @@ public static class UiSandboxScene
         layout.ChildForceExpandHeight = false;
 
         Header(column.Transform, "Controls");
-        var play = ButtonWithLabel(column.Transform, "Play Button", "Play", Accent);
+        var play = ButtonWithLabel(column.Transform, "Play Button", "Play", Theme.AccentColor);
         play.OnClick.AddListener(() => say("Play pressed"));
         Tweens.PunchScale(play.Transform, new Vector3(0.08f, 0.08f, 0f), 0.6f, 3, 0.5f).SetLoops(-1).SetDelay(1f);
         var disabled = ButtonWithLabel(column.Transform, "Disabled Button", "Not interactable", new Color(0.5f, 0.5f, 0.55f));
         disabled.Interactable = false;
 
-        var toggleRow = Rect("Toggle Row", column.Transform, Vector2.Zero, new Vector2(340f, 36f));
+        var toggleRow = ControlBuilder.Rect(column.Transform, "Toggle Row", Vector2.Zero, new Vector2(340f, 36f));
         toggleRow.GameObject.AddComponent<LayoutElement>().PreferredHeight = 36f;
-        var box = Rect("Toggle", toggleRow.Transform, new Vector2(-150f, 0f), new Vector2(32f, 32f));
+        var box = ControlBuilder.Rect(toggleRow.Transform, "Toggle", new Vector2(-150f, 0f), new Vector2(32f, 32f));
         var boxImage = box.GameObject.AddComponent<Image>();
         boxImage.Sprite = ProceduralSprites.Get("RoundedRect");
         boxImage.Type = ImageType.Sliced;
         boxImage.Color = Light;
-        var check = Rect("Checkmark", box.Transform, Vector2.Zero, new Vector2(26f, 26f)).GameObject.AddComponent<Image>();
+        var check = ControlBuilder.Rect(box.Transform, "Checkmark", Vector2.Zero, new Vector2(26f, 26f)).GameObject.AddComponent<Image>();
         check.Sprite = ProceduralSprites.Get("Check");
-        check.Color = Accent;
+        check.Color = Theme.AccentColor;
         var toggle = box.GameObject.AddComponent<Toggle>();
         toggle.Graphic = check;
         toggle.IsOn = true;
         toggle.OnValueChanged.AddListener(on => say("Sound " + (on ? "on" : "off")));
-        Label(toggleRow.Transform, "Toggle Label", "Sound", new Vector2(30f, 0f), new Vector2(260f, 32f), 20, TextAnchor.MiddleLeft);
+        ControlBuilder.Label(toggleRow.Transform, "Toggle Label", "Sound", new Vector2(30f, 0f), new Vector2(260f, 32f), 20, Theme, TextAnchor.MiddleLeft);
 
-        var sliderRow = Rect("Slider", column.Transform, Vector2.Zero, new Vector2(340f, 24f));
+        var sliderRow = ControlBuilder.Rect(column.Transform, "Slider", Vector2.Zero, new Vector2(340f, 24f));
         sliderRow.GameObject.AddComponent<LayoutElement>().PreferredHeight = 24f;
         var track = sliderRow.GameObject.AddComponent<Image>();
         track.Sprite = ProceduralSprites.Get("Panel");
         track.Type = ImageType.Sliced;
         track.Color = new Color(0.3f, 0.32f, 0.38f);
-        var fillArea = Rect("Fill Area", sliderRow.Transform, Vector2.Zero, Vector2.Zero);
+        var fillArea = ControlBuilder.Rect(sliderRow.Transform, "Fill Area", Vector2.Zero, Vector2.Zero);
         fillArea.Stretch();
-        var fill = Rect("Fill", fillArea.Transform, Vector2.Zero, Vector2.Zero);
+        var fill = ControlBuilder.Rect(fillArea.Transform, "Fill", Vector2.Zero, Vector2.Zero);
         var fillImage = fill.GameObject.AddComponent<Image>();
         fillImage.Sprite = ProceduralSprites.Get("Panel");
         fillImage.Type = ImageType.Sliced;
-        fillImage.Color = Accent;
+        fillImage.Color = Theme.AccentColor;
         fillImage.RaycastTarget = false;
-        var handleArea = Rect("Handle Area", sliderRow.Transform, Vector2.Zero, Vector2.Zero);
+        var handleArea = ControlBuilder.Rect(sliderRow.Transform, "Handle Area", Vector2.Zero, Vector2.Zero);
         handleArea.Stretch();
-        var handle = Rect("Handle", handleArea.Transform, Vector2.Zero, new Vector2(30f, 6f));
+        var handle = ControlBuilder.Rect(handleArea.Transform, "Handle", Vector2.Zero, new Vector2(30f, 6f));
         var knob = handle.GameObject.AddComponent<Image>();
         knob.Sprite = ProceduralSprites.Get("Knob");
         knob.Color = Light;
@@ -118,15 +113,15 @@ public static class UiSandboxScene
         slider.Value = 0.65f;
         slider.OnValueChanged.AddListener(v => say("Volume " + v.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)));
 
-        var dropdownRect = Rect("Dropdown", column.Transform, Vector2.Zero, new Vector2(340f, 36f));
+        var dropdownRect = ControlBuilder.Rect(column.Transform, "Dropdown", Vector2.Zero, new Vector2(340f, 36f));
         dropdownRect.GameObject.AddComponent<LayoutElement>().PreferredHeight = 36f;
         var dropdownImage = dropdownRect.GameObject.AddComponent<Image>();
         dropdownImage.Sprite = ProceduralSprites.Get("RoundedRect");
         dropdownImage.Type = ImageType.Sliced;
         dropdownImage.Color = Light;
-        var caption = Label(dropdownRect.Transform, "Caption", "", new Vector2(-10f, 0f), new Vector2(300f, 36f), 20, TextAnchor.MiddleLeft);
+        var caption = ControlBuilder.Label(dropdownRect.Transform, "Caption", "", new Vector2(-10f, 0f), new Vector2(300f, 36f), 20, Theme, TextAnchor.MiddleLeft);
         caption.Color = new Color(0.1f, 0.1f, 0.12f);
-        var arrow = Rect("Arrow", dropdownRect.Transform, new Vector2(150f, 0f), new Vector2(22f, 22f)).GameObject.AddComponent<Image>();
+        var arrow = ControlBuilder.Rect(dropdownRect.Transform, "Arrow", new Vector2(150f, 0f), new Vector2(22f, 22f)).GameObject.AddComponent<Image>();
         arrow.Sprite = ProceduralSprites.Get("ArrowDown");
         arrow.Color = new Color(0.2f, 0.2f, 0.25f);
         arrow.RaycastTarget = false;
@@ -136,15 +131,15 @@ public static class UiSandboxScene
         dropdown.Value = 1;
         dropdown.OnValueChanged.AddListener(i => say("Picked option " + i));
 
-        var fieldRect = Rect("Input Field", column.Transform, Vector2.Zero, new Vector2(340f, 36f));
+        var fieldRect = ControlBuilder.Rect(column.Transform, "Input Field", Vector2.Zero, new Vector2(340f, 36f));
         fieldRect.GameObject.AddComponent<LayoutElement>().PreferredHeight = 36f;
         var fieldImage = fieldRect.GameObject.AddComponent<Image>();
         fieldImage.Sprite = ProceduralSprites.Get("RoundedRect");
         fieldImage.Type = ImageType.Sliced;
         fieldImage.Color = Light;
-        var fieldText = Label(fieldRect.Transform, "Text", "", Vector2.Zero, new Vector2(310f, 36f), 20, TextAnchor.MiddleLeft);
+        var fieldText = ControlBuilder.Label(fieldRect.Transform, "Text", "", Vector2.Zero, new Vector2(310f, 36f), 20, Theme, TextAnchor.MiddleLeft);
         fieldText.Color = new Color(0.1f, 0.1f, 0.12f);
-        var placeholder = Label(fieldRect.Transform, "Placeholder", "Your age", Vector2.Zero, new Vector2(310f, 36f), 20, TextAnchor.MiddleLeft);
+        var placeholder = ControlBuilder.Label(fieldRect.Transform, "Placeholder", "Your age", Vector2.Zero, new Vector2(310f, 36f), 20, Theme, TextAnchor.MiddleLeft);
         placeholder.Color = new Color(0.5f, 0.5f, 0.55f);
         var field = fieldRect.GameObject.AddComponent<InputField>();
         field.TextComponent = fieldText;
@@ -153,26 +148,26 @@ public static class UiSandboxScene
         field.CharacterLimit = 3;
         field.OnEndEdit.AddListener(s => say("Age entered: " + s));
 
-        var fadeRect = Rect("Fading Group", column.Transform, Vector2.Zero, new Vector2(340f, 40f));
+        var fadeRect = ControlBuilder.Rect(column.Transform, "Fading Group", Vector2.Zero, new Vector2(340f, 40f));
         fadeRect.GameObject.AddComponent<LayoutElement>().PreferredHeight = 40f;
         var group = fadeRect.GameObject.AddComponent<CanvasGroup>();
         var fadeImage = fadeRect.GameObject.AddComponent<Image>();
         fadeImage.Color = new Color(0.95f, 0.6f, 0.2f);
         fadeImage.Sprite = ProceduralSprites.Get("RoundedRect");
         fadeImage.Type = ImageType.Sliced;
-        var fadeLabel = Label(fadeRect.Transform, "Fade Label", "Canvas group fading", Vector2.Zero, new Vector2(340f, 40f), 18, TextAnchor.MiddleCenter);
+        var fadeLabel = ControlBuilder.Label(fadeRect.Transform, "Fade Label", "Canvas group fading", Vector2.Zero, new Vector2(340f, 40f), 18, Theme, TextAnchor.MiddleCenter);
         fadeLabel.Color = new Color(0.1f, 0.08f, 0.05f);
         Tweens.Fade(group, 0.25f, 1.5f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
     }
 
     private static void BuildLists(Transform panel, Action<string> say)
     {
-        Label(panel, "Lists Header", "Scroll view and grid", new Vector2(0f, 250f), new Vector2(380f, 30f), 22, TextAnchor.MiddleLeft);
-        var view = Rect("Scroll View", panel, new Vector2(0f, 90f), new Vector2(380f, 260f));
+        ControlBuilder.Label(panel, "Lists Header", "Scroll view and grid", new Vector2(0f, 250f), new Vector2(380f, 30f), 22, Theme, TextAnchor.MiddleLeft);
+        var view = ControlBuilder.Rect(panel, "Scroll View", new Vector2(0f, 90f), new Vector2(380f, 260f));
         var viewImage = view.GameObject.AddComponent<Image>();
         viewImage.Color = new Color(0.11f, 0.12f, 0.16f);
         view.GameObject.AddComponent<Mask>();
-        var content = Rect("Content", view.Transform, Vector2.Zero, new Vector2(0f, 12 * 44f + 10f));
+        var content = ControlBuilder.Rect(view.Transform, "Content", Vector2.Zero, new Vector2(0f, 12 * 44f + 10f));
         content.AnchorMin = new Vector2(0f, 1f);
         content.AnchorMax = new Vector2(1f, 1f);
         content.Pivot = new Vector2(0.5f, 1f);
@@ -191,7 +186,7 @@ public static class UiSandboxScene
         scroll.Content = content;
         scroll.Horizontal = false;
 
-        var grid = Rect("Sprite Grid", panel, new Vector2(0f, -170f), new Vector2(380f, 220f));
+        var grid = ControlBuilder.Rect(panel, "Sprite Grid", new Vector2(0f, -170f), new Vector2(380f, 220f));
         var gridLayout = grid.GameObject.AddComponent<GridLayoutGroup>();
         gridLayout.CellSize = new Vector2(50f, 50f);
         gridLayout.Spacing = new Vector2(6f, 6f);
@@ -199,10 +194,10 @@ public static class UiSandboxScene
         string[] names = { "Circle", "Ring", "Star", "ArrowLeft", "ArrowRight", "ArrowUp", "ArrowDown", "Check", "Cross", "Plus", "Minus", "Play", "Pause", "Knob", "Square", "RoundedRect" };
         for (int i = 0; i < names.Length; i++)
         {
-            var cell = Rect(names[i], grid.Transform, Vector2.Zero, new Vector2(50f, 50f));
+            var cell = ControlBuilder.Rect(grid.Transform, names[i], Vector2.Zero, new Vector2(50f, 50f));
             var image = cell.GameObject.AddComponent<Image>();
             image.Sprite = ProceduralSprites.Get(names[i]);
-            image.Color = Color.Lerp(Accent, new Color(1f, 0.75f, 0.3f), i / (float)names.Length);
+            image.Color = Color.Lerp(Theme.AccentColor, new Color(1f, 0.75f, 0.3f), i / (float)names.Length);
             if (names[i] == "Star")
                 Tweens.LocalRotate(cell.Transform, new Vector3(0f, 0f, 180f), 2f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
         }
@@ -210,11 +205,11 @@ public static class UiSandboxScene
 
     private static void BuildGraphics(Transform panel)
     {
-        Label(panel, "Graphics Header", "Filled, sliced and tiled images", new Vector2(0f, 250f), new Vector2(340f, 30f), 22, TextAnchor.MiddleLeft);
+        ControlBuilder.Label(panel, "Graphics Header", "Filled, sliced and tiled images", new Vector2(0f, 250f), new Vector2(340f, 30f), 22, Theme, TextAnchor.MiddleLeft);
         var methods = new[] { FillMethod.Radial360, FillMethod.Radial180, FillMethod.Radial90, FillMethod.Horizontal, FillMethod.Vertical };
         for (int i = 0; i < methods.Length; i++)
         {
-            var rt = Rect("Fill " + methods[i], panel, new Vector2(-140f + i * 70f, 170f), new Vector2(60f, 60f));
+            var rt = ControlBuilder.Rect(panel, "Fill " + methods[i], new Vector2(-140f + i * 70f, 170f), new Vector2(60f, 60f));
             var image = rt.GameObject.AddComponent<Image>();
             image.Sprite = ProceduralSprites.Get(i < 3 ? "Circle" : "Square");
             image.Type = ImageType.Filled;
@@ -223,24 +218,24 @@ public static class UiSandboxScene
             image.FillAmount = 0.7f;
             Tweens.FillAmount(image, 0.15f, 2f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo).SetDelay(i * 0.2f);
         }
-        var sliced = Rect("Sliced Panel", panel, new Vector2(0f, 50f), new Vector2(320f, 110f));
+        var sliced = ControlBuilder.Rect(panel, "Sliced Panel", new Vector2(0f, 50f), new Vector2(320f, 110f));
         var slicedImage = sliced.GameObject.AddComponent<Image>();
         slicedImage.Sprite = ProceduralSprites.Get("RoundedRect");
         slicedImage.Type = ImageType.Sliced;
         slicedImage.Color = new Color(0.3f, 0.7f, 0.45f);
-        var wrapped = Label(sliced.Transform, "Wrapped Text", "Sliced panel with wrapped text: corners keep their shape while the middle stretches to any size.", Vector2.Zero, new Vector2(290f, 90f), 18, TextAnchor.MiddleCenter);
+        var wrapped = ControlBuilder.Label(sliced.Transform, "Wrapped Text", "Sliced panel with wrapped text: corners keep their shape while the middle stretches to any size.", Vector2.Zero, new Vector2(290f, 90f), 18, Theme, TextAnchor.MiddleCenter);
         wrapped.Color = new Color(0.05f, 0.12f, 0.08f);
 
-        var tiled = Rect("Tiled", panel, new Vector2(0f, -70f), new Vector2(320f, 80f));
+        var tiled = ControlBuilder.Rect(panel, "Tiled", new Vector2(0f, -70f), new Vector2(320f, 80f));
         var tiledImage = tiled.GameObject.AddComponent<Image>();
         tiledImage.Sprite = ProceduralSprites.Get("Star");
         tiledImage.Type = ImageType.Tiled;
         tiledImage.PixelsPerUnitMultiplier = 1.6f;
         tiledImage.Color = new Color(1f, 0.85f, 0.3f);
 
-        var bar = Rect("Health Bar", panel, new Vector2(0f, -150f), new Vector2(320f, 26f));
+        var bar = ControlBuilder.Rect(panel, "Health Bar", new Vector2(0f, -150f), new Vector2(320f, 26f));
         bar.GameObject.AddComponent<Image>().Color = new Color(0.25f, 0.1f, 0.1f);
-        var health = Rect("Health", bar.Transform, Vector2.Zero, Vector2.Zero);
+        var health = ControlBuilder.Rect(bar.Transform, "Health", Vector2.Zero, Vector2.Zero);
         health.Stretch();
         var healthImage = health.GameObject.AddComponent<Image>();
         healthImage.Type = ImageType.Filled;
@@ -249,60 +244,25 @@ public static class UiSandboxScene
         healthImage.FillAmount = 0.8f;
         Tweens.FillAmount(healthImage, 0.3f, 3f).SetLoops(-1, LoopType.Yoyo);
 
-        var move = Rect("Sliding Badge", panel, new Vector2(-130f, -215f), new Vector2(60f, 40f));
+        var move = ControlBuilder.Rect(panel, "Sliding Badge", new Vector2(-130f, -215f), new Vector2(60f, 40f));
         var badge = move.GameObject.AddComponent<Image>();
         badge.Sprite = ProceduralSprites.Get("RoundedRect");
         badge.Type = ImageType.Sliced;
-        badge.Color = Accent;
-        Label(move.Transform, "Badge Label", "Tween", Vector2.Zero, new Vector2(60f, 40f), 16, TextAnchor.MiddleCenter);
+        badge.Color = Theme.AccentColor;
+        ControlBuilder.Label(move.Transform, "Badge Label", "Tween", Vector2.Zero, new Vector2(60f, 40f), 16, Theme, TextAnchor.MiddleCenter);
         Tweens.AnchorPos(move, new Vector2(130f, -215f), 2f).SetEase(Ease.OutBack).SetLoops(-1, LoopType.Yoyo);
-    }
-
-    private static RectTransform Rect(string name, Transform parent, Vector2 position, Vector2 size)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = size;
-        return rt;
-    }
-
-    private static Image Panel(Transform parent, string name, Vector2 position, Vector2 size)
-    {
-        var image = Rect(name, parent, position, size).GameObject.AddComponent<Image>();
-        image.Sprite = ProceduralSprites.Get("RoundedRect");
-        image.Type = ImageType.Sliced;
-        image.Color = PanelColor;
-        return image;
-    }
-
-    private static Text Label(Transform parent, string name, string value, Vector2 position, Vector2 size, int fontSize, TextAnchor alignment)
-    {
-        var text = Rect(name, parent, position, size).GameObject.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Alignment = alignment;
-        text.Color = Light;
-        text.RaycastTarget = false;
-        return text;
     }
 
     private static void Header(Transform parent, string value)
     {
-        var text = Label(parent, value + " Header", value, Vector2.Zero, new Vector2(340f, 30f), 22, TextAnchor.MiddleLeft);
+        var text = ControlBuilder.Label(parent, value + " Header", value, Vector2.Zero, new Vector2(340f, 30f), 22, Theme, TextAnchor.MiddleLeft);
         text.GameObject.AddComponent<LayoutElement>().PreferredHeight = 30f;
     }
 
     private static Button ButtonWithLabel(Transform parent, string name, string label, Color color)
     {
-        var rt = Rect(name, parent, Vector2.Zero, new Vector2(340f, 44f));
-        rt.GameObject.AddComponent<LayoutElement>().PreferredHeight = 44f;
-        var image = rt.GameObject.AddComponent<Image>();
-        image.Sprite = ProceduralSprites.Get("RoundedRect");
-        image.Type = ImageType.Sliced;
-        image.Color = color;
-        var button = rt.GameObject.AddComponent<Button>();
-        var text = Label(rt.Transform, "Label", label, Vector2.Zero, Vector2.Zero, 20, TextAnchor.MiddleCenter);
-        text.RectTransform.Stretch();
+        var button = ControlBuilder.Button(parent, name, label, Vector2.Zero, new Vector2(340f, 44f), Theme, color, 20);
+        button.GameObject.AddComponent<LayoutElement>().PreferredHeight = 44f;
         return button;
     }
 }
