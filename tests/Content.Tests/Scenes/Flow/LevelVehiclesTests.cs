@@ -44,6 +44,10 @@ public class LevelVehiclesTests
         host.RunUntil(() => owner.controller == ControllerType.Car, 900, what: "the double walks round to the door and drives off");
         Assert.Same(parked.GameObject, owner.GetActivePlayer);
         Assert.False(player.ActiveSelf);
+        // Traffic lives around the car and out of the car camera's view.
+        Assert.Same(parked.Transform, TrafficSystem.Instance!.Centre);
+        Assert.Same(CarSceneManager.Instance.activePlayerCamera!.RenderCamera, TrafficSystem.Instance.ViewCamera);
+        Assert.Same(owner.mainCamera, TrafficSystem.Instance.ViewCamera);
 
         InputFeed.SetKey(KeyCode.W, true);
         host.RunSeconds(3f);

@@ -10,8 +10,8 @@ namespace Driveable;
 /// <summary>
 /// Connects the car, traffic and map kits to the game's events in a gameplay scene: every enabled car
 /// controller's physics step becomes <see cref="OnDriveableSpeed"/>, boost zones become
-/// <see cref="OnBoostState"/>, which sets every enabled controller boosting; the traffic centre and the
-/// small map follow <see cref="OnActivePlayer"/>; traffic re-reads its stored density on
+/// <see cref="OnBoostState"/>, which sets every enabled controller boosting; the traffic centre, its view
+/// camera and the small map follow <see cref="OnActivePlayer"/>; traffic re-reads its stored density on
 /// <see cref="OnSettingSave"/>.
 /// </summary>
 public class DriveableKitBridge : Behaviour
@@ -107,7 +107,13 @@ public class DriveableKitBridge : Behaviour
         if (!player.IsAlive())
             return;
         if (TrafficSystem.Instance is { } traffic)
+        {
             traffic.Centre = player;
+            // Cars come and go out of the view the player sees through now.
+            var owner = GameObject.FindFirstObjectByType<DriveableEnterExit>();
+            if (owner.IsAlive() && owner.mainCamera.IsAlive())
+                traffic.ViewCamera = owner.mainCamera;
+        }
         if (mapCamera.IsAlive())
         {
             mapCamera.Target = player;
