@@ -90,25 +90,29 @@ public class LevelContentTests
         Assert.InRange(manager.timeController!.time, 57.5f, 58.5f);
     }
 
-    [Fact]
-    public void FinishGate_WinsWhenTheLevelsCarDrivesThrough_AndNotForThePlayerOnFoot()
+    [Theory]
+    [InlineData(0, 0, 0.5f)]
+    [InlineData(1, 0, 0.2f)]
+    public void Goals_WinWhenTheLevelsCarReachesThem_NeverForThePlayerOnFoot(int mode, int level, float after)
     {
         using var host = HeadlessHost.Boot(GameContent.Register);
         var setup = Resources.Load<SetupSO>(SetupSO.ResourcePath)!;
-        setup.sModeIndex = 1;
-        setup.sLevelIndex = 0;
+        setup.sModeIndex = mode;
+        setup.sLevelIndex = level;
         SceneManager.LoadScene(global::Content.Scenes.Flow.LevelScene.BuildIndex);
         host.RunFrames(5);
         var manager = GameManager.FindExisting()!;
-        var gate = manager.selectedLevel!.Transform.Find("Goal 0")!;
+        // Every mode's levels parent holds one root per level of its selection record.
+        Assert.All(manager.modeLevelSetup.Select((m, i) => (m, i)), p => Assert.Equal(Resources.Load<LevelSelectSO>(LevelSelectSO.PathOf(p.i))!.totalLevels, p.m.levelsParentObj!.Transform.ChildCount));
+        var goal = manager.selectedLevel!.Transform.Find("Goal 0")!;
 
         var player = Driveable.DriveableEnterExit.GetInstance()!.tpsCharacter.tpsCharacterController!;
-        player.Position = gate.Position + Vector3.UnitY * 0.2f;
-        host.RunSeconds(0.5f);
+        player.Position = goal.Position + Vector3.UnitY * 0.2f;
+        host.RunSeconds(1f);
         Assert.False(manager.addCoins);
 
-        manager.selectedVehicle!.Transform.Position = gate.Position + Vector3.UnitY * 0.5f;
-        host.RunSeconds(0.5f);
+        manager.selectedVehicle!.Transform.Position = goal.Position + Vector3.UnitY * 0.5f;
+        host.RunSeconds(after);
         Assert.True(manager.addCoins);
         Assert.Equal(GameplayScreens.None, manager.state);
     }

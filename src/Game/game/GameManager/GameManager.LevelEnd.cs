@@ -53,6 +53,12 @@ public sealed partial class GameManager
             winDelayStarted = true;
             StartRoutine(WinDelay(levelInfo.IsAlive() ? levelInfo.winDelay : 0f));
         }
+        else if (winDelayStarted)
+        {
+            // A goal touched again has just shown the cut-scene screen: back to the screen the win holds.
+            state = showWinPanel ? GameplayScreens.Win : GameplayScreens.None;
+            UpdateGameplayState();
+        }
     }
 
     /// <summary>

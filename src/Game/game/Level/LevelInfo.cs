@@ -117,7 +117,9 @@ public sealed class LevelInfo : Behaviour
             csObj.SetActive(false);
         if (gameManager.IsAlive())
         {
-            gameManager.state = GameplayScreens.Resume;
+            // A closing cut-scene ends inside the win's delay: the screens stay off until the win screen.
+            bool winning = gameManager.winPanelStateEnabled && !gameManager.showWinPanel;
+            gameManager.state = winning ? GameplayScreens.None : GameplayScreens.Resume;
             gameManager.UpdateGameplayState();
         }
         if (cutsceneContainer.IsAlive())

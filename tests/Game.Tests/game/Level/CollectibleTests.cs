@@ -135,6 +135,8 @@ public class CollectibleTests
         // Touching again calls the win again; the coins stay added once and the panel comes once.
         int reward = f.manager.totalReward;
         spot.OnCollect();
+        host.RunSeconds(0.3f);
+        Assert.Equal(GameplayScreens.None, f.manager.state);
         host.RunSeconds(10f);
         Assert.Equal(reward, f.manager.totalReward);
         Assert.Equal(GameplayScreens.Win, f.manager.state);
