@@ -6,7 +6,10 @@ using Engine.UI;
 
 namespace Kits.Ads.Views;
 
-/// <summary>Small builders for the advert views: a top-level canvas, boxes, labels and buttons.</summary>
+/// <summary>
+/// The advert views' pieces over the engine's <see cref="ControlBuilder"/>: an overlay canvas that survives
+/// scene loads, and plain boxes, labels and buttons in the colours each view gives them.
+/// </summary>
 internal static class UiBuild
 {
     /// <summary>A screen-filling overlay canvas that survives scene loads.</summary>
@@ -22,14 +25,7 @@ internal static class UiBuild
 
     /// <summary>A rectangle placed by anchors (fractions of the parent) and pixel offsets from them.</summary>
     public static RectTransform Box(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.OffsetMin = offsetMin;
-        rt.OffsetMax = offsetMax;
-        return rt;
-    }
+        => ControlBuilder.Rect(parent, name, anchorMin, anchorMax, offsetMin, offsetMax);
 
     /// <summary>A plain coloured rectangle over the whole parent, or placed like <see cref="Box"/>.</summary>
     public static Image Panel(string name, Transform parent, Color color, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
