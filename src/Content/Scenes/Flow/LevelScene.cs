@@ -51,6 +51,7 @@ public static partial class LevelScene
         Hud(scene);
         Breakage(scene);
         Screens(scene);
+        Presentation(scene);
         SettingsScreen(scene);
         if (!BuildLevelFlow)
             PlayingScreensOnly(scene);
