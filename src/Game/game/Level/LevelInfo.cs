@@ -43,6 +43,12 @@ public sealed class LevelInfo : Behaviour
     /// <summary>The scene's game manager, taken at start.</summary>
     public GameManager? gameManager;
 
+    /// <summary>Places each character the picker chooses at this level's spawn, while this level's root is active.</summary>
+    protected override void OnEnable() => CharacterSelection.OnCharacterSelected += SetupControllerCharacter;
+
+    /// <summary>Stops placing chosen characters.</summary>
+    protected override void OnDisable() => CharacterSelection.OnCharacterSelected -= SetupControllerCharacter;
+
     /// <summary>Shows the objective, plays the opening cut-scene when asked, and places the vehicle owner's on-foot character at the spawn.</summary>
     protected override void Start()
     {

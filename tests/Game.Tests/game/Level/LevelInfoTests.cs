@@ -62,4 +62,30 @@ public class LevelInfoTests
         Assert.Equal(spawn.Position, character.Transform.Position);
         Assert.Equal(90f, character.Transform.EulerAngles.Y, 2);
     }
+
+    [Fact]
+    public void ChosenCharacter_IsPlacedAtTheActiveLevelsSpawn_TheInactiveLevelsDoNotReact()
+    {
+        using var host = HeadlessHost.Boot();
+        var f = LevelFixture.Build(level: 1);
+        foreach (var (level, x) in new[] { (0, -50f), (1, 20f), (2, 70f) })
+        {
+            var spawn = new GameObject("Spawn " + level).Transform;
+            spawn.Position = new System.Numerics.Vector3(x, 0.2f, 5f);
+            spawn.EulerAngles = new System.Numerics.Vector3(0f, 180f, 0f);
+            f.Info(0, level).spawn = spawn;
+        }
+        var chosen = new GameObject("Chosen");
+        var picker = new GameObject("Picker");
+        picker.SetActive(false);
+        var selection = picker.AddComponent<CharacterSelection>();
+        selection.characters = [new Selection { controller = chosen }];
+        picker.SetActive(true);
+        host.Step();
+
+        selection.OnSelect();
+        Assert.Equal(new System.Numerics.Vector3(20f, 0.2f, 5f), chosen.Transform.Position);
+        Assert.Equal(180f, chosen.Transform.EulerAngles.Y, 2);
+        Assert.Equal(GameplayScreens.Resume, f.manager.state);
+    }
 }
