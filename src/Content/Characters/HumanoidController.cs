@@ -57,6 +57,8 @@ public static class HumanoidController
         // Vehicle states, cross-faded to by name or hash; the one-shots that end on foot go back to the ground.
         foreach (var name in new[] { "EnteringCar", "EnterCarSecondHalf", "Driving", "Pull Heavy Object Start", "Pull Heavy Object", "Pulled From Seat", "Get On Bike", "Riding" })
             layer.AddState(name, clips[name]);
+        // Once in the seat the driver settles into the driving pose.
+        layer.FindState("EnterCarSecondHalf")!.AddTransition(layer.FindState("Driving")!).AfterExitTime(1f).Over(0.3f);
         foreach (var name in new[] { "Exiting Car", "Pull Heavy Object Stop", "Get Off Bike", "Get Up" })
             layer.AddState(name, clips[name]).AddTransition(grounded).AfterExitTime(1f).Over(0.2f);
 

@@ -132,4 +132,24 @@ public class DriveableCoreTests
         var d = new ThirdPersonCameraSettings();
         Assert.Equal((5f, 2f, 10f, 8f, 3f, 15f), (d.tpsDistance, d.tpsHeight, d.tpsPitchAngle, d.farTpsDistance, d.farTpsHeight, d.farTpsPitchAngle));
     }
+
+    [Fact]
+    public void AnimationEvents_LeftHandFootKeepsTheRightLimbsOnTheCar_AndLerpToDropLetsAllGo()
+    {
+        using var host = HeadlessHost.Boot();
+        var model = new GameObject("Driver");
+        var ik = model.AddComponent<AnimatorIK>();
+        var events = model.AddComponent<AnimationEvents>();
+        var wheelRight = new GameObject("Wheel Right").Transform;
+        var pedal = new GameObject("Pedal").Transform;
+        events.drivingIK = new DriverIK { leftHandIK = new GameObject("Wheel Left").Transform, rightHandIK = wheelRight, leftFootIK = new GameObject("Clutch").Transform, rightFootIK = pedal };
+
+        events.OnLeftHandFoot();
+        Assert.Equal(AnimatorIKType.JustLegs, ik.animatorIKType);
+        Assert.Equal((null, wheelRight, null, pedal), (ik.leftHandIK, ik.rightHandIK, ik.leftFootIK, ik.rightFootIK));
+
+        events.OnLerpToDrop();
+        Assert.Equal(AnimatorIKType.None, ik.animatorIKType);
+        Assert.Null(ik.rightFootIK);
+    }
 }
