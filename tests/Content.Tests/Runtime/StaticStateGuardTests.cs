@@ -13,33 +13,45 @@ public class StaticStateGuardTests
     private static readonly string[] GuardedAssemblies = ["Kits", "Game", "Content"];
 
     // What a static field holds, compared between boots: values by value, collections by their count,
-    // delegates by their number of targets, other objects by whether there is one.
+    // delegates by their number of targets, other objects (arrays too: their counts live in fields of their
+    // own) by whether there is one.
     private static object? Shape(object? value) => value switch
     {
         null => null,
         string text => text,
         ValueType => value,
         Delegate callback => "delegate x" + callback.GetInvocationList().Length,
+        Array => "an array",
         ICollection collection => "collection of " + collection.Count,
         EngineObject engineObject => engineObject.IsAlive() ? "live " + engineObject.GetType().Name : "destroyed " + engineObject.GetType().Name,
         _ => "a " + value.GetType().Name,
     };
 
-    private static IEnumerable<FieldInfo> GuardedFields()
+    // The guarded types: every closed type of the guarded assemblies, and the event bus of every event.
+    private static IEnumerable<Type> GuardedTypes()
     {
         foreach (var name in GuardedAssemblies)
         {
             var assembly = AppDomain.CurrentDomain.GetAssemblies().Single(a => a.GetName().Name == name);
             foreach (var type in assembly.GetTypes())
             {
-                if (type.ContainsGenericParameters || type.Name.Contains('<', StringComparison.Ordinal))
+                if (!type.ContainsGenericParameters && !type.Name.Contains('<', StringComparison.Ordinal))
+                    yield return type;
+            }
+        }
+        foreach (var eventType in typeof(IEvent).Assembly.GetTypes().Where(t => typeof(IEvent).IsAssignableFrom(t) && t.IsValueType))
+            yield return typeof(EventBus<>).MakeGenericType(eventType);
+    }
+
+    private static IEnumerable<FieldInfo> GuardedFields()
+    {
+        foreach (var type in GuardedTypes())
+        {
+            foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.IsLiteral || field.IsDefined(typeof(ProcessWideAttribute)) || PropertyOf(field)?.IsDefined(typeof(ProcessWideAttribute)) == true)
                     continue;
-                foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    if (field.IsLiteral || field.IsDefined(typeof(ProcessWideAttribute)) || PropertyOf(field)?.IsDefined(typeof(ProcessWideAttribute)) == true)
-                        continue;
-                    yield return field;
-                }
+                yield return field;
             }
         }
     }
