@@ -15,6 +15,7 @@ public static class GameContent
         Models.ModelTemplates.Register();
         Characters.CharacterAssets.Register();
         Vehicles.DriveableTemplates.Register();
+        Characters.PopulationTemplates.Register();
         Environment.ContentCatalogue.Register();
         UI.LoadingPictures.Register();
         Services.ServicesTemplate.Register();

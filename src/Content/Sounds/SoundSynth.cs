@@ -138,14 +138,17 @@ public static partial class SoundSynth
     }
 
     /// <summary>One footstep on pavement (0.15 s).</summary>
-    public static float[] Footstep()
+    public static float[] Footstep() => Footstep(53, 120f);
+
+    /// <summary>One footstep on pavement (0.15 s) from noise seed <paramref name="seed"/> over a thump of <paramref name="hz"/>.</summary>
+    public static float[] Footstep(int seed, float hz)
     {
-        var noise = Noise(53);
+        var noise = Noise(seed);
         float last = 0f;
         return Make(0.15f, t =>
         {
             last = last * 0.5f + noise() * 0.5f;
-            return Envelope(t, 0.002f, 0.03f) * (0.5f * last + 0.3f * Sine(120f, t));
+            return Envelope(t, 0.002f, 0.03f) * (0.5f * last + 0.3f * Sine(hz, t));
         });
     }
 

@@ -129,7 +129,8 @@ public static class DriveableTemplates
         return root;
     }
 
-    private static GameObject DriveableCarTemplate(string name, CarStyle style, Color paint, bool police)
+    /// <summary>An enterable car template named <paramref name="name"/>; a police car also seats its NPC driver and carries a switched-off AI controller.</summary>
+    internal static GameObject DriveableCarTemplate(string name, CarStyle style, Color paint, bool police)
     {
         var root = CarModels.Build(GameObject.CreateTemplate(name), style, paint, police);
         VehiclePhysics.RigCar(root, style, police);

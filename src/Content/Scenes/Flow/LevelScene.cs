@@ -49,6 +49,7 @@ public static partial class LevelScene
         if (BuildLevelFlow)
             LevelRoots(scene);
         Hud(scene);
+        Police(scene);
         Breakage(scene);
         Screens(scene);
         Presentation(scene);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Maths;
+using Engine.Navigation;
 using Engine.Physics;
 using Engine.SceneGraph;
 using Engine.Timing;
@@ -40,6 +41,7 @@ public class ThirdPersonCharacter : Behaviour
 
     private Rigidbody? m_Rigidbody;
     private Animator? m_Animator;
+    private NavMeshAgent? agent;
     private bool m_IsGrounded;
     private float m_OrigGroundCheckDistance;
     private const float k_Half = 0.5f;
@@ -87,6 +89,7 @@ public class ThirdPersonCharacter : Behaviour
         m_Animator = GetComponent<Animator>();
         m_Rigidbody = GetComponent<Rigidbody>();
         m_Capsule = GetComponent<CapsuleCollider>();
+        agent = GetComponent<NavMeshAgent>();
         if (m_Capsule.IsAlive())
         {
             m_CapsuleHeight = m_Capsule.Height;
@@ -217,8 +220,7 @@ public class ThirdPersonCharacter : Behaviour
 
     private void ProgressStepCycle(float speed)
     {
-        var velocity = m_Rigidbody.IsAlive() ? m_Rigidbody.Velocity : Vector3.Zero;
-        if (velocity != Vector3.Zero)
+        if (Velocity != Vector3.Zero)
             m_StepCycle += speed * Time.FixedDeltaTime;
         if (m_StepCycle <= m_NextStep)
             return;
@@ -274,11 +276,19 @@ public class ThirdPersonCharacter : Behaviour
         }
     }
 
-    /// <summary>The animator's root motion of the frame becomes the body's ground velocity (vertical part kept).</summary>
+    // Where an agent places the character its velocity is the character's; otherwise the body's.
+    private Vector3 Velocity => Placed ? agent!.Velocity : m_Rigidbody.IsAlive() ? m_Rigidbody.Velocity : Vector3.Zero;
+
+    private bool Placed => agent.IsAlive() && agent.Enabled && agent.UpdatePosition;
+
+    /// <summary>
+    /// The animator's root motion of the frame becomes the body's ground velocity (vertical part kept).
+    /// A character an agent places takes no root motion: the agent's position wins.
+    /// </summary>
     protected override void OnAnimatorMove()
     {
         float dt = Time.DeltaTime;
-        if (!m_IsGrounded || dt <= 0f || !m_Animator.IsAlive() || !m_Rigidbody.IsAlive())
+        if (Placed || !m_IsGrounded || dt <= 0f || !m_Animator.IsAlive() || !m_Rigidbody.IsAlive())
             return;
         var v = m_Animator.DeltaPosition * m_MoveSpeedMultiplier / dt;
         v.Y = m_Rigidbody.Velocity.Y;
