@@ -17,7 +17,6 @@ public static partial class LevelScene
     private const int PlazaArea = 6;
     private const int ParkArea = 7;
     private const int RoadArea = 5;
-    private const int CrossingArea = 4;
 
     /// <summary>Whether the gameplay scene gets its people and police. Default true.</summary>
     public static bool BuildPopulation { get; set; } = true;
@@ -54,7 +53,7 @@ public static partial class LevelScene
         spawner.policemanAreas = [FootpathArea];
         spawner.policeCarAreas = [RoadArea];
 
-        PeopleAtCrossing(manager, scene.Player.Transform.Position, pedestrians);
+        PeopleAtCrossing(manager, scene.Plan, scene.Player.Transform.Position, pedestrians);
     }
 
     private static WantedSystem Wanted(GameObject root, Transform hud)
@@ -92,15 +91,30 @@ public static partial class LevelScene
             Physics.IgnoreLayerCollision(destroyed, layer, layer != ground && layer != building);
     }
 
-    // Three people on the footpath by the crossing nearest the start, counted as the spawner counts its own.
-    private static void PeopleAtCrossing(AIContoller manager, Vector3 start, GameObject?[] pedestrians)
+    // Three people on the zebra crossing nearest the start (a footpath across a road), counted as the
+    // spawner counts its own.
+    private static void PeopleAtCrossing(AIContoller manager, CityPlan plan, Vector3 start, GameObject?[] pedestrians)
     {
-        if (!NavMesh.SamplePosition(start, out var crossing, 80f, 1 << CrossingArea))
+        Vector3? crossing = null;
+        float best = float.MaxValue;
+        foreach (var polygon in plan.Polygons)
+        {
+            if (polygon.Area != CityPlan.FootpathArea || !plan.IsOnRoad(polygon.GroundCentre))
+                continue;
+            var centre = polygon.GroundCentre;
+            float distance = Vector2.Distance(centre, new Vector2(start.X, start.Z));
+            if (distance < best)
+            {
+                best = distance;
+                crossing = new Vector3(centre.X, start.Y, centre.Y);
+            }
+        }
+        if (crossing is null)
             return;
         for (int i = 0; i < 3 && manager.currentHumans < manager.maxHumans; i++)
         {
-            var near = crossing.Position + new Vector3(2f * (i - 1), 0f, 1.5f * (i % 2 == 0 ? 1f : -1f));
-            if (!NavMesh.SamplePosition(near, out var stand, 10f, 1 << FootpathArea) || pedestrians[i % pedestrians.Length] is not { } template)
+            var near = crossing.Value + new Vector3(1.2f * (i - 1), 0f, 1.2f * (i - 1));
+            if (!NavMesh.SamplePosition(near, out var stand, 5f, 1 << FootpathArea) || pedestrians[i % pedestrians.Length] is not { } template)
                 continue;
             manager.currentHumans++;
             var person = EngineObject.Instantiate(template, stand.Position, Rotations.Euler(0f, 120f * i, 0f));
