@@ -32,7 +32,7 @@ public static class GameSounds
         ("Complaint1", () => SoundSynth.Voice(0.9f, 210f, [0f, 0.3f], seed: 6)),
         ("Complaint2", () => SoundSynth.Voice(1.3f, 140f, [0f, 0.25f, 0.55f, 0.9f], seed: 7)),
         ("Scream", SoundSynth.Scream), ("Hit", SoundSynth.Hit),
-        ("FootstepLight", () => SoundSynth.Footstep(71, 150f)),
+        ("FootstepLight", () => SoundSynth.FootstepOf(71, 150f)),
     ];
 
     /// <summary>Clip names, in the order they are made.</summary>

@@ -138,10 +138,10 @@ public static partial class SoundSynth
     }
 
     /// <summary>One footstep on pavement (0.15 s).</summary>
-    public static float[] Footstep() => Footstep(53, 120f);
+    public static float[] Footstep() => FootstepOf(53, 120f);
 
     /// <summary>One footstep on pavement (0.15 s) from noise seed <paramref name="seed"/> over a thump of <paramref name="hz"/>.</summary>
-    public static float[] Footstep(int seed, float hz)
+    public static float[] FootstepOf(int seed, float hz)
     {
         var noise = Noise(seed);
         float last = 0f;
