@@ -12,7 +12,8 @@ namespace Benchmarks;
 /// A timed level playing (the first Street Rush run: its clock counting, the HUD, the level root, the
 /// game manager) against the same gameplay scene built without the game manager and the level roots
 /// (its HUD and screens as a level in play shows them), both headless in this run: milliseconds per
-/// frame, the ratio of the two and bytes allocated per frame of the level.
+/// frame, the ratio of the two, the level flow's share of the bytes allocated per frame (the level's
+/// frame minus the peer's) and the whole frame's.
 /// </summary>
 public sealed class LevelSuite : IBenchSuite
 {
@@ -25,18 +26,21 @@ public sealed class LevelSuite : IBenchSuite
         int frames = quick ? 300 : 1200;
         // Rounds alternate between the two so that a busy machine weighs on both alike; the best of each counts.
         double levelMs = double.MaxValue, bareMs = double.MaxValue;
-        long levelBytes = 0;
+        long levelBytes = 0, bareBytes = 0;
         for (int round = 0; round < (quick ? 2 : 3); round++)
         {
             var (ms, bytes) = Headless(flow: true, frames);
             levelMs = Math.Min(levelMs, ms);
             levelBytes = Math.Max(levelBytes, bytes);
-            bareMs = Math.Min(bareMs, Headless(flow: false, frames).Ms);
+            var (bare, bareAlloc) = Headless(flow: false, frames);
+            bareMs = Math.Min(bareMs, bare);
+            bareBytes = Math.Max(bareBytes, bareAlloc);
         }
-        Console.WriteLine($"level {levelMs:F3} ms/frame, without the level flow {bareMs:F3} ms/frame");
+        Console.WriteLine($"level {levelMs:F3} ms/frame {levelBytes} B/frame, without the level flow {bareMs:F3} ms/frame {bareBytes} B/frame");
         Console.WriteLine("RESULT level ms_per_frame=" + levelMs.ToString("F3", CultureInfo.InvariantCulture)
             + " ratio_vs_bare=" + Measure.Ratio(levelMs / bareMs)
-            + " alloc_bytes_per_frame=" + levelBytes);
+            + " alloc_bytes_per_frame=" + Math.Max(0L, levelBytes - bareBytes)
+            + " frame_alloc_bytes=" + levelBytes);
         return 0;
     }
 
