@@ -6,6 +6,7 @@ using Content.UI;
 using Driveable;
 using Driveable.Core;
 using Engine.Audio;
+using Engine.Input;
 using Engine.Cameras;
 using Engine.Maths;
 using Engine.Physics;
@@ -49,7 +50,7 @@ public static class DriveableSceneKit
         return root;
     }
 
-    /// <summary>The on-foot camera rig following <paramref name="player"/>, its render camera (tagged main, with the listener) its first child.</summary>
+    /// <summary>The on-foot camera rig following <paramref name="player"/>, its render camera (tagged main, with the listener) its first child; Q and R turn it.</summary>
     public static ThirdPersonCamera OnFootCamera(GameObject player)
     {
         var rigObject = new GameObject("TPS Camera");
@@ -57,6 +58,8 @@ public static class DriveableSceneKit
         rig.SetTarget(player.Transform);
         rig.Yaw = player.Transform.EulerAngles.Y;
         rig.Pitch = 8f;
+        // E is the enter and exit key only: the camera turns right with R instead.
+        rig.TurnRightKey = KeyCode.R;
         var view = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         view.Transform.SetParent(rigObject.Transform, worldPositionStays: false);
         var camera = view.AddComponent<Camera>();

@@ -40,7 +40,10 @@ public class LevelVehiclesTests
         Assert.False(parked.carController!.Enabled);
 
         host.RunUntil(() => owner.driveableButtons.enterButton!.GameObject.ActiveSelf, 200, what: "the enter button shows by the parked car");
+        var rig = owner.cameraCanvas.tps![0]!.GetComponent<Kits.ThirdPerson.ThirdPersonCamera>()!;
+        float yaw = rig.Yaw;
         Tap(host, KeyCode.E);
+        Assert.Equal(yaw, rig.Yaw);
         host.RunUntil(() => owner.controller == ControllerType.Car, 900, what: "the double walks round to the door and drives off");
         Assert.Same(parked.GameObject, owner.GetActivePlayer);
         Assert.False(player.ActiveSelf);
