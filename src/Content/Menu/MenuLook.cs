@@ -175,13 +175,14 @@ public static class MenuLook
         var label = Label(row.Transform, "Caption", caption, SmallText, TextAnchor.MiddleLeft);
         TopLeft(label.RectTransform, 0f, 0f, new Vector2(260f, 60f));
         var track = RectTransform.Create("Track", row.Transform);
-        TopLeft(track, 270f, 18f, new Vector2(380f, 24f));
+        TopLeft(track, 270f, 18f, new Vector2(330f, 24f));
         var trackImage = track.GameObject.AddComponent<Image>();
         trackImage.Sprite = ProceduralSprites.Get("Panel");
         trackImage.Type = ImageType.Sliced;
         trackImage.Color = new Color(0.3f, 0.32f, 0.38f);
         var fillArea = Fill(track.Transform, "Fill Area");
         var fill = RectTransform.Create("Fill", fillArea.Transform);
+        fill.SizeDelta = Vector2.Zero;
         var fillImage = fill.GameObject.AddComponent<Image>();
         fillImage.Sprite = ProceduralSprites.Get("Panel");
         fillImage.Type = ImageType.Sliced;
@@ -189,7 +190,7 @@ public static class MenuLook
         fillImage.RaycastTarget = false;
         var handleArea = Fill(track.Transform, "Handle Area");
         var handle = RectTransform.Create("Handle", handleArea.Transform);
-        handle.SizeDelta = new Vector2(40f, 24f);
+        handle.SizeDelta = new Vector2(36f, 16f);
         var knob = handle.GameObject.AddComponent<Image>();
         knob.Sprite = ProceduralSprites.Get("Knob");
         knob.RaycastTarget = false;
@@ -201,7 +202,7 @@ public static class MenuLook
         slider.WholeNumbers = wholeNumbers;
         slider.Value = value;
         var shown = Label(row.Transform, "Value", string.Empty, SmallText, TextAnchor.MiddleRight);
-        TopLeft(shown.RectTransform, 660f, 0f, new Vector2(100f, 60f));
+        TopLeft(shown.RectTransform, 610f, 0f, new Vector2(90f, 60f));
         return (slider, shown);
     }
 }

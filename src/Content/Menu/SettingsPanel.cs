@@ -130,15 +130,15 @@ public static class SettingsPanel
     {
         Stepper(page, "Quality Stepper", "QUALITY", 0, s.graphicsSetting, QualityNames, s, nameof(Settings.OnQualityDecrement), nameof(Settings.OnQualityIncrement));
         Stepper(page, "Shadow Stepper", "SHADOWS", 1, s.shadowSetting, ShadowNames, s, nameof(Settings.OnShadowDecrement), nameof(Settings.OnShadowIncrement));
-        var far = Row(page, 2, "Camera Far Slider", "VIEW DISTANCE", 100f, 500f, true, 250f);
+        var far = Row(page, 2.9f, "Camera Far Slider", "VIEW DISTANCE", 100f, 500f, true, 250f);
         s.cameraFarSlider = far.Slider;
         s.cameraFarText = far.Value;
         far.Slider.OnValueChanged.AddSceneListener(s, nameof(Settings.OnCameraFarSlider));
-        var traffic = Row(page, 3, "Traffic Slider", "TRAFFIC", 0f, 10f, true, 4f);
+        var traffic = Row(page, 3.75f, "Traffic Slider", "TRAFFIC", 0f, 10f, true, 4f);
         s.trafficDensitySlider = traffic.Slider;
         s.trafficDensityText = traffic.Value;
         traffic.Slider.OnValueChanged.AddSceneListener(s, nameof(Settings.OnTrafficDensitySlider));
-        var people = Row(page, 4, "Pedestrian Slider", "PEDESTRIANS", 0f, 10f, true, 4f);
+        var people = Row(page, 4.6f, "Pedestrian Slider", "PEDESTRIANS", 0f, 10f, true, 4f);
         s.PedestriansDensitySlider = people.Slider;
         s.pedestriansDensityText = people.Value;
         people.Slider.OnValueChanged.AddSceneListener(s, nameof(Settings.OnPedestriansDensitySlider));
@@ -163,12 +163,12 @@ public static class SettingsPanel
         Stepper(page, "Vibration Stepper", "VIBRATION", 2, s.vibrationSetting, VibrationNames, s, nameof(Settings.OnVibrationDecerement), nameof(Settings.OnVibrationIncrement));
     }
 
-    // A slider row at `row` (60 px apart): caption, track and value label.
-    private static (Slider Slider, Text Value) Row(Transform page, int row, string name, string caption, float min, float max, bool whole, float value)
+    // A slider row `row` × 60 units down the page: caption, track and value label.
+    private static (Slider Slider, Text Value) Row(Transform page, float row, string name, string caption, float min, float max, bool whole, float value)
     {
         var made = MenuLook.Slider(page, name, caption, min, max, whole, value);
         var rt = made.Slider.Transform.Parent!.GameObject.GetComponent<RectTransform>()!;
-        MenuLook.TopLeft(rt, 0f, row * 60f, new Vector2(760f, 60f));
+        MenuLook.TopLeft(rt, 0f, row * 60f, new Vector2(760f, 50f));
         return made;
     }
 
@@ -176,7 +176,7 @@ public static class SettingsPanel
     private static void Stepper(Transform page, string name, string caption, int row, Settings.Setting setting, string[] names, Settings s, string decrement, string increment)
     {
         var rt = RectTransform.Create(name, page);
-        MenuLook.TopLeft(rt, 0f, row * 96f, new Vector2(680f, 80f));
+        MenuLook.TopLeft(rt, 0f, row * 86f, new Vector2(680f, 80f));
         var label = MenuLook.Label(rt.Transform, "Caption", caption, MenuLook.SmallText, TextAnchor.MiddleLeft);
         MenuLook.TopLeft(label.RectTransform, 0f, 0f, new Vector2(220f, 80f));
         var previous = MenuLook.TextButton(rt.Transform, "Previous", "<", MenuLook.Secondary, MenuLook.BodyText);

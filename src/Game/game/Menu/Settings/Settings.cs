@@ -185,6 +185,9 @@ public partial class Settings : Behaviour
         }
         SetQualityLevel();
         CheckSelectedQualityUI();
+        // The switches' indicators show the stored state from the first frame, not only after a toggle.
+        SoundUIUpdate(s.musicMutePref, musicOnStatus.selected, musicOnStatus.unSelected, musicOffStatus.selected, musicOffStatus.unSelected);
+        SoundUIUpdate(s.sFXMutePref, sfxOnStatus.selected, sfxOnStatus.unSelected, sfxOffStatus.selected, sfxOffStatus.unSelected);
         CheckSelectedUI(mapSetting, s.mapPref);
         CheckSelectedUI(speedMeterSetting, s.speedMeterPref);
         CheckSelectedUI(vibrationSetting, s.vibrationPref);
