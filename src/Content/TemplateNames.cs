@@ -76,6 +76,12 @@ public static class TemplateNames
     /// <summary>The walking double that carries the player's look to a vehicle's door.</summary>
     public const string WalkingDouble = "Walking_Double";
 
+    /// <summary>The pet's ball.</summary>
+    public const string Ball = "Ball";
+
+    /// <summary>The launcher's homing missile.</summary>
+    public const string Missile = "Missile";
+
     /// <summary>An enterable road car: "Driveable_Car_" + style + "_" + paint index.</summary>
     public static string DriveableCar(CarStyle style, int paint) => "Driveable_" + Car(style, paint);
 

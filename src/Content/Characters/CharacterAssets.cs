@@ -67,6 +67,7 @@ public static class CharacterAssets
             string name = TemplateNames.Pedestrian(i);
             Templates.Register(name, () => Models.BodyPhysics.Person(HumanoidRig.Build(GameObject.CreateTemplate(name), look)));
         }
-        Templates.Register(TemplateNames.Dog, () => Models.BodyPhysics.Dog(DogRig.Build(GameObject.CreateTemplate(TemplateNames.Dog), new Color(0.65f, 0.45f, 0.25f))));
+        Templates.Register(TemplateNames.Dog, () => Player.PlayerCharacters.FitDog(Models.BodyPhysics.Dog(DogRig.Build(GameObject.CreateTemplate(TemplateNames.Dog), new Color(0.65f, 0.45f, 0.25f)))));
+        Player.PlayerCharacters.Register();
     }
 }

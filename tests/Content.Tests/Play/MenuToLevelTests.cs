@@ -34,6 +34,9 @@ public class MenuToLevelTests
         host.Click("Play Button");
         host.RunUntil(() => SceneManager.ActiveScene.BuildIndex == BuildIndices.Level, 900, null, "the level");
         Assert.Equal((1, 3), (Setup.sModeIndex, Setup.sLevelIndex));
+        // The level opens on the character picker; SELECT keeps the first character.
+        host.RunFrames(3);
+        host.Click("Select Button");
 
         // On foot beside the level's car: E presses the enter button once the finder has shown it.
         var owner = Driveable.DriveableEnterExit.GetInstance()!;

@@ -54,6 +54,7 @@ public static partial class LevelScene
         Screens(scene);
         Presentation(scene);
         SettingsScreen(scene);
+        Character(scene);
         if (!BuildLevelFlow)
             PlayingScreensOnly(scene);
         Services(scene);

@@ -3,8 +3,9 @@ using Engine.SceneGraph;
 
 /// <summary>
 /// Shows the pet only while the player is on foot: on for walking, off for every vehicle and the entering
-/// and leaving states, unchanged for the drone. A pet switched off destroys itself, so a pet that is gone
-/// is skipped.
+/// and leaving states, unchanged for the drone. A pet switched off destroys itself and the vehicle link
+/// makes a new one at every return to walking, so a pet that is gone is replaced by the vehicle link's
+/// current pet, and skipped when there is none.
 /// </summary>
 public class PetManager : Behaviour
 {
@@ -29,7 +30,11 @@ public class PetManager : Behaviour
 
     private void HandleControllerChanged(OnControllerChanged changed)
     {
-        if (changed.controller == ControllerType.Drone || !pet.IsAlive())
+        if (changed.controller == ControllerType.Drone)
+            return;
+        if (!pet.IsAlive())
+            pet = GameObject.FindFirstObjectByType<Driveable.DriveableEnterExit>()?.dog;
+        if (!pet.IsAlive())
             return;
         pet.SetActive(changed.controller == ControllerType.TPS);
     }

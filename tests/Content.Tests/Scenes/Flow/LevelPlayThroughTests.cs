@@ -42,7 +42,8 @@ public class LevelPlayThroughTests
         Assert.Equal((0, 1), (setup.sModeIndex, setup.sLevelIndex));
         Assert.Equal(1, second.levelNumber);
         Assert.StartsWith("Level 1 Road Works", second.selectedLevel!.Name);
-        Assert.Equal(GameplayScreens.Resume, second.state);
+        // The scripted SELECT on the character picker resumes the level.
+        host.RunUntil(() => second.state == GameplayScreens.Resume, 120, null, "the picker's SELECT");
 
         // Straight ahead into the road works.
         host.RunUntil(() => second.state == GameplayScreens.PreFailed, 900, null, "the road works");
