@@ -22,6 +22,7 @@ public class LevelPoliceTests
     {
         using var host = HeadlessHost.Boot(GameContent.Register, firstScene: LevelScene.BuildIndex);
         host.RunFrames(5);
+        host.Click("Select Button"); // past the character picker the level opens on
 
         var people = GameObject.FindObjectsByType<AICharacterControl>();
         Assert.Equal(3, people.Length);
@@ -63,6 +64,7 @@ public class LevelPoliceTests
     {
         using var host = HeadlessHost.Boot(GameContent.Register, firstScene: LevelScene.BuildIndex);
         host.RunFrames(5);
+        host.Click("Select Button"); // past the character picker the level opens on
         var person = GameObject.FindObjectsByType<AICharacterControl>().First();
         var car = CarSceneManager.Instance.activePlayerVehicle ?? GameObject.FindObjectsByType<CarController>().First();
         var body = car.Rigidbody!;

@@ -17,6 +17,8 @@ public class LevelVehiclesTests
     {
         var host = HeadlessHost.Boot(GameContent.Register, firstScene: LevelScene.BuildIndex);
         host.RunFrames(3);
+        // The level opens on the character picker; SELECT keeps the first character.
+        host.Click("Select Button");
         return host;
     }
 
