@@ -16,6 +16,7 @@ public static class GameContent
         Characters.CharacterAssets.Register();
         Vehicles.DriveableTemplates.Register();
         Characters.PopulationTemplates.Register();
+        Vehicles.AirTemplates.Register();
         Environment.ContentCatalogue.Register();
         UI.LoadingPictures.Register();
         Services.ServicesTemplate.Register();
