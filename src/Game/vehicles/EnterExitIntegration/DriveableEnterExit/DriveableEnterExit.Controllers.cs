@@ -20,7 +20,7 @@ public partial class DriveableEnterExit
     public void ChangeController(OnControllerChanged changed)
     {
         controller = changed.controller;
-        SwitchAllOff();
+        SwitchAllOff(keepPet: controller == ControllerType.Drone);
         CopyCharacterId();
         var character = tpsCharacter.tpsCharacterController;
         switch (controller)
@@ -174,7 +174,8 @@ public partial class DriveableEnterExit
         EventBus<OnDriveableCameraSwitch>.Raise(new OnDriveableCameraSwitch { tpsCameraTransform = tpsCamera.Transform });
     }
 
-    private void SwitchAllOff()
+    // The drone is flown from where the character stands: the pet stays with the character then.
+    private void SwitchAllOff(bool keepPet)
     {
         SetAll(cameraCanvas.tps, false);
         SetAll(cameraCanvas.kordo, false);
@@ -185,7 +186,7 @@ public partial class DriveableEnterExit
         SetActive(tpsCharacter.brainFollowCamera, false);
         SetActive(tpsCharacter.vFollowCamera, false);
         SetActive(tpsCharacter.vEnterExitCamera, false);
-        if (dog.IsAlive())
+        if (dog.IsAlive() && !keepPet)
             dog.SetActive(false);
     }
 
