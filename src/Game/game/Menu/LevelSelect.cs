@@ -64,6 +64,7 @@ public partial class LevelSelect : Behaviour
                 Log.Error("LevelSelect: no level record at '" + path + "'; mode " + i + " has no levels.");
         }
         totalModeLevels = modeLevels.Length;
+        RegisterReset();
         if (CurrentMode(report: true) is { } mode && modeLevels[mode] is { unlockAllLevels: true, levelSelectSO: { } record })
             SettingsStore.SetInt(record.prefName, record.totalLevels);
     }
@@ -74,6 +75,21 @@ public partial class LevelSelect : Behaviour
         var setup = setupScriptable ?? MenuManager.GetInstance()?.setupScriptable;
         if (setup is not null)
             setup.sLevelIndex = _index;
+    }
+
+    private static bool resetRegistered;
+
+    // A new boot is a new process: the mode count is forgotten at shutdown.
+    private static void RegisterReset()
+    {
+        if (resetRegistered)
+            return;
+        resetRegistered = true;
+        Engine.Runtime.EngineRuntime.RegisterStaticReset(static () =>
+        {
+            totalModeLevels = 0;
+            resetRegistered = false;
+        });
     }
 
     // The current mode's entry index, or nothing (with an error when asked to report) when the mode has no entry.
