@@ -10,6 +10,19 @@ public partial class AICharacterControl
     private const float ArrestBack = 1.5f;
     private const float ArrestAhead = 3f;
 
+    private static DriveableEnterExit? enterExitCache;
+
+    // The scene's vehicle owner, looked up again only once the one found last is gone.
+    private static DriveableEnterExit? EnterExit
+    {
+        get
+        {
+            if (!enterExitCache.IsAlive())
+                enterExitCache = GameObject.FindFirstObjectByType<DriveableEnterExit>();
+            return enterExitCache.IsAlive() ? enterExitCache : null;
+        }
+    }
+
     /// <summary>Stores the announced wanted level (policemen only).</summary>
     public void CurrentWantedLevel(int wantedLevel)
     {
@@ -29,7 +42,7 @@ public partial class AICharacterControl
     {
         if (!isPolice)
             return;
-        var enterExit = GameObject.FindFirstObjectByType<DriveableEnterExit>();
+        var enterExit = EnterExit;
         var target = enterExit.IsAlive() ? enterExit.GetActivePlayer : null;
         if (!target.IsAlive())
             return;

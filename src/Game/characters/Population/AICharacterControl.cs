@@ -328,5 +328,9 @@ public partial class AICharacterControl : Behaviour
     }
 
     [StartupHook(StartupStage.BeforeFirstSceneLoad)]
-    private static void RegisterReset() => EngineRuntime.RegisterStaticReset(static () => isAnyPolicemanRemoving = false);
+    private static void RegisterReset() => EngineRuntime.RegisterStaticReset(static () =>
+    {
+        isAnyPolicemanRemoving = false;
+        enterExitCache = null;
+    });
 }

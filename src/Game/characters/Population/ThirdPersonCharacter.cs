@@ -175,8 +175,11 @@ public class ThirdPersonCharacter : Behaviour
             m_Crouching = true;
             return;
         }
-        m_Capsule.Height = m_CapsuleHeight;
-        m_Capsule.Center = m_CapsuleCenter;
+        // A capsule's shape is rebuilt when its size is written: only write it back after a crouch.
+        if (m_Capsule.Height != m_CapsuleHeight)
+            m_Capsule.Height = m_CapsuleHeight;
+        if (m_Capsule.Center != m_CapsuleCenter)
+            m_Capsule.Center = m_CapsuleCenter;
         m_Crouching = false;
     }
 
