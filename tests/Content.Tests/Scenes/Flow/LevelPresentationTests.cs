@@ -1,0 +1,33 @@
+using System.Numerics;
+using Content;
+using Content.Scenes.Flow;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.SceneGraph;
+using Engine.Testing;
+
+namespace Content.Tests.Scenes.Flow;
+
+public class LevelPresentationTests
+{
+    [Fact]
+    public void TheLevel_TypesItsObjective_HasItsPaddock_AndEveryGameplayCameraTakesTheViewDistance()
+    {
+        using var host = HeadlessHost.Boot(GameContent.Register, firstScene: LevelScene.BuildIndex);
+        host.RunFrames(3);
+
+        Assert.NotNull(GameObject.FindFirstObjectByType<TypeWriterUI>(includeInactive: true));
+        Assert.NotNull(GameObject.Find("Park Paddock"));
+        Assert.NotNull(GameObject.FindFirstObjectByType<FarmerAnimator>());
+        Assert.NotNull(GameObject.FindFirstObjectByType<Reseter>());
+        Assert.NotEmpty(GameObject.FindObjectsByType<LookAtCamera>(includeInactive: true));
+        var cameras = GameObject.FindObjectsByType<Camera>(includeInactive: true).Where(c => c.TargetTexture is null).ToArray();
+        Assert.NotEmpty(cameras);
+        Assert.All(cameras, c => Assert.NotNull(c.GetComponent<CameraFar>()));
+
+        // Whatever the paddock's ditch resets lands at (0, 2, 0): that must be open road, not inside a building.
+        Assert.True(Physics.Raycast(new Vector3(0f, 2f, 0f), -Vector3.UnitY, out var hit, 5f));
+        Assert.NotEqual(GameLayers.Index(GameLayers.Building), hit.Collider.GameObject.Layer);
+        Assert.False(Physics.Raycast(new Vector3(0f, 2f, 0f), Vector3.UnitY, 50f));
+    }
+}
