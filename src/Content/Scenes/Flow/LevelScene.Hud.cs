@@ -25,8 +25,8 @@ public static partial class LevelScene
         gm.inGameScreen = screen.GameObject;
         scene.Hud = screen.Transform;
 
-        ManagerButton(screen.Transform, gm, "II", nameof(GameManager.OnPauseButton), new Vector2(260f, 318f), Quiet, 64f);
-        ManagerButton(screen.Transform, gm, "SETTINGS", nameof(GameManager.OnSettingButton), new Vector2(140f, 318f), Quiet, 150f);
+        ManagerButton(screen.Transform, gm, "II", nameof(GameManager.OnPauseButton), new Vector2(282f, 318f), Quiet, 64f);
+        ManagerButton(screen.Transform, gm, "SETTINGS", nameof(GameManager.OnSettingButton), new Vector2(170f, 318f), Quiet, 150f);
 
         var timer = UiBuilder.Panel(screen.Transform, "Timer", new Vector2(0f, 318f), new Vector2(170f, 54f));
         var clock = UiBuilder.Rect("Clock", timer.Transform, new Vector2(-58f, 0f), new Vector2(30f, 30f)).GameObject.AddComponent<Image>();
