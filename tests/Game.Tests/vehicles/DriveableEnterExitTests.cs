@@ -144,4 +144,26 @@ public class DriveableEnterExitTests
         host.RunSeconds(0.6f);
         Assert.Equal((2, 2), (ActiveGetToDriveable.activeIndex, ActiveDriveableBiker.index));
     }
+
+    [Fact]
+    public void Pet_OneFollowsTheCharacterAfterEachReturnToFoot_AndTheDroneLeavesItBe()
+    {
+        using var host = HeadlessHost.Boot();
+        var template = GameObject.CreateTemplate("Dog");
+        template.AddComponent<DogController>();
+        var scene = new Scene(host);
+        scene.Owner.dogPrefab = template;
+        EventBus<OnControllerChanged>.Raise(new OnControllerChanged { controller = ControllerType.TPS });
+        var first = scene.Owner.dog!;
+        Assert.Same(scene.Character.Transform, first.GetComponent<DogController>()!.Player);
+
+        EventBus<OnControllerChanged>.Raise(new OnControllerChanged { controller = ControllerType.Drone });
+        Assert.True(first.ActiveSelf);
+        EventBus<OnControllerChanged>.Raise(new OnControllerChanged { controller = ControllerType.TPS });
+        host.Step();
+
+        Assert.False(first.IsAlive());
+        Assert.NotSame(first, scene.Owner.dog);
+        Assert.Single(GameObject.FindObjectsByType<DogController>());
+    }
 }
