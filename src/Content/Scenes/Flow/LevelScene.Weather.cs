@@ -28,11 +28,7 @@ public static partial class LevelScene
 
         // The ground pieces share one material of their own, so their tint leaves the rest of the city alone.
         var material = new Material("Level Ground") { Color = Engine.Maths.Color.White };
-        foreach (var renderer in GameObject.FindObjectsByType<MeshRenderer>())
-        {
-            if (renderer.GameObject.Name == "Ground")
-                renderer.SharedMaterial = material;
-        }
+        root.AddComponent<GroundTint>().material = material;
         var texture = root.AddComponent<RandomTexture>();
         texture.m_Material = material;
         texture.textures = WeatherPresets.GroundTints();

@@ -25,6 +25,10 @@ public class LevelPresentationTests
         Assert.NotEmpty(cameras);
         Assert.All(cameras, c => Assert.NotNull(c.GetComponent<CameraFar>()));
 
+        var ground = GameObject.FindObjectsByType<MeshRenderer>().Where(r => r.GameObject.Name == "Ground").ToArray();
+        Assert.NotEmpty(ground);
+        Assert.All(ground, r => Assert.Equal("Level Ground", r.SharedMaterial!.Name));
+
         // Whatever the paddock's ditch resets lands at (0, 2, 0): that must be open road, not inside a building.
         Assert.True(Physics.Raycast(new Vector3(0f, 2f, 0f), -Vector3.UnitY, out var hit, 5f));
         Assert.NotEqual(GameLayers.Index(GameLayers.Building), hit.Collider.GameObject.Layer);
