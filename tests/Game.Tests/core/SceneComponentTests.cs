@@ -82,7 +82,7 @@ public class SceneComponentTests
     {
         using var host = HeadlessHost.Boot();
         SettingsStore.SetInt("QualitySetting", quality);
-        var drawer = new GameObject("Path").AddComponent<LineRendererPathDrawer>();
+        var drawer = new GameObject("Path").AddComponent<Brennoc.LineRendererPathDrawer>();
         Assert.Equal(rate, drawer.updateRate);
     }
 
@@ -101,7 +101,7 @@ public class SceneComponentTests
             point.SetParent(obj.Transform);
             point.Position = new Vector3(0f, 0f, 10f * i);
         }
-        var drawer = obj.AddComponent<LineRendererPathDrawer>();
+        var drawer = obj.AddComponent<Brennoc.LineRendererPathDrawer>();
         drawer.player = player;
         drawer.lineRenderer = line;
         drawer.disableOnEnd = true;

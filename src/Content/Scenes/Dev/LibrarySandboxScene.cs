@@ -88,7 +88,7 @@ public static class LibrarySandboxScene
         var line = path.AddComponent<LineRenderer>();
         line.StartWidth = line.EndWidth = 0.3f;
         line.SharedMaterial = new Material("Guide", "Unlit") { Color = Color.White, Lit = false };
-        var drawer = path.AddComponent<LineRendererPathDrawer>();
+        var drawer = path.AddComponent<Brennoc.LineRendererPathDrawer>();
         drawer.player = walker.Transform;
         drawer.lineRenderer = line;
         drawer.PathHeightOffset = 0.2f;
