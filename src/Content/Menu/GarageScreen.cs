@@ -102,7 +102,6 @@ public static class GarageScreen
         specs.useFillerLerp = true;
         specs.useSpecsText = false;
         specs.useTextLerp = true;
-        specs.lerpDuration = 1.5f;
         for (int i = 0; i < RatingNames.Length; i++)
         {
             float top = 12f + i * 40f;
