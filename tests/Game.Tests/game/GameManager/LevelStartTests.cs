@@ -133,4 +133,31 @@ public class LevelStartTests
         host.RunSeconds(200f, 0.1f);
         Assert.True(wait.IsRunning);
     }
+
+    [Fact]
+    public void Environment_StillLoading_IsPlacedLater_AndKeptAsTheLevelsEnvironment()
+    {
+        using var host = HeadlessHost.Boot(() => ContentLabels.Register("env", () =>
+        {
+            var root = GameObject.CreateTemplate("Env");
+            new GameObject("House").Transform.SetParent(root.Transform, false);
+            return root;
+        }));
+        var loaderObject = new GameObject("Loader");
+        loaderObject.SetActive(false);
+        var loader = loaderObject.AddComponent<AssetLoader_Addressable>();
+        loader.AssetReferences.Add(new ContentLabelReference("env"));
+        loaderObject.SetActive(true);
+
+        var f = LevelFixture.Build();
+        Assert.Null(f.manager.selectedEnvironment);
+        Assert.Equal(GameplayScreens.Resume, f.manager.state);
+        host.RunUntil(() => f.manager.selectedEnvironment is not null, 30, null, "the late environment");
+        Assert.True(f.manager.selectedEnvironment!.ActiveInHierarchy);
+
+        // A win hides the environment with the level.
+        f.manager.LevelWin();
+        host.RunUntil(() => f.manager.state == GameplayScreens.Win, 600, null, "the win screen");
+        Assert.False(f.manager.selectedEnvironment.ActiveSelf);
+    }
 }
