@@ -35,12 +35,12 @@ public static class AirTemplates
     private static GameObject HelicopterTemplate()
     {
         var root = VehicleModels.BuildHelicopter(GameObject.CreateTemplate(Helicopter), new Color(0.2f, 0.35f, 0.6f));
-        var controller = VehiclePhysics.RigHelicopter(root);
-        // The kit reads the player's flight input only with this set; the vehicle's enabled flags decide the rest.
-        controller.CanControl = true;
+        VehiclePhysics.RigHelicopter(root);
         ModelTemplates.Drivable(root);
-        // Parked it may settle onto the ground but neither slide nor tip.
-        root.GetComponent<Rigidbody>()!.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
+        // Parked where it is put until it is first flown: held still, neither sliding nor tipping.
+        var body = root.GetComponent<Rigidbody>()!;
+        body.IsKinematic = true;
+        body.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
         var t = root.Transform;
         var heli = root.AddComponent<DriveableHelicopter>();
         heli.root = t;

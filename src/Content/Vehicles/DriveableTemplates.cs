@@ -136,6 +136,9 @@ public static class DriveableTemplates
         VehiclePhysics.RigCar(root, style, police);
         ModelTemplates.Drivable(root);
         var t = root.Transform;
+        var heights = root.AddComponent<BodyWheelsTransform>();
+        heights.bodyParent = t.Find("Body");
+        heights.wheelCollidersParent = t.Find("Wheels");
         var car = root.AddComponent<DriveableCar>();
         car.root = t;
         car.target = t.Find("EntryPoint");

@@ -19,7 +19,7 @@ public static partial class LevelScene
 {
     // Air and armour: the helicopter on the plaza nearest the spawn and the tank on the next plaza, with
     // the flight camera and flight panel as the helicopter's set and the car camera with the cannon
-    // panel as the tank's.
+    // panel as the tank's; the boost banner.
     private static void Air(SceneParts scene)
     {
         var plazas = scene.Plan.Blocks.Where(b => b.Kind == BlockKind.Plaza)
@@ -34,13 +34,26 @@ public static partial class LevelScene
         sets.bhc = [FlightCamera(), FlightControls()];
         sets.tank = [scene.ChaseCamera.GameObject, CannonControls()];
         scene.EnterExit.cameraCanvas = sets;
+        BoostBanner();
+    }
+
+    // "BOOST" across the top of the screen while a vehicle is on one of the boost strips of the roads.
+    private static void BoostBanner()
+    {
+        var canvas = UiBuilder.Screen("Boost Banner", sortOrder: 1);
+        var label = UiBuilder.Label(canvas, "Boost Label", "BOOST", new Vector2(0f, 230f), new Vector2(400f, 80f), 56);
+        label.Color = new Color(1f, 0.75f, 0.15f);
+        label.GameObject.SetActive(false);
+        var receiver = canvas.GameObject.AddComponent<BoostingEventReceiver>();
+        receiver.OnBoostingStartEvent.AddListener(() => label.GameObject.SetActive(true));
+        receiver.OnBoostingStopEvent.AddListener(() => label.GameObject.SetActive(false));
     }
 
     // A vehicle on a plaza, east of its centre, clear of the ramp, benches and trees.
     private static GameObject Place(string template, CityBlock plaza, float alongZ = 0f)
     {
         var c = plaza.Bounds.Center;
-        var at = new Vector3(c.X + 8f, CityBuilder.KerbHeight + 0.2f, c.Y + alongZ);
+        var at = new Vector3(c.X + 8f, CityBuilder.KerbHeight, c.Y + alongZ);
         return EngineObject.Instantiate(Templates.Get(template)!, at, Quaternion.Identity);
     }
 

@@ -171,6 +171,9 @@ public class DriveableHelicopter : Behaviour, IDriveable<HelicopterController>
             if (tail.IsAlive())
                 tail.Enabled = false;
             _controller.Enabled = false;
+            // The kit reads the player's flight input only with this set; the enabled flags above decide
+            // whether it flies at all.
+            _controller.CanControl = true;
         }
     }
 
