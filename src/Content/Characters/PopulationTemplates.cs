@@ -70,6 +70,12 @@ public static class PopulationTemplates
         mover.m_StepInterval = 0.9f;
         mover.m_FootstepSounds = [GameSounds.Get("Footstep"), GameSounds.Get("FootstepLight")];
 
+        if (police)
+        {
+            // The policeman's fists: with a combat AI he runs at the player while chasing; it only turns
+            // and strikes, his walking stays with the agent.
+            root.AddComponent<MeleeAI>().AttackOnly = true;
+        }
         var control = root.AddComponent<AICharacterControl>();
         control.isPolice = police;
         control.agentLayer = 1 << GameLayers.Index(GameLayers.Pedestrian);

@@ -58,6 +58,13 @@ public abstract class CombatAI : Behaviour
     /// <summary>Distance at which the AI stops and attacks, m.</summary>
     public abstract float AttackRange { get; }
 
+    /// <summary>
+    /// Only turns toward the target and attacks it in range; walking and the navigation agent stay with
+    /// another component (a walking character's own controller), so no motor is needed and the agent is
+    /// left as it is. Set before the component is created (on a template). Default false.
+    /// </summary>
+    public bool AttackOnly;
+
     /// <summary>Takes <paramref name="newTarget"/> as the target (none clears it).</summary>
     public void SetTarget(Transform? newTarget)
     {
@@ -85,6 +92,8 @@ public abstract class CombatAI : Behaviour
     {
         Motor = GetComponent<ThirdPersonMotor>();
         Agent = GetComponent<NavMeshAgent>();
+        if (AttackOnly)
+            return;
         if (Agent is not null)
         {
             Agent.UpdatePosition = false;
@@ -108,6 +117,11 @@ public abstract class CombatAI : Behaviour
     /// <inheritdoc />
     protected override void Update()
     {
+        if (AttackOnly)
+        {
+            TurnAndAttack();
+            return;
+        }
         var m = Motor;
         if (!m.IsAlive() || m.IsDead)
             return;
@@ -160,6 +174,43 @@ public abstract class CombatAI : Behaviour
             return;
         }
         m.SetMoveInput(direction);
+    }
+
+    // The attack-only step: keep or find a target, face it and attack it within range.
+    private void TurnAndAttack()
+    {
+        if (Motor.IsAlive() && Motor.IsDead)
+            return;
+        float now = Time.GameTime;
+        var t = CurrentTarget;
+        if (t is not null && (Dead(t) || Flat(t.Position - Transform.Position).Length() > LoseTargetRange))
+        {
+            SetTarget(null);
+            t = null;
+        }
+        if (t is null && TargetTag.Length > 0 && now >= nextSearch)
+        {
+            nextSearch = now + 0.5f;
+            var found = GameObject.FindWithTag(TargetTag);
+            if (found is not null && found != GameObject && !Dead(found.Transform) && Flat(found.Transform.Position - Transform.Position).Length() <= DetectionRange)
+                t = SetAndAnswer(found.Transform);
+        }
+        var to = t is null ? Vector3.Zero : Flat(t.Position - Transform.Position);
+        IsInAttackRange = t is not null && to.Length() <= AttackRange;
+        if (!IsInAttackRange)
+        {
+            StopAttack();
+            return;
+        }
+        if (to.LengthSquared() > 1e-8f)
+            Transform.Rotation = Rotations.LookRotation(Vectors.Normalize(to));
+        Attack(t!);
+    }
+
+    private Transform SetAndAnswer(Transform found)
+    {
+        SetTarget(found);
+        return found;
     }
 
     private Vector3 ChaseDirection(Transform t, float now)

@@ -31,7 +31,9 @@ public class PoliceArrestTests
                 EventBus<OnWantedLevelIncrease>.Raise(new OnWantedLevelIncrease { wantedLevel = 1 });
             var wanted = WantedSystem.FindExisting()!;
             GameObject? officer = null;
-            host.RunUntil(() => (officer = wanted.cloneCharacter) is not null, 600, what: "an officer comes for the standing car");
+            // A policeman comes on the ring 10 to 30 m out (the mesh point found may lie a little beyond);
+            // once within reach he stops by the standing car, and two seconds later the officer comes.
+            host.RunUntil(() => (officer = wanted.cloneCharacter) is not null, 2400, what: "an officer comes for the standing car");
             Assert.True(Vector3.Distance(officer!.Transform.Position, car.Transform.Position) < 4f);
             host.RunUntil(() => owner.controller == ControllerType.TPS, 1500, what: "the officer pulls the player out");
             host.RunFrames(10);

@@ -104,3 +104,37 @@ public class CombatAITests
         Assert.Equal(held, health.CurrentHealth);
     }
 }
+
+public class AttackOnlyCombatAITests
+{
+    [Fact]
+    public void AttackOnly_LeavesTheAgentAndWalkingAlone_TurnsToATargetInRange_AndStrikes()
+    {
+        using var host = HeadlessHost.Boot();
+        CharacterTestWorld.Ground();
+        NavMesh.Build(new[] { NavMeshPolygon.Rectangle(-20f, -20f, 20f, 20f, NavMesh.WalkableArea) });
+        var target = CharacterTestWorld.Character(new Vector3(1f, 0, 0f), "Target");
+        var walker = new Engine.SceneGraph.GameObject("Walker");
+        walker.SetActive(false);
+        var agent = walker.AddComponent<NavMeshAgent>();
+        var brain = walker.AddComponent<MeleeAI>();
+        brain.AttackOnly = true;
+        walker.SetActive(true);
+        Assert.True(agent.UpdatePosition);
+        Assert.True(agent.UpdateRotation);
+
+        brain.SetTarget(target.Transform);
+        var health = target.GetComponent<HealthController>()!;
+        host.RunUntil(() => health.CurrentHealth < 100f, maxFrames: 120, what: "a strike from where it stands");
+        Assert.True(Vector3.Dot(walker.Transform.Forward, Vector3.UnitX) > 0.99f);
+        Assert.Equal(0f, walker.Transform.Position.Z, 3);
+
+        // Out of range it neither walks nor strikes.
+        target.Transform.Position = new Vector3(8f, 0, 0f);
+        float before = health.CurrentHealth;
+        host.RunFrames(120);
+        Assert.False(brain.IsInAttackRange);
+        Assert.Equal(before, health.CurrentHealth);
+        Assert.Equal(Vector3.Zero, new Vector3(walker.Transform.Position.X, 0, walker.Transform.Position.Z));
+    }
+}

@@ -117,6 +117,9 @@ public partial class AICharacterControl
         {
             DisableRagdoll(true);
         }
+        // A dead policeman strikes nobody.
+        if (controlAIMelee.IsAlive())
+            controlAIMelee.Enabled = false;
 
         if (Emoji.IsAlive())
             Emoji.SetActive(true);
