@@ -44,14 +44,6 @@ public static partial class LevelScene
         RiderPath(spawn, along, side);
         PassingSign(spawn + along * 30f + side * 3.5f, yaw, car);
         Stick(scene.Hud);
-        MapZoom();
-    }
-
-    // Pan and zoom on the full-screen map, following the map's openings and closings.
-    private static void MapZoom()
-    {
-        var holder = new GameObject("Map Zoom");
-        holder.AddComponent<FullMapZoomBridge>().manipulator = holder.AddComponent<ImageManipulator>();
     }
 
     private static void RiderPath(Vector3 spawn, Vector3 along, Vector3 side)

@@ -36,7 +36,8 @@ public static partial class LevelScene
         scene.EnterExit = DriveableSceneKit.EnterExit(canvas, scene.Player, scene.OnFootCamera, scene.ChaseCamera, scene.EnterExitObject);
 
         var mapHolder = new GameObject("Map Follower");
-        SceneKit.SmallMap(canvas, mapHolder, player, plan.Bounds);
+        scene.MapRenderer = SceneKit.SmallMapRenderer(canvas, mapHolder, player);
+        scene.MapFollower = mapHolder;
         if (TrafficCars > 0)
             DriveableSceneKit.Traffic(plan, scene.OnFootCamera.Transform, TrafficCars, player);
         DriveableSceneKit.Bridges(mapHolder);
@@ -46,6 +47,12 @@ public static partial class LevelScene
     {
         /// <summary>The level's enterable car.</summary>
         public DriveableCar ParkedCar { get; set; } = null!;
+
+        /// <summary>The small map's renderer, which the minimap switch enlarges.</summary>
+        public Kits.Minimap.MapRenderer MapRenderer { get; set; } = null!;
+
+        /// <summary>The object carrying the small map's camera and the player's marker.</summary>
+        public GameObject MapFollower { get; set; } = null!;
 
         /// <summary>The scene's owner of entering and leaving vehicles.</summary>
         public DriveableEnterExit EnterExit { get; set; } = null!;

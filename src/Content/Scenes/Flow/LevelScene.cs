@@ -46,6 +46,7 @@ public static partial class LevelScene
         else
             WithoutLevelFlow(scene);
         Vehicles(scene);
+        Minimap(scene);
         Air(scene);
         if (BuildLevelFlow)
             LevelRoots(scene);

@@ -115,6 +115,20 @@ public static class SceneKit
     /// </summary>
     public static FullScreenMap SmallMap(Transform canvas, GameObject holder, Transform target, Engine.Maths.RectF area)
     {
+        var renderer = SmallMapRenderer(canvas, holder, target);
+        var full = renderer.GameObject.AddComponent<FullScreenMap>();
+        full.Renderer = renderer;
+        full.FullCamera = new GameObject("Full Map").AddComponent<MapCamera>();
+        full.Area = area;
+        return full;
+    }
+
+    /// <summary>
+    /// The small map alone, in the top-right corner of a screen canvas: a map camera and the player's marker
+    /// on <paramref name="holder"/>, following <paramref name="target"/>, shown by the answered renderer.
+    /// </summary>
+    public static MapRenderer SmallMapRenderer(Transform canvas, GameObject holder, Transform target)
+    {
         var mapCamera = holder.AddComponent<MapCamera>();
         mapCamera.Target = target;
         mapCamera.RotationSource = target;
@@ -132,10 +146,6 @@ public static class SceneKit
         rt.AnchoredPosition = new Vector2(-20f, -20f);
         renderer.BorderColor = new Color(0.95f, 0.95f, 0.97f, 1f);
         renderer.Camera = mapCamera;
-        var full = renderer.GameObject.AddComponent<FullScreenMap>();
-        full.Renderer = renderer;
-        full.FullCamera = new GameObject("Full Map").AddComponent<MapCamera>();
-        full.Area = area;
-        return full;
+        return renderer;
     }
 }

@@ -29,12 +29,17 @@ public class LevelBreakageTests
         Assert.Equal(new[] { false, false, true }, stages.particleObjs!.Select(s => s.ActiveSelf));
         Assert.Single(GameObject.FindObjectsByType<QuilletJoystick>(includeInactive: true));
 
-        var map = GameObject.FindFirstObjectByType<Kits.Minimap.FullScreenMap>()!;
-        var zoom = GameObject.FindFirstObjectByType<ImageManipulator>()!;
-        map.Open();
-        Assert.True(zoom.fullMapMode);
-        Assert.Same(map.Renderer!.RectTransform, zoom.rawImageRectTransform);
-        map.Close();
-        Assert.False(zoom.fullMapMode);
+        var map = GameObject.FindFirstObjectByType<MiniMapSizeManager>()!;
+        var zoom = map.fullmapmanipulator!;
+        var small = map._minimapRect!.SizeDelta;
+        map.OpenFullscreenMap_UPDATED();
+        Assert.True(map.IsFull && zoom.fullMapMode);
+        Assert.Same(map._minimapRenderer!.MapImage!.RectTransform, zoom.rawImageRectTransform);
+        Assert.True(map.Background!.ActiveSelf);
+        map.OpenMiniMap();
+        host.RunSeconds(1f);
+        Assert.False(map.IsFull || zoom.fullMapMode);
+        Assert.Equal(small, map._minimapRect.SizeDelta);
+        Assert.False(map.Background.ActiveSelf);
     }
 }
