@@ -17,6 +17,7 @@ public static class GameContent
         Vehicles.DriveableTemplates.Register();
         Characters.PopulationTemplates.Register();
         Vehicles.AirTemplates.Register();
+        Vehicles.BikeTemplates.Register();
         Environment.ContentCatalogue.Register();
         UI.LoadingPictures.Register();
         Services.ServicesTemplate.Register();

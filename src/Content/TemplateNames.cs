@@ -16,8 +16,17 @@ public static class TemplateNames
     /// <summary>The police car.</summary>
     public const string PoliceCar = "Car_Police";
 
-    /// <summary>The bike.</summary>
+    /// <summary>The rideable bike.</summary>
     public const string Bike = "Bike";
+
+    /// <summary>A bike of the traffic, with its rider, whose rideable twin is <see cref="Bike"/>.</summary>
+    public const string TrafficBike = "Traffic_Bike";
+
+    /// <summary>The mesh of one bike's skid marks.</summary>
+    public const string BikeSkidmarks = "Bike_Skidmarks";
+
+    /// <summary>The smoke of a bike's spinning rear tyre.</summary>
+    public const string TyreSmoke = "Tyre_Smoke";
 
     /// <summary>The helicopter.</summary>
     public const string Helicopter = "Helicopter";

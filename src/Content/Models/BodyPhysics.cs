@@ -24,21 +24,29 @@ public static class BodyPhysics
         return root;
     }
 
-    /// <summary>The bike: one body whose rotation only its own controller changes, a frame collider and two wheel spheres.</summary>
+    /// <summary>
+    /// The bike: one heavy body whose rotation is always frozen (its own controller turns the bike's
+    /// rotator instead), a capsule over the frame kept clear of the wheel rays, and two wheel spheres on
+    /// their own objects that carry the bike while it is parked.
+    /// </summary>
     public static GameObject Bike(GameObject root)
     {
         root.Layer = GameLayers.Index(GameLayers.Vehicle);
         var body = root.AddComponent<Rigidbody>();
         body.Mass = 220f;
-        body.Constraints = RigidbodyConstraints.FreezeRotation;
-        var frame = root.AddComponent<BoxCollider>();
-        frame.Center = new Vector3(0, 0.65f, -0.05f);
-        frame.Size = new Vector3(0.4f, 0.6f, 1.6f);
-        foreach (var z in new[] { 0.72f, -0.72f })
+        body.Constraints = (RigidbodyConstraints)122;
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Direction = 2;
+        capsule.Center = new Vector3(0, 0.98f, -0.05f);
+        capsule.Radius = 0.26f;
+        capsule.Height = 1.7f;
+        foreach (var (name, z) in new[] { ("Parked FrontWheel", 0.72f), ("Parked RearWheel", -0.72f) })
         {
-            var wheel = root.AddComponent<SphereCollider>();
-            wheel.Center = new Vector3(0, 0.32f, z);
-            wheel.Radius = 0.32f;
+            var rest = new GameObject(name);
+            rest.Layer = root.Layer;
+            rest.Transform.SetParent(root.Transform, worldPositionStays: false);
+            rest.Transform.LocalPosition = new Vector3(0, VehicleModels.BikeWheelRadius, z);
+            rest.AddComponent<SphereCollider>().Radius = VehicleModels.BikeWheelRadius;
         }
         return root;
     }

@@ -35,8 +35,8 @@ public static class EffectTemplates
         settings.scratchSparkle = Templates.Get(TemplateNames.ScratchSparks);
         settings.crashClips = Sounds.GameSounds.List("Crash");
         settings.engineClip = Sounds.GameSounds.Get("EngineLoop");
-        settings.NOSSound = Sounds.GameSounds.Get("Skid");
-        settings.NOSBlowOffs = Sounds.GameSounds.List("Door");
+        settings.NOSSound = Sounds.GameSounds.Get("NitrousLoop");
+        settings.NOSBlowOffs = Sounds.GameSounds.List("BlowOff0", "BlowOff1");
         settings.maxCrashSoundVolume = 0.9f;
     }
 

@@ -40,7 +40,6 @@ public static class ModelTemplates
             VehiclePhysics.RigCar(car, CarStyle.Sedan, police: true);
             return Drivable(car);
         });
-        Templates.Register(TemplateNames.Bike, () => Drivable(BodyPhysics.Bike(VehicleModels.BuildBike(GameObject.CreateTemplate(TemplateNames.Bike), new Color(0.85f, 0.2f, 0.1f)))));
         Templates.Register(TemplateNames.Helicopter, () =>
         {
             var heli = VehicleModels.BuildHelicopter(GameObject.CreateTemplate(TemplateNames.Helicopter), new Color(0.2f, 0.35f, 0.6f));

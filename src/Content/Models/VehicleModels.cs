@@ -17,28 +17,40 @@ public static class VehicleModels
     private static readonly Color Metal = new(0.6f, 0.62f, 0.65f);
     private static readonly Color Glass = new(0.15f, 0.22f, 0.28f);
 
-    /// <summary>A motorbike: "FrontWheel" (under "Fork", which steers) and "RearWheel".</summary>
+    /// <summary>
+    /// A motorbike laid out for its own physics: "Rotator" carries the heading, "Rotator/Lean" rolls in
+    /// turns, "Rotator/Lean/Wheelie" (pivoting on the rear axle) pitches and holds the body, the
+    /// handlebar "Fork", the seat and the rider's targets; the wheels hang from "FrontWheelParent" and
+    /// "RearWheelParent" on the rotator, where the suspension moves them.
+    /// </summary>
     public static GameObject BuildBike(GameObject root, Color paint)
     {
         var t = root.Transform;
-        const float wheel = 0.32f;
-        var fork = ModelKit.Anchor(t, "Fork", new Vector3(0, wheel, 0.72f));
-        var front = ModelKit.Anchor(fork, "FrontWheel", Vector3.Zero);
-        ModelKit.Part(front, "Tyre", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(wheel * 2, 0.05f, wheel * 2), Dark, new Vector3(0, 0, 90));
+        const float wheel = BikeWheelRadius;
+        var rotator = ModelKit.Anchor(t, "Rotator", Vector3.Zero);
+        var lean = ModelKit.Anchor(rotator, "Lean", Vector3.Zero);
+        var pivot = new Vector3(0, wheel, -0.72f);
+        var wheelie = ModelKit.Anchor(lean, "Wheelie", pivot);
+        Vector3 P(float x, float y, float z) => new Vector3(x, y, z) - pivot;
+        var fork = ModelKit.Anchor(wheelie, "Fork", P(0, wheel, 0.72f));
         ModelKit.Part(fork, "Stem", PrimitiveType.Cube, new Vector3(0, 0.35f, -0.08f), new Vector3(0.06f, 0.75f, 0.06f), Metal, new Vector3(-20, 0, 0));
         ModelKit.Part(fork, "Handlebar", PrimitiveType.Cube, new Vector3(0, 0.72f, -0.2f), new Vector3(0.7f, 0.04f, 0.04f), Dark);
-        var rear = ModelKit.Anchor(t, "RearWheel", new Vector3(0, wheel, -0.72f));
+        var frontParent = ModelKit.Anchor(rotator, "FrontWheelParent", new Vector3(0, wheel, 0.72f));
+        var front = ModelKit.Anchor(frontParent, "FrontWheel", Vector3.Zero);
+        ModelKit.Part(front, "Tyre", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(wheel * 2, 0.05f, wheel * 2), Dark, new Vector3(0, 0, 90));
+        var rearParent = ModelKit.Anchor(rotator, "RearWheelParent", new Vector3(0, wheel, -0.72f));
+        var rear = ModelKit.Anchor(rearParent, "RearWheel", Vector3.Zero);
         ModelKit.Part(rear, "Tyre", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(wheel * 2, 0.07f, wheel * 2), Dark, new Vector3(0, 0, 90));
-        var body = ModelKit.Anchor(t, "Body", Vector3.Zero);
+        var body = ModelKit.Anchor(wheelie, "Body", P(0, 0, 0));
         ModelKit.Part(body, "Tank", PrimitiveType.Cube, new Vector3(0, 0.78f, 0.2f), new Vector3(0.3f, 0.22f, 0.55f), paint);
         ModelKit.Part(body, "Frame", PrimitiveType.Cube, new Vector3(0, 0.55f, -0.05f), new Vector3(0.18f, 0.3f, 1.1f), ModelKit.Shade(paint, 0.7f));
         ModelKit.Part(body, "Engine", PrimitiveType.Cube, new Vector3(0, 0.42f, 0.05f), new Vector3(0.28f, 0.28f, 0.4f), Metal);
         ModelKit.Part(body, "SeatPad", PrimitiveType.Cube, new Vector3(0, 0.8f, -0.3f), new Vector3(0.26f, 0.08f, 0.55f), Dark);
         ModelKit.Merge(body, "Frame");
-        ModelKit.Anchor(t, "Seat", new Vector3(0, 0.85f, -0.3f));
+        ModelKit.Anchor(wheelie, "Seat", P(0, 0.85f, -0.3f));
         ModelKit.Anchor(t, "EntryPoint", new Vector3(-0.9f, 0, -0.2f), new Vector3(0, 90, 0));
         ModelKit.Anchor(t, "ExitPoint", new Vector3(-0.9f, 0, -0.2f), new Vector3(0, 270, 0));
-        var ik = ModelKit.Anchor(t, "DriverIK", Vector3.Zero);
+        var ik = ModelKit.Anchor(wheelie, "DriverIK", P(0, 0, 0));
         ModelKit.Anchor(ik, "LeftHand", new Vector3(-0.33f, wheel + 0.72f, 0.52f));
         ModelKit.Anchor(ik, "RightHand", new Vector3(0.33f, wheel + 0.72f, 0.52f));
         ModelKit.Anchor(ik, "LeftFoot", new Vector3(-0.2f, 0.35f, 0.05f));
@@ -46,6 +58,9 @@ public static class VehicleModels
         CarModels.AddPathRing(t, 0.6f, 2.0f);
         return root;
     }
+
+    /// <summary>Radius of the bike's wheels.</summary>
+    public const float BikeWheelRadius = 0.32f;
 
     /// <summary>A helicopter: "MainRotor" (spins about Y) and "TailRotor" (spins about X), "LeftDoor".</summary>
     public static GameObject BuildHelicopter(GameObject root, Color paint)

@@ -33,6 +33,8 @@ public static class GameSounds
         ("Complaint2", () => SoundSynth.Voice(1.3f, 140f, [0f, 0.25f, 0.55f, 0.9f], seed: 7)),
         ("Scream", SoundSynth.Scream), ("Hit", SoundSynth.Hit),
         ("FootstepLight", () => SoundSynth.FootstepOf(71, 150f)),
+        ("BikeGearShift", SoundSynth.GearShift), ("NitrousLoop", SoundSynth.NitrousLoop),
+        ("BlowOff0", () => SoundSynth.BlowOff(900f, seed: 65)), ("BlowOff1", () => SoundSynth.BlowOff(700f, seed: 66)),
     ];
 
     /// <summary>Clip names, in the order they are made.</summary>

@@ -96,7 +96,7 @@ public class ModelMergeTests
     }
 
     [Theory]
-    [InlineData("Bike", 5, new[] { "Fork/FrontWheel", "RearWheel" })]
+    [InlineData("Bike", 5, new[] { "Rotator/Lean/Wheelie/Fork", "Rotator/FrontWheelParent/FrontWheel", "Rotator/RearWheelParent/RearWheel" })]
     [InlineData("Helicopter", 4, new[] { "MainRotor", "TailRotor", "LeftDoor" })]
     [InlineData("Tank", 4, new[] { "Turret/Barrel", "Tracks" })]
     [InlineData("Drone", 5, new[] { "Rotor0", "Rotor3" })]

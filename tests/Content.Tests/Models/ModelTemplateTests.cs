@@ -11,7 +11,7 @@ public class ModelTemplateTests
     [Theory]
     [InlineData("Car_Sedan_0", new[] { "Wheels/FrontLeft", "LeftDoor/DoorHandleIK", "DriverSeat", "EntryPoint", "ExitPoint", "NpcDriverDrop", "NpcDriverGrabPoint", "DriverIK/LeftHand", "DriverIK/RightFoot", "PathNodes/Node7" })]
     [InlineData("Car_Police", new[] { "LightBar/Red", "LightBar/Blue", "DriverSeat" })]
-    [InlineData("Bike", new[] { "Fork/FrontWheel", "RearWheel", "Seat", "DriverIK/LeftHand" })]
+    [InlineData("Bike", new[] { "Rotator/FrontWheelParent/FrontWheel", "Rotator/RearWheelParent/RearWheel", "Rotator/Lean/Wheelie/Fork", "Rotator/Lean/Wheelie/Seat", "Rotator/Lean/Wheelie/DriverIK/LeftHand", "EntryPoint" })]
     [InlineData("Helicopter", new[] { "MainRotor", "TailRotor", "LeftDoor", "Seat" })]
     [InlineData("Tank", new[] { "Turret/Barrel/Muzzle", "Seat", "EntryPoint" })]
     [InlineData("Drone", new[] { "Rotor0", "Rotor3", "CameraPoint" })]

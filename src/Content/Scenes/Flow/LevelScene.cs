@@ -48,6 +48,7 @@ public static partial class LevelScene
         Vehicles(scene);
         Minimap(scene);
         Air(scene);
+        Bike(scene);
         if (BuildLevelFlow)
             LevelRoots(scene);
         Hud(scene);

@@ -94,6 +94,8 @@ public partial class SkarvoControllerPro
         public GameObject? skidmarksPrefab;
         /// <summary>Template carrying the tyre-smoke particle system.</summary>
         public GameObject? tireSmokePrefab;
+        /// <summary>The bike's camera set (read by the bike switcher).</summary>
+        public CameraController? cameraController;
     }
 
     /// <summary>Wheel sizes and angles.</summary>

@@ -1,0 +1,221 @@
+using System.Numerics;
+using Content.Characters;
+using Content.Models;
+using Content.Sounds;
+using Driveable;
+using Driveable.Core;
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Cameras;
+using Engine.Input;
+using Engine.Maths;
+using Engine.Particles;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.SceneGraph;
+using Moravel_Pro;
+
+namespace Content.Vehicles;
+
+/// <summary>
+/// The rideable bike and what it makes at run time: its skid-mark mesh and its tyre smoke. The bike
+/// carries its physics controller (switched off until ridden), the vehicle component, the rider models
+/// shown while riding, and a camera set of two follow cameras.
+/// </summary>
+public static class BikeTemplates
+{
+    /// <summary>Top speed of the game's bikes, metres per second.</summary>
+    public const float MaxSpeed = 32f;
+
+    /// <summary>Registers the bike templates.</summary>
+    public static void Register()
+    {
+        Templates.Register(TemplateNames.BikeSkidmarks, Skidmarks);
+        Templates.Register(TemplateNames.TyreSmoke, TyreSmoke);
+        Templates.Register(TemplateNames.Bike, Bike);
+    }
+
+    // One mesh of strips in world space; the vertex colours carry the marks' opacity.
+    private static GameObject Skidmarks()
+    {
+        var go = GameObject.CreateTemplate(TemplateNames.BikeSkidmarks);
+        var marks = go.AddComponent<SkidmarkController>();
+        marks.SkidmarkMaterial = new Material("Skidmarks") { Lit = false, Transparent = true, Color = Color.White };
+        return go;
+    }
+
+    private static GameObject TyreSmoke()
+    {
+        var go = GameObject.CreateTemplate(TemplateNames.TyreSmoke);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.Looping = true;
+        ps.StartLifetime = 1.2f;
+        ps.StartSpeed = 0.6f;
+        ps.StartSize = 0.35f;
+        ps.EndSizeMultiplier = 4f;
+        ps.StartColor = new Color(0.85f, 0.85f, 0.85f, 0.55f);
+        ps.EndColor = new Color(0.9f, 0.9f, 0.9f, 0f);
+        ps.RateOverTime = 40f;
+        ps.GravityModifier = -0.05f;
+        ps.SimulationSpace = ParticleSimulationSpace.World;
+        return go;
+    }
+
+    private static GameObject Bike()
+    {
+        var root = VehicleModels.BuildBike(GameObject.CreateTemplate(TemplateNames.Bike), new Color(0.85f, 0.2f, 0.1f));
+        BodyPhysics.Bike(root);
+        ModelTemplates.Drivable(root);
+        var t = root.Transform;
+        var rotator = t.Find("Rotator")!;
+        var wheelie = t.Find("Rotator/Lean/Wheelie")!;
+
+        var controller = root.AddComponent<SkarvoControllerPro>();
+        controller.Enabled = false;
+        var r = controller.bikeReferences;
+        r.Rotator = rotator;
+        r.LeanTransform = t.Find("Rotator/Lean");
+        r.WheelieTransform = wheelie;
+        r.FrontWheelParent = t.Find("Rotator/FrontWheelParent");
+        r.RearWheelParent = t.Find("Rotator/RearWheelParent");
+        r.FrontWheel = t.Find("Rotator/FrontWheelParent/FrontWheel");
+        r.RearWheel = t.Find("Rotator/RearWheelParent/RearWheel");
+        r.BikeSteering = wheelie.Find("Fork");
+        r.BikeSteeringParent = wheelie;
+        r.BikeModel = wheelie;
+        r.BodyMesh = wheelie.Find("Body");
+        r.BikeRb = root.GetComponent<Rigidbody>();
+        r.collider = root.GetComponent<CapsuleCollider>();
+        r.skidmarksPrefab = Templates.Get(TemplateNames.BikeSkidmarks);
+        r.tireSmokePrefab = Templates.Get(TemplateNames.TyreSmoke);
+        var g = controller.bikeGeometry;
+        g.FrontWheelRadius = g.RearWheelRadius = VehicleModels.BikeWheelRadius;
+        g.FrontWheelWidth = 0.06f;
+        g.RearWheelWidth = 0.12f;
+        g.FrontWheelAngle = 0f;
+        g.RearWheelAngle = 0f;
+        var s = controller.bikeSettings;
+        s.maxSpeed = MaxSpeed;
+        s.acceleration = 9f;
+        s.maxLeanAngle = 35f;
+        controller.gearSpeeds = [6, 12, 18, 25, 32];
+        var input = controller.bikeInput;
+        input.Accelerate = KeyCode.W;
+        input.Reverse = KeyCode.S;
+        input.HandBrake = KeyCode.Space;
+        input.SteeringLeft = KeyCode.A;
+        input.SteeringRight = KeyCode.D;
+        input.Wheelie = KeyCode.LeftShift;
+        AddSounds(root, controller);
+
+        var bike = root.AddComponent<DriveableBike>();
+        bike.root = t;
+        bike.target = t.Find("EntryPoint");
+        bike.driverSeatTransform = wheelie.Find("Seat");
+        bike.npcDriverDropTransform = ModelKit.Anchor(t, "NpcDriverDrop", new Vector3(-2.2f, 0f, -0.4f), new Vector3(0, 270, 0));
+        bike.npcDriverGrabPointTransform = ModelKit.Anchor(t, "NpcDriverGrabPoint", new Vector3(-0.8f, 0f, -0.3f), new Vector3(0, 90, 0));
+        bike.driverIK = new DriverIK
+        {
+            leftHandIK = wheelie.Find("DriverIK/LeftHand"),
+            rightHandIK = wheelie.Find("DriverIK/RightHand"),
+            leftFootIK = wheelie.Find("DriverIK/LeftFoot"),
+            rightFootIK = wheelie.Find("DriverIK/RightFoot"),
+        };
+        bike.driver = new Driver { driverSO = DriveableTemplates.Drivers, driverTransform = bike.driverSeatTransform };
+        bike.wheelColliders = [t.Find("Parked FrontWheel")!.GetComponent<Collider>(), t.Find("Parked RearWheel")!.GetComponent<Collider>()];
+
+        var walker = root.AddComponent<NavigateToTarget>();
+        walker.nodes = t.Find("PathNodes")!.Children.ToArray();
+        walker.destination = bike.target;
+        walker.finalRotationAtDestination = bike.target;
+        bike.navigateToTarget = walker;
+
+        var entryCamera = new GameObject("Enter Exit Camera");
+        entryCamera.Transform.SetParent(t, worldPositionStays: false);
+        entryCamera.Transform.LocalPosition = new Vector3(-3.2f, 1.9f, -2.4f);
+        entryCamera.Transform.LocalRotation = Rotations.LookRotation(new Vector3(3.2f, -0.9f, 2.4f));
+        entryCamera.AddComponent<VirtualCamera>().Priority = 20;
+        entryCamera.SetActive(false);
+        bike.enterExitCamera = entryCamera;
+
+        var rider = Riders(wheelie.Find("Seat")!, bike);
+        var cameras = Cameras(t, rotator, controller);
+        r.cameraController = cameras.GetComponent<CameraController>();
+        bike.driverAndIK = [rider, cameras];
+        return root;
+    }
+
+    private static void AddSounds(GameObject root, SkarvoControllerPro controller)
+    {
+        var holder = new GameObject("Bike Sounds");
+        holder.Transform.SetParent(root.Transform, worldPositionStays: false);
+        holder.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        AudioSource Source(string name, string clip, bool loop, float volume)
+        {
+            var go = new GameObject(name);
+            go.Transform.SetParent(holder.Transform, worldPositionStays: false);
+            var source = go.AddComponent<AudioSource>();
+            source.Clip = GameSounds.Get(clip);
+            source.Loop = loop;
+            source.PlayOnEnable = loop;
+            source.SpatialBlend = 1f;
+            source.MinDistance = 4f;
+            source.MaxDistance = 60f;
+            source.Volume = volume;
+            source.Mute = loop;
+            return source;
+        }
+        var audio = controller.bikeAudio;
+        audio.engineSound = Source("Engine Sound", "EngineLoop", loop: true, volume: 0.5f);
+        audio.engineSound.Pitch = audio.minPitch;
+        audio.gearShiftSound = Source("Gear Shift Sound", "BikeGearShift", loop: false, volume: 0.8f);
+        audio.SkidSound = Source("Skid Sound", "Skid", loop: true, volume: 0f);
+    }
+
+    // One rider model per selectable look; the one of the player's character is shown at each ride.
+    private static GameObject Riders(Transform seat, DriveableBike bike)
+    {
+        var holder = new GameObject("Rider");
+        holder.Transform.SetParent(seat, worldPositionStays: false);
+        var biker = holder.AddComponent<ActiveDriveableBiker>();
+        var looks = new[] { HumanoidLook.Player, HumanoidLook.Pedestrians[0], HumanoidLook.Pedestrians[1], HumanoidLook.Pedestrians[2] };
+        var models = new GameObject?[looks.Length];
+        for (int i = 0; i < looks.Length; i++)
+        {
+            var model = HumanoidRig.Build(new GameObject("Rider " + i), looks[i]);
+            model.Transform.SetParent(holder.Transform, worldPositionStays: false);
+            bike.OnDriveableEnterEvent.AddSceneListener(model.GetComponent<Animator>()!, nameof(Animator.CrossFadeInFixedTime), "Riding", 0f);
+            models[i] = model;
+        }
+        biker.drivers = models;
+        bike.OnDriveableEnterEvent.AddSceneListener(biker, nameof(ActiveDriveableBiker.ActiveDriver));
+        return holder;
+    }
+
+    // A chase camera behind and above, and a low one close behind (C switches).
+    private static GameObject Cameras(Transform root, Transform rotator, SkarvoControllerPro controller)
+    {
+        var go = new GameObject("Bike Cameras");
+        go.Transform.SetParent(root, worldPositionStays: false);
+        var set = go.AddComponent<CameraController>();
+        set.bikeController = controller;
+        var chase = Camera(go.Transform, "Chase Camera", rotator, new Vector3(0f, 2.1f, -4.6f));
+        var low = Camera(go.Transform, "Low Camera", rotator, new Vector3(0f, 1.2f, -2.6f));
+        set.cameras = [chase, low];
+        return go;
+    }
+
+    private static VirtualCamera Camera(Transform parent, string name, Transform follow, Vector3 offset)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, worldPositionStays: false);
+        var camera = go.AddComponent<VirtualCamera>();
+        camera.Follow = follow;
+        camera.LookAt = follow;
+        camera.FollowOffset = offset;
+        camera.LookAtOffset = new Vector3(0f, 1f, 0f);
+        camera.PositionDamping = 0.25f;
+        camera.Priority = 15;
+        return camera;
+    }
+}
