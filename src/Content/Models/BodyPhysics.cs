@@ -26,7 +26,7 @@ public static class BodyPhysics
 
     /// <summary>
     /// The bike: one heavy body whose rotation is always frozen (its own controller turns the bike's
-    /// rotator instead), a capsule over the frame kept clear of the wheel rays, and two wheel spheres on
+    /// rotator instead), a capsule over the frame kept clear of the wheel rays (its bottom above where they start), and two wheel spheres on
     /// their own objects that carry the bike while it is parked.
     /// </summary>
     public static GameObject Bike(GameObject root)
@@ -37,9 +37,11 @@ public static class BodyPhysics
         body.Constraints = (RigidbodyConstraints)122;
         var capsule = root.AddComponent<CapsuleCollider>();
         capsule.Direction = 2;
-        capsule.Center = new Vector3(0, 0.98f, -0.05f);
-        capsule.Radius = 0.26f;
-        capsule.Height = 1.7f;
+        // Longer and wider than the wheel spheres reach, so that a bike stopped against a wall never
+        // finds its parked spheres inside it when they come back on.
+        capsule.Center = new Vector3(0, 1f, 0f);
+        capsule.Radius = 0.33f;
+        capsule.Height = 2.2f;
         foreach (var (name, z) in new[] { ("Parked FrontWheel", 0.72f), ("Parked RearWheel", -0.72f) })
         {
             var rest = new GameObject(name);
