@@ -102,6 +102,11 @@ public static class DriveableTemplates
         var getUp = new Brennoc.Events.AnimationEvent { eventName = "OnGetUp" };
         getUp.OnAnimationEvent.AddSceneListener(model, nameof(DriverModel.GetUp));
         receiver.animationEvents.Add(getUp);
+        // Switched on when the driver gets up after being pulled out: it runs for the walkways.
+        var agent = root.AddComponent<Engine.Navigation.NavMeshAgent>();
+        agent.Radius = 0.3f;
+        agent.Enabled = false;
+        root.AddComponent<NPCDriverController>().Enabled = false;
         var selfDestroy = root.AddComponent<DelayedSelfDestroy>();
         selfDestroy.Delay = 12f;
         selfDestroy.Enabled = false;
