@@ -56,6 +56,9 @@ public sealed class ThirdPersonInput : Behaviour
     /// <summary>The camera input is relative to; none: <see cref="Engine.Rendering.Camera.Main"/>'s object.</summary>
     public ThirdPersonCamera? CameraRig;
 
+    /// <summary>Fire and aim are not taken while the pointer is over an on-screen control, so a click on a button does not shoot. Default true.</summary>
+    public bool IgnoreButtonsOverUi = true;
+
     private ThirdPersonMotor? motor;
     private ShooterController? shooter;
     private MeleeController? melee;
@@ -114,8 +117,10 @@ public sealed class ThirdPersonInput : Behaviour
             m.Jump();
         if (shooter.IsAlive())
         {
-            shooter.AimInput = Input.GetButton(AimButton);
-            shooter.FireInput = Input.GetButton(FireButton);
+            // A press that lands on an on-screen control belongs to that control, not to the weapon.
+            bool overUi = IgnoreButtonsOverUi && Engine.UI.EventSystem.IsPointerOverUi();
+            shooter.AimInput = Input.GetButton(AimButton) && !overUi;
+            shooter.FireInput = Input.GetButton(FireButton) && !overUi;
         }
         if (melee.IsAlive())
             melee.AttackInput = Input.GetKey(MeleeKey) || (VirtualInput.GetButtonReference(MeleeButton)?.Held ?? false);

@@ -15,6 +15,8 @@ public sealed class MissileTargeting : Behaviour
     /// <summary>Least cosine between the shooter's facing and the way to a target (ahead only). Default 0.5.</summary>
     public float aheadCosine = 0.5f;
 
+    private const string AimPointName = "Missile Aim Point";
+
     private WeaponLauncher? launcher;
 
     /// <summary>The car the last missile was sent at, or none.</summary>
@@ -66,6 +68,19 @@ public sealed class MissileTargeting : Behaviour
             best = car.Transform;
             bestDistance = distance;
         }
-        return best;
+        return best.IsAlive() ? AimPoint(best) : null;
+    }
+
+    // A point at the middle of the car's body: the car's own origin lies at road level, where the line
+    // to it would run into the road.
+    private static Transform AimPoint(Transform car)
+    {
+        var point = car.Find(AimPointName);
+        if (point is not null)
+            return point;
+        var go = new GameObject(AimPointName);
+        go.Transform.SetParent(car, worldPositionStays: false);
+        go.Transform.LocalPosition = new System.Numerics.Vector3(0f, 0.8f, 0f);
+        return go.Transform;
     }
 }

@@ -14,7 +14,7 @@ namespace Content.Scenes.Flow;
 
 public static partial class LevelScene
 {
-    private static readonly Vector2 OnFootButton = new(150f, 56f);
+    private static readonly Vector2 OnFootButton = new(112f, 50f);
 
     // The player's characters: the selectable characters with their weapons, the on-foot HUD (weapon wheel,
     // aim, camera, armed icon, drone, ball throw, push), the weapon wheel, the drone, the pet manager and,
@@ -64,14 +64,16 @@ public static partial class LevelScene
             ("Push Button", "PUSH", c.Push),
             ("Drone Button", "DRONE", c.Drone),
         };
+        // Two rows at the bottom right, clear of the stick and run button on the left and the enter button above.
         for (int i = 0; i < buttons.Length; i++)
         {
             var (name, label, action) = buttons[i];
-            var button = UiBuilder.Button(hud.Transform, name, label, new Vector2(-550f, 190f - i * 66f), OnFootButton, i == 0 ? UiBuilder.Accent : quiet, 22);
+            var at = new Vector2(200f + (i % 4) * 120f, i < 4 ? -230f : -290f);
+            var button = UiBuilder.Button(hud.Transform, name, label, at, OnFootButton, i == 0 ? UiBuilder.Accent : quiet, 18);
             button.OnClick.AddListener(action);
         }
-        armedIcon = UiBuilder.Label(hud.Transform, "Armed Icon", "ARMED", new Vector2(-550f, 250f), new Vector2(150f, 36f), 22).GameObject;
-        unarmedIcon = UiBuilder.Label(hud.Transform, "Unarmed Icon", "UNARMED", new Vector2(-550f, 250f), new Vector2(150f, 36f), 22).GameObject;
+        armedIcon = UiBuilder.Label(hud.Transform, "Armed Icon", "ARMED", new Vector2(560f, -290f), OnFootButton, 18).GameObject;
+        unarmedIcon = UiBuilder.Label(hud.Transform, "Unarmed Icon", "UNARMED", new Vector2(560f, -290f), OnFootButton, 18).GameObject;
         armedIcon.SetActive(false);
         return hud;
     }
@@ -182,8 +184,8 @@ public static partial class LevelScene
         camera.Depth = 10f;
 
         UiBuilder.Label(screen, "Picker Title", "CHOOSE YOUR CHARACTER", new Vector2(0f, 290f), new Vector2(700f, 60f), 36);
-        picker.decrementButton = UiBuilder.Button(screen, "Previous Button", "PREV", new Vector2(-380f, 0f), new Vector2(160f, 70f), UiBuilder.Accent, 26);
-        picker.incrementButton = UiBuilder.Button(screen, "Next Button", "NEXT", new Vector2(380f, 0f), new Vector2(160f, 70f), UiBuilder.Accent, 26);
+        picker.decrementButton = UiBuilder.Button(screen, "Picker Previous Button", "PREV", new Vector2(-380f, 0f), new Vector2(160f, 70f), UiBuilder.Accent, 26);
+        picker.incrementButton = UiBuilder.Button(screen, "Picker Next Button", "NEXT", new Vector2(380f, 0f), new Vector2(160f, 70f), UiBuilder.Accent, 26);
         picker.selectButton = UiBuilder.Button(screen, "Select Button", "SELECT", new Vector2(0f, -312f), new Vector2(240f, 70f), new Color(0.2f, 0.7f, 0.35f), 28);
         // Every character starts where the scene's own player stands (the level put it at its start).
         picker.OnCharacterSelectedEvent.AddListener(() =>

@@ -177,7 +177,16 @@ public class HomingProjectile : Behaviour
             if (first is null || hit.Distance < first.Value.Distance)
                 first = hit;
         }
-        return first is { } h && !h.Collider.Transform.IsChildOf(target!);
+        return first is { } h && !PartOfTarget(h.Collider);
+    }
+
+    // The target itself, its children, and the body it rides on (an aim point inside a car sees the car's own panels).
+    private bool PartOfTarget(Collider hit)
+    {
+        if (hit.Transform.IsChildOf(target!))
+            return true;
+        var body = hit.AttachedRigidbody;
+        return body.IsAlive() && target!.GetComponentInParent<Rigidbody>() == body;
     }
 
     private void IgnoreOwner()
