@@ -14,7 +14,7 @@ namespace Content.Scenes.Flow;
 
 public static partial class LevelScene
 {
-    private static readonly Vector2 OnFootButton = new(112f, 50f);
+    private static readonly Vector2 OnFootButton = new(112f, 44f);
 
     // The player's characters: the selectable characters with their weapons, the on-foot HUD (weapon wheel,
     // aim, camera, armed icon, drone, ball throw, push), the weapon wheel, the drone, the pet manager and,
@@ -64,16 +64,17 @@ public static partial class LevelScene
             ("Push Button", "PUSH", c.Push),
             ("Drone Button", "DRONE", c.Drone),
         };
-        // Two rows at the bottom right, clear of the stick and run button on the left and the enter button above.
+        // Two rows at the bottom right, clear of the stick and run button on the left, the enter button above
+        // and the objective panel.
         for (int i = 0; i < buttons.Length; i++)
         {
             var (name, label, action) = buttons[i];
-            var at = new Vector2(200f + (i % 4) * 120f, i < 4 ? -230f : -290f);
+            var at = new Vector2(200f + (i % 4) * 120f, i < 4 ? -284f : -332f);
             var button = UiBuilder.Button(hud.Transform, name, label, at, OnFootButton, i == 0 ? UiBuilder.Accent : quiet, 18);
             button.OnClick.AddListener(action);
         }
-        armedIcon = UiBuilder.Label(hud.Transform, "Armed Icon", "ARMED", new Vector2(560f, -290f), OnFootButton, 18).GameObject;
-        unarmedIcon = UiBuilder.Label(hud.Transform, "Unarmed Icon", "UNARMED", new Vector2(560f, -290f), OnFootButton, 18).GameObject;
+        armedIcon = UiBuilder.Label(hud.Transform, "Armed Icon", "ARMED", new Vector2(560f, -332f), OnFootButton, 18).GameObject;
+        unarmedIcon = UiBuilder.Label(hud.Transform, "Unarmed Icon", "UNARMED", new Vector2(560f, -332f), OnFootButton, 18).GameObject;
         armedIcon.SetActive(false);
         return hud;
     }
