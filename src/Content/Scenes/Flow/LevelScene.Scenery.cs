@@ -28,7 +28,7 @@ public static partial class LevelScene
     }
 
     // A closed route of evenly spaced nodes on a circle around the centre, starting at angle turn (degrees).
-    private static UM_EditorPath Loop(Transform parent, string name, Vector3 centre, float radius, float height, int nodes, float turn)
+    internal static UM_EditorPath Loop(Transform parent, string name, Vector3 centre, float radius, float height, int nodes, float turn)
     {
         var route = new GameObject(name);
         route.Transform.SetParent(parent, worldPositionStays: false);
@@ -45,7 +45,7 @@ public static partial class LevelScene
     }
 
     // Starts a mover on its route's first node, facing the second.
-    private static void SceneryMover(GameObject body, UM_EditorPath route, float speed, float rotationSpeed)
+    internal static void SceneryMover(GameObject body, UM_EditorPath route, float speed, float rotationSpeed)
     {
         var first = route.path_objs[0].Position;
         var second = route.path_objs[1 % route.path_objs.Count].Position;
@@ -58,7 +58,7 @@ public static partial class LevelScene
         mover.currentWayPointID = 1 % route.path_objs.Count;
     }
 
-    private static GameObject Blimp(Transform parent)
+    internal static GameObject Blimp(Transform parent)
     {
         var blimp = new GameObject("Blimp");
         blimp.Transform.SetParent(parent, worldPositionStays: false);

@@ -25,6 +25,7 @@ public static partial class MenuScene
         var scene = new SceneParts();
         // The stages, in the order they run.
         City(scene);
+        Presentation(scene);
         Services(scene);
         Tweaks(scene);
         Screens(scene);
