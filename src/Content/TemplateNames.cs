@@ -25,6 +25,12 @@ public static class TemplateNames
     /// <summary>The mesh of one bike's skid marks.</summary>
     public const string BikeSkidmarks = "Bike_Skidmarks";
 
+    /// <summary>The loose bike left by a crash.</summary>
+    public const string DummyBike = "Bike_Dummy";
+
+    /// <summary>The rider thrown off in a crash.</summary>
+    public const string BikeRiderRagdoll = "Bike_Rider_Ragdoll";
+
     /// <summary>The smoke of a bike's spinning rear tyre.</summary>
     public const string TyreSmoke = "Tyre_Smoke";
 

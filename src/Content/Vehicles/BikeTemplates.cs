@@ -32,6 +32,8 @@ public static class BikeTemplates
     {
         Templates.Register(TemplateNames.BikeSkidmarks, Skidmarks);
         Templates.Register(TemplateNames.TyreSmoke, TyreSmoke);
+        Templates.Register(TemplateNames.DummyBike, DummyBike);
+        Templates.Register(TemplateNames.BikeRiderRagdoll, RiderRagdoll);
         Templates.Register(TemplateNames.Bike, Bike);
     }
 
@@ -59,6 +61,26 @@ public static class BikeTemplates
         ps.GravityModifier = -0.05f;
         ps.SimulationSpace = ParticleSimulationSpace.World;
         return go;
+    }
+
+    // The crash debris: the bike's look on a free body, and the player's look as a ragdoll.
+    private static GameObject DummyBike()
+    {
+        var root = VehicleModels.BuildBike(GameObject.CreateTemplate(TemplateNames.DummyBike), new Color(0.85f, 0.2f, 0.1f));
+        root.Layer = GameLayers.Index(GameLayers.Vehicle);
+        root.AddComponent<Rigidbody>().Mass = 150f;
+        var box = root.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0f, 0.5f, 0f);
+        box.Size = new Vector3(0.35f, 0.7f, 1.9f);
+        root.AddComponent<Kits.ThirdPerson.DelayedSelfDestroy>().Delay = 30f;
+        return root;
+    }
+
+    private static GameObject RiderRagdoll()
+    {
+        var root = HumanoidRig.Build(GameObject.CreateTemplate(TemplateNames.BikeRiderRagdoll), HumanoidLook.Player);
+        root.AddComponent<Kits.ThirdPerson.Ragdoll>();
+        return root;
     }
 
     private static GameObject Bike()
@@ -142,6 +164,14 @@ public static class BikeTemplates
         var cameras = Cameras(t, rotator, controller);
         r.cameraController = cameras.GetComponent<CameraController>();
         bike.driverAndIK = [rider, cameras];
+
+        var crash = root.AddComponent<RagdollActivator>();
+        crash.bikeController = controller;
+        crash.cameraController = r.cameraController;
+        crash.dummyBikePrefab = Templates.Get(TemplateNames.DummyBike);
+        crash.characterRagdollPrefab = Templates.Get(TemplateNames.BikeRiderRagdoll);
+        crash.characterAnimator = rider.GetComponent<ActiveDriveableBiker>()!.drivers![0]!.GetComponent<Animator>();
+        r.ragdollActivator = crash;
         return root;
     }
 

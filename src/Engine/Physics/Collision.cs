@@ -20,6 +20,20 @@ public sealed class Collision
         Impulse = impulse;
     }
 
+    /// <summary>
+    /// A contact report made by hand, as the step would deliver it to <paramref name="thisCollider"/>'s
+    /// side: for code that decides on reports (crash rules, damage) to be driven without a real impact.
+    /// </summary>
+    public static Collision Create(Collider thisCollider, Collider other, ReadOnlySpan<(Vector3 Point, Vector3 Normal)> points, Vector3 relativeVelocity, Vector3 impulse)
+    {
+        ArgumentNullException.ThrowIfNull(thisCollider);
+        ArgumentNullException.ThrowIfNull(other);
+        var contacts = new ContactPoint[points.Length];
+        for (int i = 0; i < points.Length; i++)
+            contacts[i] = new ContactPoint(points[i].Point, points[i].Normal, 0f, thisCollider, other);
+        return new Collision(thisCollider, other, contacts, relativeVelocity, impulse);
+    }
+
     /// <summary>The receiving side's collider.</summary>
     public Collider ThisCollider { get; }
 

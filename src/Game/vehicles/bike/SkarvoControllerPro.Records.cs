@@ -96,6 +96,8 @@ public partial class SkarvoControllerPro
         public GameObject? tireSmokePrefab;
         /// <summary>The bike's camera set (read by the bike switcher).</summary>
         public CameraController? cameraController;
+        /// <summary>The bike's crash ragdoll (read by the bike switcher and the reset buttons).</summary>
+        public RagdollActivator? ragdollActivator;
     }
 
     /// <summary>Wheel sizes and angles.</summary>
