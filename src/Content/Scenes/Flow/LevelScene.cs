@@ -61,6 +61,7 @@ public static partial class LevelScene
         if (!BuildLevelFlow)
             PlayingScreensOnly(scene);
         Services(scene);
+        Extras(scene);
         Tweaks(scene);
     }
 
