@@ -64,13 +64,17 @@ public class SoundManagerSceneTests
         var levelHaptics = Assert.Single(GameObject.FindObjectsByType<Brisel.BriselEffectSource>());
         Assert.NotSame(menuHaptics, levelHaptics);
         Assert.Same(levelHaptics, Brisel.BriselEffectSource.Instance);
-        Assert.Same(manager.gamePlayAudioClip, manager.menuBGAudioSource.Clip);
-        Assert.True(manager.menuBGAudioSource.IsPlaying);
+        // In a level the radio plays its first station on the gameplay source in place of the menu music.
+        Assert.False(manager.menuBGAudioSource.IsPlaying);
+        Assert.True(manager.gameplayBGAudioSource!.IsPlaying);
+        Assert.Same(manager.bgAudioClips[0], manager.gameplayBGAudioSource.Clip);
 
         SceneManager.LoadScene(MenuScene.BuildIndex);
         host.RunFrames(3);
         AssertOnlyOne(manager);
         Assert.Same(manager.menuAudioClip, manager.menuBGAudioSource.Clip);
+        Assert.True(manager.menuBGAudioSource.IsPlaying);
+        Assert.False(manager.gameplayBGAudioSource.IsPlaying);
         // Nothing else in the scenes plays music beside the sound manager.
         Assert.DoesNotContain(GameObject.FindObjectsByType<AudioSource>(), s => s.IsPlaying && s.Loop && s.GameObject.Transform.Parent?.GameObject != manager.GameObject);
         Assert.DoesNotContain(host.LogCapture.Entries, e => e.Level == LogLevel.Error);
