@@ -93,6 +93,10 @@ public sealed class Showroom
         var root = new GameObject("Showroom " + name);
         root.Transform.SetParent(table.Transform, worldPositionStays: false);
         build(root);
+        // Display models stand still: any bodies frozen, colliders kept, as an editor would set them.
+        var freezer = root.AddComponent<RigidbodyColliderToggler>();
+        freezer.UpdateRigidbodyStates();
+        freezer.UpdateColliderStates();
         root.SetActive(false);
         return root;
     }
