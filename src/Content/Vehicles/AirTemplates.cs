@@ -51,6 +51,8 @@ public static class AirTemplates
         heli.driverIK = Ik(t);
         heli.navigateToTarget = Walker(root, heli.target);
         heli.enterExitCamera = EntryCamera(t, new Vector3(-6.5f, 3.2f, -3.5f), new Vector3(15, 45, 0));
+        // Crash sounds and sparks: the helicopter has no car controller whose own effects would play them.
+        root.AddComponent<DriveableCollisionEffects>();
         return root;
     }
 
@@ -77,6 +79,7 @@ public static class AirTemplates
         tank.destroyAtDistance = root.AddComponent<DestroyAtDistance>();
         tank.destroyAtDistance.Enabled = false;
         CarDamageFitter.AddContactTrigger(root, isTank: true);
+        ExhaustFitter.Fit(root, new Vector3(0.8f, 1.2f, -2.8f), t.Find("Tracks/Treads")?.GetComponent<Engine.Rendering.MeshRenderer>());
 
         // The turret turns after the camera; the cannon sits on a mount under it carrying the barrel, so
         // that the slider turns the barrel about the turret.

@@ -141,6 +141,8 @@ public static class DriveableTemplates
         VehiclePhysics.RigCar(root, style, police);
         ModelTemplates.Drivable(root);
         var t = root.Transform;
+        var (carWidth, _, carLength, _, carWheel, _) = CarModels.Dimensions(style);
+        ExhaustFitter.Fit(root, new Vector3(carWidth * 0.3f, carWheel * 0.8f, -carLength / 2f - 0.1f));
         var heights = root.AddComponent<BodyWheelsTransform>();
         heights.bodyParent = t.Find("Body");
         heights.wheelCollidersParent = t.Find("Wheels");
