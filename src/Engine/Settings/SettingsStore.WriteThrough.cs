@@ -30,6 +30,9 @@ public static partial class SettingsStore
     // Whether a file has been read or written at the path this run (so that its disappearance is noticed).
     private static bool fileSeen;
 
+    /// <summary>How many transactions have written changes through to the file since the process started (for tests and diagnostics).</summary>
+    public static long WriteThroughCount { get; private set; }
+
     /// <summary>Writes the changed keys through in one transaction; called at the end of each frame.</summary>
     internal static void FlushIfChanged()
     {
@@ -151,6 +154,7 @@ public static partial class SettingsStore
                 Hold(Describe(e));
             return;
         }
+        WriteThroughCount++;
         changed.Clear();
         clearAll = false;
         rewriteAll = false;

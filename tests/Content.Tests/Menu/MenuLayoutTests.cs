@@ -51,6 +51,7 @@ public class MenuLayoutTests
         Check("profile");
         screens.SwitchCanvas(ScreenType.MainMenu);
         Check("main menu");
+        host.Click("Close Reward Button"); // the daily reward lies over the main menu on a first visit
         GameObject.Find("Menu")!.SetActive(false);
         Content.Menu.MenuLookups.SettingsPanel()!.SetActive(true);
         Check("settings");

@@ -17,6 +17,7 @@ public class ShowroomDragTests
         host.RunFrames(3);
         MenuScreenManager.GetInstance()!.SwitchCanvas(ScreenType.MainMenu);
         host.RunSeconds(1.6f);
+        host.Click("Close Reward Button");
         var camera = GameObject.FindFirstObjectByType<OnDragCameraRotater>()!;
         var group = GameObject.Find("Main Menu Canvas")!.Transform.Find("Content")!.GetComponent<CanvasGroup>()!;
         var rest = camera.Transform.Position;

@@ -30,6 +30,7 @@ public static partial class MenuScene
         Tweaks(scene);
         Screens(scene);
         LoadingCanvases(scene);
+        Rewards(scene);
     }
 
     /// <summary>What the stages made, for the stages after them; each stage file adds the members it shares.</summary>

@@ -116,6 +116,7 @@ public class LoadingFlowTests
         host.RunSeconds(1f);
         host.Click("Continue Button");
         host.RunSeconds(1.6f);
+        host.Click("Close Reward Button"); // a first visit finds the daily reward waiting over the main menu
         host.Click("Play Button");
         host.RunSeconds(1.2f);
         host.Click("Quick Play Button 0");
