@@ -48,12 +48,16 @@ public sealed class TypeWriterUI : Behaviour
 
         // Found, never created: a label typed outside a level has no panel to close.
         var manager = GameObject.FindFirstObjectByType<GameManager>();
-        if (manager is null || manager.state == GameplayScreens.CutScene)
+        // Neither under a cut-scene nor under the character picker: closing would show the in-game screen
+        // over them, and the objective would be gone before the player could read it.
+        if (manager is null || KeepsPanel(manager.state))
             yield break;
         yield return new WaitForSeconds(0.5f);
-        if (manager.IsAlive() && manager.state != GameplayScreens.CutScene)
+        if (manager.IsAlive() && !KeepsPanel(manager.state))
             manager.OnObjectiveOKButton();
     }
+
+    private static bool KeepsPanel(GameplayScreens state) => state is GameplayScreens.CutScene or GameplayScreens.CharacterSelection;
 
     private string CutCursor(string value) =>
         leadingChar.Length > 0 && value.EndsWith(leadingChar, StringComparison.Ordinal) ? value[..^leadingChar.Length] : value;

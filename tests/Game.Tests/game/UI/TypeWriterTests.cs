@@ -62,6 +62,7 @@ public class TypeWriterTests
 
     [Theory]
     [InlineData(GameplayScreens.CutScene, true)]
+    [InlineData(GameplayScreens.CharacterSelection, true)]
     [InlineData(GameplayScreens.None, false)]
     public void TheEnding_KeepsThePanelInACutScene(GameplayScreens state, bool stillOpen)
     {
