@@ -28,6 +28,7 @@ public static class GameContent
         DevSandboxScene.Register();
         TrafficSandboxScene.Register();
         VehicleSandboxScene.Register();
+        BikeSandboxScene.Register();
         AdsSandboxScene.Register();
         AdsTestPanelScene.Register();
         CitySandboxScene.Register();

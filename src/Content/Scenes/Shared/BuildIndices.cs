@@ -57,4 +57,7 @@ public static class BuildIndices
 
     /// <summary>Library sandbox: weather, cut-scene, pooled sounds, path drawer, grid, masks, channels.</summary>
     public const int LibrarySandbox = 63;
+
+    /// <summary>Bike sandbox: three bikes to try in turn, with switch and reset buttons.</summary>
+    public const int BikeSandbox = 64;
 }
