@@ -103,6 +103,25 @@ public static partial class LevelScene
         return button.GameObject.AddComponent<KordoHoldButton>();
     }
 
+    // The bike panel's speedometer: the parked bike's speed as a figure with its unit, and a needle.
+    private static void BikeGauge(SceneParts scene)
+    {
+        var sets = scene.EnterExit.cameraCanvas.tonsk;
+        if (sets is not { Length: > 1 } || sets[1] is not { } panel || scene.ParkedBike.GetComponent<Moravel_Pro.SkarvoControllerPro>() is not { } bike)
+            return;
+        var dial = UiBuilder.Panel(panel.Transform, "Speedometer", new Vector2(0f, -280f), new Vector2(200f, 120f), new Color(0.1f, 0.1f, 0.12f, 0.55f));
+        var gauge = dial.GameObject.AddComponent<PalloxSpeedOMeter>();
+        gauge.bikeController = bike;
+        gauge.speedText = UiBuilder.Label(dial.Transform, "Speed Figure", "0", new Vector2(-20f, -15f), new Vector2(110f, 60f), 40);
+        gauge.unitText = UiBuilder.Label(dial.Transform, "Speed Unit", " km/h", new Vector2(60f, -20f), new Vector2(80f, 40f), 20);
+        var pivot = UiBuilder.Rect("Needle", dial.Transform, new Vector2(0f, 10f), new Vector2(0f, 0f));
+        var needle = UiBuilder.Panel(pivot.Transform, "Needle Bar", new Vector2(-35f, 0f), new Vector2(70f, 6f), new Color(1f, 0.35f, 0.2f));
+        needle.RaycastTarget = false;
+        dial.RaycastTarget = false;
+        gauge.needle = pivot.Transform;
+        gauge.needleMultiplier = 1.2f;
+    }
+
     private sealed partial class SceneParts
     {
         /// <summary>The enterable helicopter.</summary>

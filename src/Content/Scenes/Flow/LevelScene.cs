@@ -49,6 +49,7 @@ public static partial class LevelScene
         Minimap(scene);
         Air(scene);
         Bike(scene);
+        BikeGauge(scene);
         if (BuildLevelFlow)
             LevelRoots(scene);
         Hud(scene);
