@@ -133,12 +133,12 @@ public static partial class LevelScene
         obj.SetActive(true);
     }
 
-    // The phone: a HUD button at the bottom right opens it; its apps are Spawn (vehicles) and Radio. The
+    // The phone: a HUD button at the bottom right, between the enter button and the on-foot buttons, opens it; its apps are Spawn (vehicles) and Radio. The
     // phone manager and the radio sit on an object active from the start, so the radio starts with the level.
     private static void Phone(SceneParts scene)
     {
         var canvas = UiBuilder.Screen("Phone", sortOrder: 2);
-        var open = UiBuilder.Button(scene.Hud, "Open Phone", "PHONE", new Vector2(560f, -300f), new Vector2(120f, 54f), fontSize: 22);
+        var open = UiBuilder.Button(scene.Hud, "Open Phone", "PHONE", new Vector2(560f, -212f), new Vector2(120f, 44f), fontSize: 22);
 
         var phone = new GameObject("Phone");
         phone.Transform.SetParent(canvas);
@@ -150,8 +150,8 @@ public static partial class LevelScene
         var radioButton = UiBuilder.Button(appRow.Transform, "Radio App", "RADIO", new Vector2(70f, 0f), new Vector2(120f, 70f), fontSize: 22);
         var back = UiBuilder.Button(screen, "Apps", "APPS", new Vector2(-90f, 240f), new Vector2(90f, 54f), fontSize: 20);
 
-        var spawnScreen = UiBuilder.Rect("Spawn Screen", screen, new Vector2(0f, -60f), new Vector2(280f, 400f)).GameObject;
-        var radioScreen = UiBuilder.Rect("Radio Screen", screen, new Vector2(0f, -60f), new Vector2(280f, 400f)).GameObject;
+        var spawnScreen = UiBuilder.Rect("Spawn Screen", screen, new Vector2(0f, -100f), new Vector2(280f, 400f)).GameObject;
+        var radioScreen = UiBuilder.Rect("Radio Screen", screen, new Vector2(0f, -100f), new Vector2(280f, 400f)).GameObject;
 
         var manager = new GameObject("Phone Manager");
         manager.SetActive(false);
