@@ -22,6 +22,17 @@ public class PhoneAndRadioTests
                 host.Click("Select Button");
                 host.RunSeconds(1f);
             }
+            // The level's objective shows over the HUD and the phone once its typing starts: OK closes it.
+            void CloseObjective()
+            {
+                if (GameObject.Find("OK Button") is { ActiveInHierarchy: true })
+                {
+                    host.Click("OK Button");
+                    host.RunSeconds(0.6f);
+                }
+            }
+            host.RunSeconds(1f);
+            CloseObjective();
             var owner = DriveableEnterExit.GetInstance()!;
             var sound = SoundManager.Instance!;
             var music = sound.gameplayBGAudioSource!;
@@ -46,6 +57,7 @@ public class PhoneAndRadioTests
             Assert.Contains(((IDriveable)sedan).DriveableInstanceID, owner.driveableInstanceIDs);
             Assert.Equal(1, owner.driveableInstanceIDs.Count(id => id == ((IDriveable)sedan).DriveableInstanceID));
 
+            CloseObjective();
             host.Click("Apps");
             host.RunFrames(2);
             host.Click("Radio App");
