@@ -87,10 +87,13 @@ public static class AirTemplates
         var barrel = t.Find("Turret/Barrel")!;
         var turretFollow = turret.GameObject.AddComponent<TankTurret>();
         turretFollow.muzzle = barrel;
+        // The car camera looks down about ten degrees: the gun is level then, and rises as the camera tips up.
+        turretFollow.offset = 10f;
         var mount = ModelKit.Anchor(turret, "CannonMount", barrel.LocalPosition);
         barrel.SetParent(mount, worldPositionStays: true);
         var cannon = mount.GameObject.AddComponent<Kordo_TankCanon>();
         cannon.muzzle = barrel;
+        cannon.offset = 10f;
         cannon.weaponController = barrel.Find("Muzzle")!.GetComponent<WeaponLauncher>();
         mount.GameObject.AddComponent<CannonRecoil>().cannon = cannon;
         return root;
