@@ -32,7 +32,101 @@ public static partial class MenuScene
             var panel = daily.dailyRewardPanel!;
             rewardButton.OnClick.AddListener(() => panel.SetActive(true));
         }
+        RateUsPanel(scene.Canvas ?? canvas, FindButton(scene.Canvas, "Rate Us Button"));
+        GamesPanel(scene.Canvas ?? canvas, FindButton(scene.Canvas, "Games Button"));
+        var share = FindButton(scene.Canvas, "Share Button");
+        if (share is not null)
+        {
+            var sharer = canvas.GameObject.AddComponent<ShareMyApp>();
+            sharer.title = StoreLinks.ShareTitle;
+            sharer.url = StoreLinks.Game;
+            share.GameObject.SetActive(true);
+            share.OnClick.AddSceneListener(sharer, nameof(ShareMyApp.AndroidAppShare));
+        }
         canvas.GameObject.SetActive(true);
+    }
+
+    // A dimmed full-screen panel with a centred box, closed by its X button; answers the panel and the box.
+    private static (GameObject Panel, Image Box) Dialog(Transform parent, string name, string heading, Vector2 size, string closeName)
+    {
+        var panel = MenuLook.Fill(parent, name).GameObject;
+        panel.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
+        var box = MenuLook.Panel(panel.Transform, name + " Box", MenuLook.Quiet);
+        box.RectTransform.SizeDelta = size;
+        var title = MenuLook.Label(box.Transform, "Title", heading, MenuLook.TitleText);
+        title.RectTransform.AnchoredPosition = new Vector2(0f, size.Y / 2f - 60f);
+        title.RectTransform.SizeDelta = new Vector2(size.X - 240f, 60f);
+        var close = MenuLook.TextButton(box.Transform, closeName, "X", MenuLook.Locked, MenuLook.BodyText);
+        close.RectTransform.AnchoredPosition = new Vector2(size.X / 2f - 50f, size.Y / 2f - 50f);
+        close.RectTransform.SizeDelta = new Vector2(MenuLook.IconSize, MenuLook.IconSize);
+        close.OnClick.AddListener(() => panel.SetActive(false));
+        panel.SetActive(false);
+        return (panel, box);
+    }
+
+    // Five stars; the third and up thank the player, the fourth and up open the store page.
+    private static void RateUsPanel(Transform parent, Button? opener)
+    {
+        var (panel, box) = Dialog(parent, "Rate Us Panel", "ENJOYING OPEN CITY?", new Vector2(760f, 420f), "Close Rate Button");
+        var handler = box.GameObject.AddComponent<RateUsHandler>();
+        handler.link = StoreLinks.Game;
+        var stars = new Button[5];
+        for (int i = 0; i < stars.Length; i++)
+        {
+            var rt = RectTransform.Create("Star Button " + i.ToString(CultureInfo.InvariantCulture), box.Transform);
+            rt.AnchoredPosition = new Vector2((i - 2) * 120f, 10f);
+            rt.SizeDelta = new Vector2(100f, 100f);
+            // The glow is the first child, drawn behind the star.
+            var glow = RectTransform.Create("Glow", rt.Transform);
+            glow.SizeDelta = new Vector2(100f, 100f);
+            var glowImage = glow.GameObject.AddComponent<Image>();
+            glowImage.Sprite = ProceduralSprites.Get("Star");
+            glowImage.Color = MenuLook.Gold;
+            glowImage.RaycastTarget = false;
+            glow.GameObject.SetActive(false);
+            var back = rt.GameObject.AddComponent<Image>();
+            back.Sprite = ProceduralSprites.Get("Star");
+            back.Color = new Color(1f, 1f, 1f, 0.25f);
+            stars[i] = rt.GameObject.AddComponent<Button>();
+            stars[i].TargetGraphic = back;
+        }
+        handler.buttons = stars;
+        var thanks = MenuLook.Panel(box.Transform, "Thanks", MenuLook.Accent);
+        thanks.RectTransform.AnchoredPosition = new Vector2(0f, -130f);
+        thanks.RectTransform.SizeDelta = new Vector2(520f, 80f);
+        thanks.RaycastTarget = false;
+        MenuLook.FillLabel(thanks.Transform, "Thanks Text", "THANK YOU!", MenuLook.BodyText);
+        thanks.GameObject.SetActive(false);
+        handler.rateusThanksObj = thanks.GameObject;
+        var audio = box.GameObject.AddComponent<Engine.Audio.AudioSource>();
+        audio.Clip = Content.Sounds.GameSounds.Get("WinJingle");
+        handler.thanksAudio = audio;
+        if (opener is null)
+            return;
+        opener.GameObject.SetActive(true);
+        opener.OnClick.AddListener(() => panel.SetActive(true));
+    }
+
+    // The other games, one promoted at a time: a press opens its store page and the next one follows.
+    private static void GamesPanel(Transform parent, Button? opener)
+    {
+        var (panel, box) = Dialog(parent, "Games Panel", "MORE GAMES", new Vector2(640f, 380f), "Close Games Button");
+        var manager = box.GameObject.AddComponent<InhouseAdsManager>();
+        var promos = StoreLinks.Promotions;
+        manager.buttons = new Button[promos.Length];
+        manager.urls = new string[promos.Length];
+        for (int i = 0; i < promos.Length; i++)
+        {
+            var button = MenuLook.TextButton(box.Transform, "Promo Button " + i.ToString(CultureInfo.InvariantCulture), promos[i].Caption, MenuLook.Secondary, MenuLook.TitleText);
+            button.RectTransform.AnchoredPosition = new Vector2(0f, -30f);
+            button.RectTransform.SizeDelta = new Vector2(460f, 160f);
+            manager.buttons[i] = button;
+            manager.urls[i] = promos[i].Url;
+        }
+        if (opener is null)
+            return;
+        opener.GameObject.SetActive(true);
+        opener.OnClick.AddListener(() => panel.SetActive(true));
     }
 
     // The panel lies over the main menu (drawn only while that screen is up); its component runs on the rewards canvas.
