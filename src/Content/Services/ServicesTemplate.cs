@@ -55,6 +55,8 @@ public static class ServicesTemplate
         manager._RewardedInterstitalAdUnit = [new AdmobManager._RewardedInterstitalAd { ANDROID = "rewarded-interstitial/main" }];
         manager._AppOpenAdUnit = [new AdmobManager._appOpen { ANDROID = "app-open/main" }];
         root.AddComponent<FirebaseAnalyticsHandler>();
+        // Before the initializer, so it is listening when analytics starts.
+        root.AddComponent<FirebaseMessagingHandler>();
         root.AddComponent<FireBaseInitializer>();
         BuildCountdown(root.Transform, controller._LoadingAdStuff);
         BuildWrapper(root.Transform, root.AddComponent<AdsWrapper>());

@@ -14,6 +14,9 @@ public static partial class MenuScene
     /// <summary>Coins of each day of the daily reward, day 1 first.</summary>
     internal static readonly int[] DailyRewardCoins = [100, 200, 300, 400, 500, 750, 1000];
 
+    /// <summary>The daily reward's explanation in the alert dialog.</summary>
+    internal const string DailyRewardInfo = "Claim coins once a day, seven days in a row. A rewarded advert skips the wait for the next day.";
+
     /// <summary>Sorting order of the rewards canvas: above the menu screens, below the transition bar.</summary>
     private const int RewardsSortOrder = 40;
 
@@ -176,7 +179,7 @@ public static partial class MenuScene
         reward.allowBothClaimOptions = true;
 
         var coins = MenuLook.Panel(box.Transform, "Reward Coins", MenuLook.Locked);
-        coins.RectTransform.AnchoredPosition = new Vector2(-380f, 200f);
+        coins.RectTransform.AnchoredPosition = new Vector2(-300f, 200f);
         coins.RectTransform.SizeDelta = new Vector2(180f, 56f);
         var coinIcon = RectTransform.Create("Coin", coins.Transform);
         coinIcon.AnchoredPosition = new Vector2(-60f, 0f);
@@ -205,8 +208,15 @@ public static partial class MenuScene
         var advert = MenuLook.TextButton(box.Transform, "Rewarded Button", "SKIP WAIT (AD)", MenuLook.Secondary, MenuLook.SmallText);
         advert.RectTransform.AnchoredPosition = new Vector2(150f, -160f);
         advert.RectTransform.SizeDelta = new Vector2(260f, 80f);
+        advert.GameObject.AddComponent<RewardReadyCheck>();
         advert.GameObject.SetActive(false);
         reward.rewardedAdBtn = advert.GameObject;
+
+        // How the reward works, in the general alert dialog (kept from the start scene when it ran).
+        var info = MenuLook.TextButton(box.Transform, "Reward Info Button", "i", MenuLook.Secondary, MenuLook.BodyText);
+        info.RectTransform.AnchoredPosition = new Vector2(-450f, 210f);
+        info.RectTransform.SizeDelta = new Vector2(MenuLook.IconSize, MenuLook.IconSize);
+        info.OnClick.AddListener(static () => AlertMessage.Instance?.ShowAlert_Ok("DAILY REWARD", DailyRewardInfo));
 
         var close = MenuLook.TextButton(box.Transform, "Close Reward Button", "X", MenuLook.Locked, MenuLook.BodyText);
         close.RectTransform.AnchoredPosition = new Vector2(450f, 210f);

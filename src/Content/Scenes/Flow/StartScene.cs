@@ -21,6 +21,7 @@ public static partial class StartScene
         // The stages, in the order they run.
         Adverts(scene);
         Services(scene);
+        Plugins(scene);
         Tweaks(scene);
         Loader(scene);
     }
