@@ -5,6 +5,7 @@ using Content.Models;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Maths;
+using Engine.Particles;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.SceneGraph;
@@ -119,6 +120,9 @@ public static class ParkPaddock
         var crates = ModelKit.Part(pile.Transform, "Crates", PrimitiveType.Cube, new Vector3(0f, 0.5f, 0f), new Vector3(1.4f, 1f, 1f), new Color(0.6f, 0.42f, 0.2f));
         var bales = ModelKit.Part(pile.Transform, "Bales", PrimitiveType.Cube, new Vector3(0f, 0.35f, 0f), new Vector3(1.8f, 0.7f, 0.9f), new Color(0.85f, 0.75f, 0.3f));
         pile.AddComponent<ActivateRandomObject>().objects = new List<GameObject> { hay, crates, bales };
+        // Where a farm delivery would be put down; an editor marks it with a sphere.
+        pile.AddComponent<ObjectSpawner>();
+        pile.AddComponent<DrawGizmos>().g_Radius = 1.5f;
     }
 
     private static void Ditch(Transform root)
@@ -130,6 +134,21 @@ public static class ParkPaddock
         var zone = ditch.AddComponent<BoxCollider>();
         zone.IsTrigger = true;
         zone.Size = new Vector3(6f, 1f, 1.2f);
+        // The water splashes up now and then.
+        var splash = new GameObject("Splash");
+        splash.Transform.SetParent(ditch.Transform, worldPositionStays: false);
+        var spray = splash.AddComponent<ParticleSystem>();
+        spray.Looping = false;
+        spray.Duration = 1.2f;
+        spray.StartLifetime = 0.9f;
+        spray.StartSpeed = 3f;
+        spray.StartSize = 0.12f;
+        spray.StartColor = new Color(0.7f, 0.85f, 1f, 0.8f);
+        spray.EndColor = new Color(0.7f, 0.85f, 1f, 0f);
+        spray.GravityModifier = 1f;
+        spray.RateOverTime = 30f;
+        spray.SimulationSpace = ParticleSimulationSpace.World;
+        splash.AddComponent<ParticleWithDelay>();
         // With a target set the zone acts on everything that enters it.
         ditch.AddComponent<Reseter>().target = ditch.Transform;
     }

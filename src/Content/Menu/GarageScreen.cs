@@ -12,7 +12,7 @@ namespace Content.Menu;
 /// </summary>
 public static class GarageScreen
 {
-    /// <summary>Rating rows of the specification panel, in the records' order.</summary>
+    /// <summary>Rating rows of the ratings panel, in the records' order.</summary>
     public static readonly string[] RatingNames = { "SPEED", "ACCELERATION", "HANDLING", "BRAKING" };
 
     /// <summary>What the builder made.</summary>
@@ -94,7 +94,7 @@ public static class GarageScreen
 
     private static CarSpecsUI Specs(Transform content)
     {
-        var panel = MenuLook.Panel(content, "Specifications", MenuLook.Quiet);
+        var panel = MenuLook.Panel(content, "Ratings", MenuLook.Quiet);
         MenuLook.TopLeft(panel.RectTransform, 160f, 420f, new Vector2(560f, 180f));
         panel.RaycastTarget = false;
         var specs = panel.GameObject.AddComponent<CarSpecsUI>();

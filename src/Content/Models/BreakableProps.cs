@@ -73,6 +73,8 @@ public static class BreakableProps
         prop.breakParticles = sparks is null ? new[] { debris } : new[] { debris, sparks };
         prop.destructionAudio = new OneShotAudio { audioClips = Sounds.GameSounds.List("Crash"), audioSource = source };
         prop.rigidbodyMass = kind == Kind.LampPost ? 150f : 60f;
+        if (kind == Kind.Bin)
+            prop.OnBreakEvent.AddSceneListener(root.AddComponent<BreakDebris>(), nameof(BreakDebris.Spawn));
         root.SetActive(true);
         return prop;
     }

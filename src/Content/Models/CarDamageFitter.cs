@@ -85,5 +85,7 @@ public sealed class CarDamageFitter : Behaviour
         box.Size = new System.Numerics.Vector3(2.4f, 1.6f, isTank ? 7.5f : 5f);
         box.Center = new System.Numerics.Vector3(0f, 0.8f, 0f);
         trigger.AddComponent<TrafficVehicleDamage>().isTank = isTank;
+        // Crates and other damageable things the vehicle drives into take a knock as they enter.
+        trigger.AddComponent<TriggerDamager>().damageAmount = 30f;
     }
 }

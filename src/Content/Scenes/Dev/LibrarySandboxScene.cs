@@ -48,14 +48,15 @@ public static class LibrarySandboxScene
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.AddComponent<Camera>().FieldOfView = 55f;
         cameraObject.AddComponent<AudioListener>();
+        cameraObject.AddComponent<Brennoc.Ostrel.OstrelUtility>();
         cameraObject.Transform.Position = new Vector3(0f, 9f, -16f);
         cameraObject.Transform.LookAt(new Vector3(0f, 0f, 2f), Vector3.UnitY);
 
         var probe = new GameObject("Probe").AddComponent<LibrarySandboxProbe>();
         PathAndWalker(probe);
         Grid();
-        Billboards(cameraObject.Transform);
-        Figure();
+        var billboard = Billboards(cameraObject.Transform);
+        var figure = Figure();
         var combine = CombineRow();
 
         var canvas = UiBuilder.Screen("Library UI");
@@ -64,11 +65,27 @@ public static class LibrarySandboxScene
         CutScene(canvas);
         Sounds(canvas);
         Stress(canvas);
-        Star(canvas, probe);
+        var star = Star(canvas, probe);
         Channel(canvas, probe);
         var combineButton = UiBuilder.Button(canvas, "Combine", "COMBINE", new Vector2(-540f, -300f), new Vector2(160f, 44f), fontSize: 18);
         combineButton.OnClick.AddSceneListener(combine, nameof(RuntimeMeshCombine.Combine));
         DragOrbit(canvas, cameraObject);
+        Guards(canvas, star, billboard, figure);
+    }
+
+    private static void Guards(Transform canvas, Image star, Billboard billboard, Engine.Animation.Animator figure)
+    {
+        var banner = UiBuilder.Label(canvas, "Guarded Banner", "GUARDED", new Vector2(0f, 220f), new Vector2(300f, 40f), 26);
+        banner.GameObject.SetActive(false);
+        var button = UiBuilder.Button(canvas, "Guards", "GUARDS", new Vector2(-180f, 34f), new Vector2(160f, 44f), fontSize: 18);
+        var demo = new GameObject("Guards Demo").AddComponent<GuardsDemo>();
+        demo.banner = banner.GameObject;
+        demo.button = button;
+        demo.star = star;
+        demo.stilled = billboard;
+        demo.figure = figure;
+        demo.heard = button.OnClick;
+        button.OnClick.AddSceneListener(demo, nameof(GuardsDemo.Run));
     }
 
     private static void PathAndWalker(LibrarySandboxProbe probe)
@@ -111,10 +128,19 @@ public static class LibrarySandboxScene
         grid.prefab = cell.Transform;
         grid.width = 4;
         grid.depth = 3;
+        grid.GameObject.AddComponent<DrawGizmos>().g_Radius = 0.5f;
+
+        // The editing twin rebuilds its cells on start, removing what stood there before.
+        var twin = new GameObject("Editor Grid").AddComponent<GridGeneratorEditor>();
+        twin.Transform.Position = new Vector3(-9f, 0.15f, -8f);
+        twin.prefab = cell.Transform;
+        twin.width = 3;
+        twin.depth = 2;
     }
 
-    private static void Billboards(Transform camera)
+    private static Billboard Billboards(Transform camera)
     {
+        Billboard? first = null;
         for (int i = 0; i < 3; i++)
         {
             var board = Primitives.Create(PrimitiveType.Quad);
@@ -125,10 +151,28 @@ public static class LibrarySandboxScene
             billboard.mainCamera = camera;
             billboard.lockY = i == 1;
             billboard.billboardType = i == 2 ? Billboard.BillboardType.CameraForward : Billboard.BillboardType.LookAtCamera;
+            first ??= billboard;
         }
+        // The first board wears one of two striped looks, drawn at random each time the scene starts.
+        var paint = new Material("Billboard Paint");
+        first!.GetComponent<MeshRenderer>()!.SharedMaterial = paint;
+        var swaper = first.GameObject.AddComponent<RandomTextureSwaper>();
+        swaper.material = paint;
+        swaper.textures = new[] { Stripes(new Color(0.9f, 0.3f, 0.2f), 4), Stripes(new Color(0.2f, 0.5f, 0.9f), 8) };
+        return first;
     }
 
-    private static void Figure()
+    private static RandomTextureSwaper.Texture Stripes(Color colour, int width)
+    {
+        var texture = new Texture2D(32, 32, "Stripes " + width);
+        for (int x = 0; x < 32; x++)
+            for (int y = 0; y < 32; y++)
+                texture.SetPixel(x, y, (x / width) % 2 == 0 ? colour : Color.White);
+        texture.Apply();
+        return new RandomTextureSwaper.Texture { mainTexture = texture, mainTextureColor = Color.White, tiling = Vector2.One };
+    }
+
+    private static Engine.Animation.Animator Figure()
     {
         var figure = HumanoidRig.Build(new GameObject("Figure"), HumanoidLook.Player);
         figure.Transform.Position = new Vector3(0f, 0f, -2f);
@@ -139,6 +183,7 @@ public static class LibrarySandboxScene
         target.Transform.Position = new Vector3(-0.5f, 1.7f, -2.4f);
         var ik = figure.AddComponent<AnimatorIK>();
         ik.IKPoints.rightHand = target.Transform;
+        return figure.GetComponent<Engine.Animation.Animator>()!;
     }
 
     private static RuntimeMeshCombine CombineRow()
@@ -249,7 +294,7 @@ public static class LibrarySandboxScene
         obj.SetActive(true);
     }
 
-    private static void Star(Transform canvas, LibrarySandboxProbe probe)
+    private static Image Star(Transform canvas, LibrarySandboxProbe probe)
     {
         ProceduralSprites.Register("Library Star", StarSprite);
         var rect = UiBuilder.Rect("Star Button", canvas, StarCentre - new Vector2(640f, 360f), new Vector2(140f, 140f));
@@ -259,6 +304,7 @@ public static class LibrarySandboxScene
         rect.GameObject.AddComponent<RaycastMask>();
         var button = rect.GameObject.AddComponent<Button>();
         button.OnClick.AddSceneListener(probe, nameof(LibrarySandboxProbe.OnStarClicked));
+        return image;
     }
 
     // A five-pointed star, opaque inside and fully transparent outside.

@@ -35,6 +35,25 @@ public class LibrarySandboxTests
     }
 
     [Fact]
+    public void GuardsButton_HoldsItsChangesForTwoSeconds_ThenUndoesThem()
+    {
+        using var host = HeadlessHost.Boot(GameContent.Register, firstScene: LibrarySandboxScene.BuildIndex);
+        host.RunFrames(3);
+        var demo = GameObject.FindFirstObjectByType<GuardsDemo>()!;
+        var star = demo.star!;
+
+        demo.button!.OnClick.Invoke();
+        host.Step();
+        Assert.True(demo.holding && demo.banner!.ActiveSelf);
+        Assert.False(demo.button.Enabled || star.RaycastTarget || demo.stilled!.Enabled);
+
+        host.RunSeconds(2.1f);
+        Assert.False(demo.holding || demo.banner!.ActiveSelf);
+        Assert.True(demo.button.Enabled && star.RaycastTarget && demo.stilled!.Enabled);
+        Assert.Contains("Guards off", host.LogCapture.Messages);
+    }
+
+    [Fact]
     public void EachLevelStart_ShowsTheNextWeather()
     {
         using var host = HeadlessHost.Boot(GameContent.Register, firstScene: LevelScene.BuildIndex);

@@ -6,7 +6,7 @@ using Engine.Timing;
 using Engine.UI;
 
 /// <summary>
-/// The garage's specification panel: row i shows rating i (0 to 100) of a vehicle's record as a fill bar
+/// The garage's ratings panel: row i shows rating i (0 to 100) of a vehicle's record as a fill bar
 /// and a number, set at once or counted up over <see cref="lerpDuration"/>. Only as many rows as the
 /// record has ratings are drawn.
 /// </summary>

@@ -53,7 +53,7 @@ public partial class VehicleSelection : Behaviour
     /// <summary>The showroom vehicles; the list index is the vehicle index everywhere.</summary>
     public List<VehicleDetails> vehicles = new();
 
-    /// <summary>The specification panel; optional.</summary>
+    /// <summary>The ratings panel; optional.</summary>
     public CarSpecsUI? carSpecsUI;
 
     /// <summary>When false, vehicle 0 is marked owned each time the garage first runs.</summary>
