@@ -148,6 +148,8 @@ public static class ParkPaddock
         spray.GravityModifier = 1f;
         spray.RateOverTime = 30f;
         spray.SimulationSpace = ParticleSimulationSpace.World;
+        // Its own seed, so the splash draws nothing from the shared random source the traffic uses.
+        spray.RandomSeed = 7;
         splash.AddComponent<ParticleWithDelay>();
         // With a target set the zone acts on everything that enters it.
         ditch.AddComponent<Reseter>().target = ditch.Transform;
