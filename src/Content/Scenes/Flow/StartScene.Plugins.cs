@@ -47,7 +47,8 @@ public static partial class StartScene
         alert.okayButton = ok;
         alert.yesButton = yes;
         alert.noButton = no;
-        alert.canvasRect = canvas.GetComponent<RectTransform>();
+        // The full-screen panel spans the canvas.
+        alert.canvasRect = panel;
         panel.GameObject.SetActive(false);
         root.AddComponent<PluginManager>();
         root.SetActive(true);

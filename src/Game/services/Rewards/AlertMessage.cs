@@ -186,6 +186,9 @@ public sealed class AlertMessage : Behaviour
         for (int pass = 0; pass < 2; pass++)
         {
             float width = GetCanvasMaxWidth();
+            // A canvas not laid out yet has no width: keep the box as built rather than squeeze it to nothing.
+            if (width <= 0f)
+                return;
             dialogueBoxRect!.SizeDelta = new Vector2(width, messageText.GetPreferredHeight(width));
         }
     }
