@@ -134,6 +134,37 @@ public sealed class MenuExtrasTests
     }
 
     [Theory]
+    [InlineData(true, 2, false)]
+    [InlineData(true, 3, true)]
+    [InlineData(false, 4, false)]
+    public void SimpleRateUs_SwapsSpritesUpToTheStar_OpensTheStoreFromTheFourth_NothingWithASpriteMissing(bool sprites, int star, bool link)
+    {
+        using var host = HeadlessHost.Boot();
+        var launcher = new Recorder();
+        ProcessLaunch.Launcher = launcher;
+        var root = new GameObject("Rate");
+        root.SetActive(false);
+        var rate = root.AddComponent<RateUs>();
+        rate.url = "https://store.example/game";
+        rate.rateUsButtons = Enumerable.Range(0, 5).Select(i =>
+        {
+            var star = Child(root, "Star " + i);
+            star.AddComponent<Image>();
+            return star.AddComponent<Button>();
+        }).ToArray();
+        var plain = ProceduralSprites.FromShape("plain", 4, 4, _ => 1f);
+        rate.simpleStar = plain;
+        rate.glowStar = sprites ? ProceduralSprites.FromShape("glow", 4, 4, _ => 1f) : null;
+        root.SetActive(true);
+        host.Step();
+        rate.rateUsButtons[star].Press();
+        var expected = Enumerable.Range(0, 5).Select(i => sprites ? (i <= star ? "glow" : "plain") : null).ToArray();
+        Assert.Equal(expected, rate.rateUsButtons.Select(b => b.GetComponent<Image>()!.Sprite?.Name).ToArray());
+        Assert.Equal(link, launcher.Links.Count == 1);
+        Assert.Equal(link, rate.hasOpened);
+    }
+
+    [Theory]
     [InlineData(3, new[] { 0, 1, 2, 0 })]
     [InlineData(1, new[] { 0, 0 })]
     public void Promotions_OneAtATime_APressOpensItsLinkAndTheNextFollowsASecondLater(int count, int[] shown)
