@@ -9,8 +9,15 @@ public sealed class ChannelSender : Behaviour
     /// <summary>The channel to send on.</summary>
     public IntEventChannel? channel;
 
+    /// <summary>A float channel sent the count over ten.</summary>
+    public FloatEventChannel? fraction;
+
     private int count;
 
     /// <summary>Bound to a button.</summary>
-    public void Send() => channel?.Invoke(++count);
+    public void Send()
+    {
+        channel?.Invoke(++count);
+        fraction?.Invoke(count / 10f);
+    }
 }

@@ -40,6 +40,12 @@ public sealed class LibrarySandboxProbe : Behaviour
         Show();
     }
 
+    /// <summary>Bound to the float channel's listener.</summary>
+    public void OnFraction(float value) => lastFraction = value;
+
+    /// <summary>The float channel's last value.</summary>
+    public float lastFraction;
+
     private void Show()
     {
         if (readout.IsAlive())

@@ -53,6 +53,8 @@ public static class LibrarySandboxScene
         cameraObject.Transform.LookAt(new Vector3(0f, 0f, 2f), Vector3.UnitY);
 
         var probe = new GameObject("Probe").AddComponent<LibrarySandboxProbe>();
+        // The stopwatch sample logs how long an empty block takes.
+        probe.GameObject.AddComponent<Example>();
         PathAndWalker(probe);
         Grid();
         var billboard = Billboards(cameraObject.Transform);
@@ -337,7 +339,13 @@ public static class LibrarySandboxScene
         listener.eventChannel = channel;
         listener.halvetEvent!.AddSceneListener(probe, nameof(LibrarySandboxProbe.OnChannel));
         listenerObject.SetActive(true);
+        // A float channel beside it carries the same count as a fraction.
+        var fraction = new FloatEventChannel();
+        var floatListener = listenerObject.AddComponent<FloatEventListener>();
+        floatListener.eventChannel = fraction;
+        floatListener.halvetEvent!.AddSceneListener(probe, nameof(LibrarySandboxProbe.OnFraction));
         var sender = listenerObject.AddComponent<ChannelSender>();
+        sender.fraction = fraction;
         sender.channel = channel;
         var button = UiBuilder.Button(canvas, "Channel", "CHANNEL +1", new Vector2(-180f, 88f), new Vector2(160f, 44f), fontSize: 18);
         button.OnClick.AddSceneListener(sender, nameof(ChannelSender.Send));

@@ -19,7 +19,10 @@ public sealed class LevelPresentationStart : Behaviour
         foreach (var bay in GameObject.FindObjectsByType<ParkingCollectibles>(includeInactive: true))
         {
             if (bay.Transform.Find("Goal Sign") is null)
+            {
                 Sign(bay.Transform);
+                MapMarker(bay.Transform);
+            }
         }
         foreach (var camera in GameObject.FindObjectsByType<Camera>(includeInactive: true))
         {
@@ -29,6 +32,20 @@ public sealed class LevelPresentationStart : Behaviour
         }
         if (GameObject.FindFirstObjectByType<Brennoc.UpdateManager>(includeInactive: true) is null)
             new GameObject("Update Tick").AddComponent<Brennoc.UpdateManager>();
+    }
+
+    // The bay on the map: a small green square on the corner map, a larger one on the full-screen map.
+    private static void MapMarker(Transform bay)
+    {
+        var marker = new GameObject("Goal Map Marker");
+        marker.Transform.SetParent(bay, worldPositionStays: false);
+        var item = marker.AddComponent<Kits.Minimap.MapItem>();
+        item.Target = bay;
+        item.Color = new Color(0.2f, 0.9f, 0.35f);
+        var scaler = marker.AddComponent<MinimapItemScaler>();
+        scaler.smallMinimapItemSize = new Vector2(10f, 10f);
+        scaler.fullScreenMinimapItemSize = new Vector2(30f, 30f);
+        scaler.HandleMinimapClose();
     }
 
     private static void Sign(Transform bay)

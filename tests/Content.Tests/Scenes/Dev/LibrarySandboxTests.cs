@@ -54,6 +54,20 @@ public class LibrarySandboxTests
     }
 
     [Fact]
+    public void ChannelButton_SendsTheCountDownTheIntAndTheFloatChannel()
+    {
+        using var host = HeadlessHost.Boot(GameContent.Register, firstScene: LibrarySandboxScene.BuildIndex);
+        host.RunFrames(3);
+        var sender = GameObject.FindFirstObjectByType<ChannelSender>()!;
+        var probe = GameObject.FindFirstObjectByType<LibrarySandboxProbe>()!;
+        sender.Send();
+        sender.Send();
+        Assert.Equal("Star clicks: 0   Channel: 2", probe.readout!.Value);
+        Assert.Equal(0.2f, probe.lastFraction, 4);
+        Assert.Contains(host.LogCapture.Messages, m => m.StartsWith("took: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void EachLevelStart_ShowsTheNextWeather()
     {
         using var host = HeadlessHost.Boot(GameContent.Register, firstScene: LevelScene.BuildIndex);

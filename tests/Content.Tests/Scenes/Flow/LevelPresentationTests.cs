@@ -21,6 +21,9 @@ public class LevelPresentationTests
         Assert.NotNull(GameObject.FindFirstObjectByType<FarmerAnimator>());
         Assert.NotNull(GameObject.FindFirstObjectByType<Reseter>());
         Assert.NotEmpty(GameObject.FindObjectsByType<LookAtCamera>(includeInactive: true));
+        var markers = GameObject.FindObjectsByType<MinimapItemScaler>(includeInactive: true);
+        Assert.NotEmpty(markers);
+        Assert.All(markers, m => Assert.Equal(new Vector3(10f, 0f, 10f), m.GetComponent<Kits.Minimap.MapItem>()!.Size));
         var cameras = GameObject.FindObjectsByType<Camera>(includeInactive: true).Where(c => c.TargetTexture is null).ToArray();
         Assert.NotEmpty(cameras);
         Assert.All(cameras, c => Assert.NotNull(c.GetComponent<CameraFar>()));
