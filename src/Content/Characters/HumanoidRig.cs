@@ -57,19 +57,35 @@ public static class HumanoidRig
     /// </summary>
     public static GameObject Build(GameObject root, HumanoidLook look, bool visuals = true)
     {
-        var bones = new Dictionary<HumanBodyBones, Transform>();
-        foreach (var (bone, parent, offset) in Skeleton)
-        {
-            var t = ModelKit.Anchor(parent is null ? root.Transform : bones[parent.Value], bone.ToString(), offset);
-            bones[bone] = t;
-        }
-        if (visuals)
-            Dress(bones, look);
-
+        Body(root.Transform, look, visuals);
         var animator = root.AddComponent<Animator>();
         animator.Avatar = CharacterAssets.HumanoidAvatar;
         animator.RuntimeAnimatorController = CharacterAssets.HumanoidController;
         return root;
+    }
+
+    /// <summary>
+    /// A dressed skeleton without an animator, a child <paramref name="name"/> of <paramref name="parent"/>:
+    /// one of several looks under a single animated object, of which only the shown one moves.
+    /// </summary>
+    public static GameObject Model(Transform parent, string name, HumanoidLook look)
+    {
+        var model = new GameObject(name) { Layer = parent.GameObject.Layer };
+        model.Transform.SetParent(parent, worldPositionStays: false);
+        Body(model.Transform, look, visuals: true);
+        return model;
+    }
+
+    private static void Body(Transform root, HumanoidLook look, bool visuals)
+    {
+        var bones = new Dictionary<HumanBodyBones, Transform>();
+        foreach (var (bone, parent, offset) in Skeleton)
+        {
+            var t = ModelKit.Anchor(parent is null ? root : bones[parent.Value], bone.ToString(), offset);
+            bones[bone] = t;
+        }
+        if (visuals)
+            Dress(bones, look);
     }
 
     private static void Dress(Dictionary<HumanBodyBones, Transform> b, HumanoidLook look)

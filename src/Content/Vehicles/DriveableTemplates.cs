@@ -125,12 +125,24 @@ public static class DriveableTemplates
         events.footStepSound = new OneShotAudio { audioClips = GameSounds.List("Footstep"), audioSource = voice };
     }
 
-    // The double that walks the player's look to the door: the player's humanoid with IK and footsteps.
+    // The double that walks the chosen character to the door and drives: one dressed skeleton per
+    // selectable character under one animator, the chosen one shown; IK and footsteps.
     private static GameObject WalkingDouble()
     {
-        var root = HumanoidRig.Build(GameObject.CreateTemplate(TemplateNames.WalkingDouble), HumanoidLook.Player);
+        var root = GameObject.CreateTemplate(TemplateNames.WalkingDouble);
         root.Tag = "Player";
-        AddDriverParts(root, root.GetComponent<Animator>()!);
+        // First on the root, so the look is chosen before anything else on the double wakes.
+        var dress = root.AddComponent<ActiveGetToDriveable>();
+        var looks = Characters.Player.PlayerCharacters.Looks;
+        var entries = new GetToDriveable[looks.Length];
+        for (int i = 0; i < looks.Length; i++)
+            entries[i] = new GetToDriveable { model = HumanoidRig.Model(root.Transform, "Model " + i, looks[i]), avatar = CharacterAssets.HumanoidAvatar };
+        var animator = root.AddComponent<Animator>();
+        animator.Avatar = CharacterAssets.HumanoidAvatar;
+        animator.RuntimeAnimatorController = CharacterAssets.HumanoidController;
+        dress.animator = animator;
+        dress.getTo = entries;
+        AddDriverParts(root, animator);
         return root;
     }
 

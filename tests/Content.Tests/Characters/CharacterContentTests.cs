@@ -136,6 +136,31 @@ public class CharacterContentTests
         Assert.True(b.GetCurrentAnimatorStateInfo(0).IsName("Grounded"));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void WalkingDouble_ShowsAndAnimatesTheChosenCharactersModel(int id)
+    {
+        using var host = HeadlessHost.Boot(Content.GameContent.Register);
+        Driveable.ActiveGetToDriveable.activeIndex = id;
+        var made = EngineObject.Instantiate(Templates.Get(Content.TemplateNames.WalkingDouble)!);
+        var animator = made.GetComponent<Animator>()!;
+        animator.Play("Scared");
+        host.RunSeconds(0.3f, Frame);
+
+        var shown = made.Transform.Find("Model " + id)!;
+        Assert.True(shown.GameObject.ActiveSelf);
+        var models = Enumerable.Range(0, made.Transform.ChildCount).Select(made.Transform.GetChild).Where(c => c.Name.StartsWith("Model ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(Content.Characters.Player.PlayerCharacters.Looks.Length, models.Count);
+        Assert.Single(models, c => c.GameObject.ActiveSelf);
+        var hand = animator.GetBoneTransform(HumanBodyBones.RightHand)!;
+        Assert.True(hand.IsChildOf(shown), "the animator's bones are the shown model's");
+        Assert.True(hand.Position.Y > animator.GetBoneTransform(HumanBodyBones.Head)!.Position.Y - 0.3f, "the shown model plays the scared pose, hands up");
+        var torso = shown.FindDeep("Torso")!.GetComponent<Engine.Rendering.MeshRenderer>()!;
+        Assert.Equal(Content.Characters.Player.PlayerCharacters.Looks[id].Shirt, torso.SharedMaterial!.Color);
+    }
+
     private static Vector3[] Snapshot(Animator animator)
     {
         var ends = new[] { HumanBodyBones.LeftHand, HumanBodyBones.RightHand, HumanBodyBones.LeftFoot, HumanBodyBones.RightFoot, HumanBodyBones.Head };

@@ -35,6 +35,8 @@ public class ActiveGetToDriveable : Behaviour
         var chosen = getTo[index];
         if (chosen.model.IsAlive())
         {
+            // The animator finds bones by name, taking the first in child order: the shown model goes first.
+            chosen.model.Transform.SetSiblingIndex(0);
             scale = chosen.model.Transform.LocalScale;
             chosen.model.Transform.LocalScale = Vector3.One;
             Transform.LocalScale = scale;
