@@ -1,0 +1,48 @@
+using Content.Scenes.Shared;
+using Engine.Assets;
+using Engine.Input;
+using Engine.SceneGraph;
+using Engine.Services;
+using Engine.Settings;
+using Engine.Testing;
+
+namespace Content.Tests.Play;
+
+public class StreetRushTests
+{
+    [Fact]
+    public void BoostRunScript_FromTheMenu_DrivesThroughTheFinishGateOnTheClock_AndWinsTheCoinsAndTheNextRun()
+    {
+        var path = PlayThrough.Script("street-rush-level0.txt");
+        var script = InputScript.Load(path);
+        Assert.True(script.IsValid, string.Join("\n", script.Errors));
+        using var host = HeadlessHost.Boot(GameContent.Register, systems: new[] { new ScriptedInputSystem(script) });
+        // The menu shows its daily reward and adverts online; the script clicks at 1280x720, as the window opens.
+        Connectivity.Override = NetworkReachability.ReachableViaLocalAreaNetwork;
+        Engine.UI.UiScreen.SetSize(1280, 720);
+        SceneManager.LoadScene(BuildIndices.Start);
+        var setup = Resources.Load<SetupSO>(SetupSO.ResourcePath)!;
+
+        PlayThrough.PlayClicks(host, PlayThrough.NamedClicks(File.ReadAllText(path)));
+        var manager = GameManager.FindExisting()!;
+        Assert.Equal((1, 0), (setup.sModeIndex, setup.sLevelIndex));
+        Assert.StartsWith("Level 0 Boost Run", manager.selectedLevel!.Name);
+        Assert.True(manager.useTimer);
+
+        // The gate is passed on the clock; the coins and the unlock are stored at that moment.
+        host.RunUntil(() => manager.addCoins, 1200, null, "the finish gate");
+        float left = manager.timeController!.time;
+        Assert.InRange(left, 1f, 59f);
+        Assert.Equal(850, SettingsStore.GetInt(setup.totalCoinsPref));
+        Assert.Equal(100, SettingsStore.GetInt(setup.levelCoinsPref));
+        Assert.Equal(1, SettingsStore.GetInt("Mode1_UnlockedLevel"));
+        Assert.Equal(0, SettingsStore.GetInt("Mode0_UnlockedLevel"));
+
+        // The clock stops with the win, and the win screen counts the reward up to the balance.
+        host.RunUntil(() => manager.state == GameplayScreens.Win, 900, null, "the win screen");
+        Assert.False(manager.timeRunning);
+        Assert.Equal(left, manager.timeController.time);
+        host.RunFrames(120);
+        Assert.Equal("850", manager.totalWinRewardText!.Value);
+    }
+}
