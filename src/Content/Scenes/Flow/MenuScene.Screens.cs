@@ -32,6 +32,7 @@ public static partial class MenuScene
         LevelScreen.Build(menu);
         GarageScreen.Build(menu, garage);
         QuitScreen.Build(menu);
+        scene.Menu = menu;
         scene.LoadingScreen = OverlayScreens.LoadingCanvas(menu, "Loading Canvas", ScreenType.Loading);
         scene.VerticalLoadingScreen = OverlayScreens.LoadingCanvas(menu, "Vertical Loading Canvas", ScreenType.VerticalLoading);
         scene.Canvas = menu.Canvases[ScreenType.MainMenu];

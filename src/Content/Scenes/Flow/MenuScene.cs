@@ -29,6 +29,7 @@ public static partial class MenuScene
         Services(scene);
         Tweaks(scene);
         Screens(scene);
+        Customize(scene);
         LoadingCanvases(scene);
         Rewards(scene);
     }
