@@ -70,7 +70,13 @@ public sealed class LevelAnchors
                 var blocks = plan.Blocks.Where(b => b.Kind == kind).ToList();
                 var block = Nth(blocks, anchor.index, b => Vector2.DistanceSquared(b.Bounds.Center, new Vector2(origin.X, origin.Z)));
                 var centre = new Vector3(block.Bounds.Center.X, 0f, block.Bounds.Center.Y);
-                return new LevelPose(centre, Vector3.Normalize(new Vector3(centre.X - origin.X, 0f, centre.Z - origin.Z)));
+                return new LevelPose(centre + new Vector3(anchor.side, 0f, anchor.along), Facing(origin, centre));
+            }
+            case "roof":
+            {
+                var building = Nth(plan.Buildings, anchor.index, b => Vector2.DistanceSquared(b.Footprint.Center, new Vector2(origin.X, origin.Z)));
+                var centre = new Vector3(building.Footprint.Center.X, building.Height, building.Footprint.Center.Y);
+                return new LevelPose(centre + new Vector3(anchor.side, 0f, anchor.along), Facing(origin, centre));
             }
             default:
                 Log.Error("Level records: unknown anchor feature '" + anchor.feature + "'; the start lane is used.");
@@ -90,6 +96,13 @@ public sealed class LevelAnchors
             current = current.Next.Select(n => plan.Lanes[n]).OrderByDescending(n => Vector3.Dot(n.Direction, dir)).ThenBy(n => n.Index).First();
         }
         return current;
+    }
+
+    // Facing from the start toward a place; north when the place is the start itself.
+    private static Vector3 Facing(Vector3 origin, Vector3 place)
+    {
+        var towards = new Vector3(place.X - origin.X, 0f, place.Z - origin.Z);
+        return towards.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(towards);
     }
 
     private static LevelPose OnLane(TrafficLane lane, Anchor anchor)

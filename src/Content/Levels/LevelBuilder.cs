@@ -27,6 +27,7 @@ public static class LevelBuilder
     private static readonly Color PitColor = new(0.08f, 0.07f, 0.06f);
     private static readonly Color BarrierColor = new(1f, 0.55f, 0.05f);
     private static readonly Color StripeColor = new(0.97f, 0.97f, 0.97f);
+    private static readonly Color PadColor = new(0.16f, 0.17f, 0.19f);
 
     /// <summary>The record of mode <paramref name="mode"/>, or none (with the loader's warning) when it is missing.</summary>
     public static ModeRecord? LoadMode(int mode) => Resources.Load<ModeRecord>(Folder + "/Mode" + mode.ToString(CultureInfo.InvariantCulture));
@@ -113,13 +114,26 @@ public static class LevelBuilder
         var spot = new GameObject("Goal " + index.ToString(CultureInfo.InvariantCulture));
         spot.Layer = GameLayers.Index(GameLayers.Goal);
         spot.Transform.SetParent(parent);
-        spot.Transform.Position = pose.Position;
+        // A pad lies on what it is anchored to: the kerb-high paving of a block, the cap of a roof.
+        float lift = goal.look != "pad" ? 0f : goal.at.feature switch
+        {
+            "roof" => RoofCap,
+            "park" or "plaza" => CityBuilder.KerbHeight,
+            _ => 0f,
+        };
+        spot.Transform.Position = pose.Position + Vector3.UnitY * lift;
         spot.Transform.Rotation = pose.Rotation;
         // A small box at the spot's centre: the car counts as parked once its body reaches the middle.
+        // A landing pad's box is wider and low: a helicopter's body reaches it only as it touches down.
         var box = spot.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Center = new Vector3(0f, 1f, 0f);
-        box.Size = goal.look == "arch" ? new Vector3(9f, 2f, 1.5f) : new Vector3(1.6f, 2f, 1.6f);
+        box.Center = goal.look == "pad" ? new Vector3(0f, 0.6f, 0f) : new Vector3(0f, 1f, 0f);
+        box.Size = goal.look switch
+        {
+            "arch" => new Vector3(9f, 2f, 1.5f),
+            "pad" => new Vector3(PadSize - 2f, 1.2f, PadSize - 2f),
+            _ => new Vector3(1.6f, 2f, 1.6f),
+        };
         if (goal.look == "arch")
         {
             FinishGate(spot);
@@ -132,9 +146,43 @@ public static class LevelBuilder
             var parking = spot.AddComponent<ParkingCollectibles>();
             parking.parkingType = goal.type;
             parking.alignTransform = spot.Transform;
-            ModelKit.Part(spot.Transform, "Bay", PrimitiveType.Cube, new Vector3(0f, 0.03f, 0f), new Vector3(2.8f, 0.02f, 5.2f), BayColor, unlit: true);
-            ModelKit.Part(spot.Transform, "Marker", PrimitiveType.Cylinder, new Vector3(0f, 2.6f, 0f), new Vector3(0.5f, 0.25f, 0.5f), BayColor, unlit: true);
+            if (goal.look == "pad")
+                LandingPad(spot.Transform, onRoof: goal.at.feature == "roof");
+            else
+            {
+                ModelKit.Part(spot.Transform, "Bay", PrimitiveType.Cube, new Vector3(0f, 0.03f, 0f), new Vector3(2.8f, 0.02f, 5.2f), BayColor, unlit: true);
+                ModelKit.Part(spot.Transform, "Marker", PrimitiveType.Cylinder, new Vector3(0f, 2.6f, 0f), new Vector3(0.5f, 0.25f, 0.5f), BayColor, unlit: true);
+            }
         }
+    }
+
+    /// <summary>Side in metres of a landing pad's square.</summary>
+    public const float PadSize = 9f;
+
+    /// <summary>Height of the cap drawn on every roof above the roof's solid top.</summary>
+    public const float RoofCap = 0.4f;
+
+    // A landing pad: a dark square with a ring and an "H" laid on it, and a tall beacon to find it from
+    // the air. On a roof a solid deck fills the cap under the pad, so a helicopter stands on the pad
+    // rather than sinking into the drawn cap.
+    private static void LandingPad(Transform spot, bool onRoof)
+    {
+        float y = 0.02f;
+        if (onRoof)
+        {
+            var deck = new GameObject("Pad Deck") { Layer = GameLayers.Index(GameLayers.Building) };
+            deck.Transform.SetParent(spot, worldPositionStays: false);
+            var solid = deck.AddComponent<BoxCollider>();
+            solid.Center = new Vector3(0f, -RoofCap / 2f, 0f);
+            solid.Size = new Vector3(PadSize, RoofCap, PadSize);
+        }
+        ModelKit.Part(spot, "Pad", PrimitiveType.Cube, new Vector3(0f, y, 0f), new Vector3(PadSize, 0.04f, PadSize), PadColor, unlit: true);
+        ModelKit.Part(spot, "Ring", PrimitiveType.Cylinder, new Vector3(0f, y + 0.03f, 0f), new Vector3(PadSize * 0.8f, 0.01f, PadSize * 0.8f), BayColor, unlit: true);
+        ModelKit.Part(spot, "Ring Inside", PrimitiveType.Cylinder, new Vector3(0f, y + 0.04f, 0f), new Vector3(PadSize * 0.68f, 0.01f, PadSize * 0.68f), PadColor, unlit: true);
+        ModelKit.Part(spot, "H Left", PrimitiveType.Cube, new Vector3(-1.1f, y + 0.06f, 0f), new Vector3(0.5f, 0.01f, 3.2f), StripeColor, unlit: true);
+        ModelKit.Part(spot, "H Right", PrimitiveType.Cube, new Vector3(1.1f, y + 0.06f, 0f), new Vector3(0.5f, 0.01f, 3.2f), StripeColor, unlit: true);
+        ModelKit.Part(spot, "H Bar", PrimitiveType.Cube, new Vector3(0f, y + 0.06f, 0f), new Vector3(1.7f, 0.01f, 0.5f), StripeColor, unlit: true);
+        ModelKit.Part(spot, "Beacon", PrimitiveType.Cylinder, new Vector3(PadSize / 2f - 0.3f, 4f, PadSize / 2f - 0.3f), new Vector3(0.25f, 4f, 0.25f), BayColor, unlit: true);
     }
 
     // A finish gate wins the level as a vehicle drives through it: a contact detector on the gate's
@@ -154,6 +202,42 @@ public static class LevelBuilder
     private static void Hazard(Transform parent, LevelAnchors anchors, HazardRecord hazard)
     {
         var pose = anchors.Resolve(hazard.at);
+        switch (hazard.kind)
+        {
+            case "pit":
+                RoadWorks(parent, pose, hazard);
+                break;
+            case "barricade":
+                Barricade(parent, pose);
+                break;
+            default:
+                Log.Error("Level records: unknown hazard kind '" + hazard.kind + "'; nothing is placed.");
+                break;
+        }
+    }
+
+    /// <summary>Breakable barriers across the road in a barricade, one every this many metres.</summary>
+    public const float BarricadeSpacing = 2.2f;
+
+    // A row of breakable benches across the whole road, with lamp posts at its ends: what a heavy
+    // vehicle knocks aside on its way through.
+    private static void Barricade(Transform parent, LevelPose pose)
+    {
+        var works = new GameObject("Barricade");
+        works.Transform.SetParent(parent);
+        works.Transform.Position = pose.Position;
+        works.Transform.Rotation = pose.Rotation;
+        float yaw = pose.Yaw;
+        for (float x = -4.4f; x <= 4.41f; x += BarricadeSpacing)
+        {
+            var at = pose.Position + pose.Right * x;
+            var kind = MathF.Abs(x) > 4f ? BreakableProps.Kind.LampPost : BreakableProps.Kind.Bench;
+            BreakableProps.Prop(kind, at, yaw).Transform.SetParent(works.Transform, worldPositionStays: true);
+        }
+    }
+
+    private static void RoadWorks(Transform parent, LevelPose pose, HazardRecord hazard)
+    {
         var works = new GameObject("Road Works");
         works.Layer = GameLayers.Index(GameLayers.Trigger);
         works.Transform.SetParent(parent);

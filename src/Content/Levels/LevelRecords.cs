@@ -34,16 +34,22 @@ public sealed class LevelRecord
     /// <summary>Seconds of game time between the goal and the win screen.</summary>
     public float winDelay = 5f;
 
+    /// <summary>
+    /// The vehicle the level starts with, standing at <see cref="start"/>: "car" (the default), "bike",
+    /// "helicopter" or "tank".
+    /// </summary>
+    public string vehicle = StartVehicles.Car;
+
     /// <summary>Where the start vehicle stands, facing along its feature.</summary>
     public Anchor start = new();
 
     /// <summary>Where the on-foot character starts; none keeps it beside the start vehicle.</summary>
     public Anchor? spawn;
 
-    /// <summary>Parking spots and finish gates.</summary>
+    /// <summary>Parking spots, landing pads and finish gates.</summary>
     public List<GoalRecord> goals = new();
 
-    /// <summary>Road works and pits.</summary>
+    /// <summary>Road works with pits, and barricades.</summary>
     public List<HazardRecord> hazards = new();
 
     /// <summary>Coins and gems.</summary>
@@ -67,17 +73,21 @@ public sealed class Anchor
     /// going straight where the roads allow), "ringLane" (the <see cref="index"/>-th ring-road lane from
     /// the start), "spot" (the <see cref="index"/>-th parking spot nearest the start), "ramp" (the
     /// <see cref="index"/>-th ramp nearest the start), "park" / "plaza" (the centre of the
-    /// <see cref="index"/>-th such block nearest the start).
+    /// <see cref="index"/>-th such block nearest the start), "roof" (the middle of the roof of the
+    /// <see cref="index"/>-th building nearest the start, at the roof's height).
     /// </summary>
     public string feature = "startLane";
 
     /// <summary>Which one of the feature, counted from 0 as the feature says.</summary>
     public int index;
 
-    /// <summary>Metres along the feature: from a lane's start, or from a ramp's foot along its heading.</summary>
+    /// <summary>
+    /// Metres along the feature: from a lane's start, or from a ramp's foot along its heading; for a
+    /// block or a roof, metres north (+z) of its centre.
+    /// </summary>
     public float along;
 
-    /// <summary>Metres to the right of the feature's line.</summary>
+    /// <summary>Metres to the right of the feature's line; for a block or a roof, metres east (+x) of its centre.</summary>
     public float side;
 }
 
@@ -87,14 +97,20 @@ public sealed class GoalRecord
     /// <summary>"SimpleWin" or "WinAfterCutscene".</summary>
     public ParkingType type = ParkingType.SimpleWin;
 
-    /// <summary>"bay" (a painted bay), "spot" (the plan's marked spot) or "arch" (a finish gate over the road).</summary>
+    /// <summary>
+    /// "bay" (a painted bay), "spot" (the plan's marked spot), "pad" (a landing pad, won by touching down
+    /// on it) or "arch" (a finish gate over the road).
+    /// </summary>
     public string look = "bay";
 
     /// <summary>Where it lies.</summary>
     public Anchor at = new();
 }
 
-/// <summary>Something in the way: "pit" (road works with a pit that ends the level).</summary>
+/// <summary>
+/// Something in the way: "pit" (road works with a pit that ends the level) or "barricade" (a row of
+/// breakable barriers across the road, to be knocked down).
+/// </summary>
 public sealed class HazardRecord
 {
     /// <summary>What it is.</summary>
@@ -105,6 +121,25 @@ public sealed class HazardRecord
 
     /// <summary>Metres along the road it covers.</summary>
     public float length = 8f;
+}
+
+/// <summary>The start vehicles a level record can name.</summary>
+public static class StartVehicles
+{
+    /// <summary>The level's car, on the road at the start (the default).</summary>
+    public const string Car = "car";
+
+    /// <summary>The bike.</summary>
+    public const string Bike = "bike";
+
+    /// <summary>The helicopter.</summary>
+    public const string Helicopter = "helicopter";
+
+    /// <summary>The tank.</summary>
+    public const string Tank = "tank";
+
+    /// <summary>Every kind, the default first.</summary>
+    public static IReadOnlyList<string> All { get; } = [Car, Bike, Helicopter, Tank];
 }
 
 /// <summary>A row of pick-ups.</summary>

@@ -25,7 +25,7 @@ public static class LevelScreen
     public const float ViewWidth = 1160f;
 
     /// <summary>Levels per mode, as the level records give them.</summary>
-    public static readonly int[] LevelCounts = { 8, 6 };
+    public static readonly int[] LevelCounts = { 8, 6, 6 };
 
     /// <summary>What the builder made.</summary>
     public sealed record Parts(Button Play, Button[][] Tiles, LevelUI[] Panels);

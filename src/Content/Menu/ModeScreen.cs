@@ -7,8 +7,8 @@ using Engine.UI;
 namespace Content.Menu;
 
 /// <summary>
-/// The mode cards: each playable mode has LEVELS (the level list) and QUICK PLAY (its first level at
-/// once, through the vertical loading screen); the third card waits for its vehicles.
+/// The mode cards: each mode has LEVELS (the level list) and QUICK PLAY (its first level at once,
+/// through the vertical loading screen).
 /// </summary>
 public static class ModeScreen
 {
@@ -22,11 +22,11 @@ public static class ModeScreen
     {
         "Park in the marked spot before the clock runs out.",
         "Race to the finish gates and pick up everything on the way.",
-        "Bikes, a helicopter and a tank. Coming soon.",
+        "Ride the bike, fly the helicopter and drive the tank through the city.",
     };
 
-    /// <summary>Number of modes with levels today.</summary>
-    public const int PlayableModes = 2;
+    /// <summary>Number of modes with levels.</summary>
+    public const int PlayableModes = 3;
 
     /// <summary>What the builder made.</summary>
     public sealed record Parts(ModeSelect Select, ModeUI Panel, Button[] Levels, Button[] QuickPlay);
@@ -43,8 +43,8 @@ public static class ModeScreen
         var select = root.GameObject.AddComponent<ModeSelect>();
         var levels = new Button[PlayableModes];
         var quick = new Button[PlayableModes];
-        var cards = new RectTransform[3];
-        for (int i = 0; i < 3; i++)
+        var cards = new RectTransform[ModeNames.Length];
+        for (int i = 0; i < ModeNames.Length; i++)
         {
             var card = MenuLook.Panel(root.Transform, "Mode Card " + i, i < PlayableModes ? MenuLook.Quiet : new Color(0.2f, 0.21f, 0.25f, 0.9f));
             cards[i] = MenuLook.TopLeft(card.RectTransform, 90f + i * 380f, 190f, CardSize);

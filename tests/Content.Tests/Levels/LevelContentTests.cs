@@ -17,7 +17,7 @@ public class LevelContentTests
     {
         using var host = HeadlessHost.Boot(GameContent.Register);
         var modes = LevelBuilder.LoadModes();
-        Assert.Equal(new[] { ("Park It", 8, 500), ("Street Rush", 6, 750) }, modes.Select(m => (m.name, m.levels.Count, m.reward)));
+        Assert.Equal(new[] { ("Park It", 8, 500), ("Street Rush", 6, 750), ("Wheels and Wings", 6, 1000) }, modes.Select(m => (m.name, m.levels.Count, m.reward)));
         for (int m = 0; m < modes.Count; m++)
         {
             var select = Resources.Load<LevelSelectSO>(LevelSelectSO.PathOf(m))!;
@@ -28,6 +28,32 @@ public class LevelContentTests
         // Street Rush is timed throughout, 60 to 120 s.
         Assert.All(modes[1].levels, l => Assert.InRange(l.time, 60f, 120f));
         Assert.Equal(new[] { 90f, 75f, 60f }, modes[0].levels.Skip(5).Select(l => l.time));
+        // The first two modes start in the car; Wheels and Wings has two levels for each of the other vehicles.
+        Assert.All(modes.Take(2).SelectMany(m => m.levels), l => Assert.Equal(StartVehicles.Car, l.vehicle));
+        Assert.Equal(new[] { "bike", "bike", "helicopter", "helicopter", "tank", "tank" }, modes[2].levels.Select(l => l.vehicle));
+    }
+
+    [Fact]
+    public void UnknownStartVehicle_LogsAnError_AndTheLevelStartsInTheCar()
+    {
+        using var host = HeadlessHost.Boot(GameContent.Register);
+        host.ExpectError("starts with an unknown or missing vehicle 'hovercraft'");
+        var record = LevelBuilder.LoadMode(2)!;
+        record.levels[0].vehicle = "hovercraft";
+        try
+        {
+            var setup = Resources.Load<SetupSO>(SetupSO.ResourcePath)!;
+            (setup.sModeIndex, setup.sLevelIndex) = (2, 0);
+            SceneManager.LoadScene(global::Content.Scenes.Flow.LevelScene.BuildIndex);
+            host.RunFrames(3);
+            var manager = GameManager.FindExisting()!;
+            Assert.NotNull(manager.selectedVehicle!.GetComponent<Driveable.DriveableCar>());
+            Assert.True(manager.selectedVehicle.ActiveInHierarchy);
+        }
+        finally
+        {
+            record.levels[0].vehicle = StartVehicles.Bike;
+        }
     }
 
     [Fact]
@@ -41,7 +67,8 @@ public class LevelContentTests
         var failures = new List<string>();
         foreach (var (mode, m) in LevelBuilder.LoadModes().Select((r, i) => (r, i)))
         {
-            foreach (var level in mode.levels)
+            // Helicopter levels are flown, not driven: their goals are proved by the open sky below.
+            foreach (var level in mode.levels.Where(l => l.vehicle != StartVehicles.Helicopter))
             {
                 var start = LevelBuilder.StartOf(anchors, level).Position;
                 if (!NavMesh.SamplePosition(start, out var from, 3f, NavMesh.AllAreas))
@@ -59,6 +86,81 @@ public class LevelContentTests
             }
         }
         Assert.Empty(failures);
+    }
+
+    [Fact]
+    public void EveryHelicopterGoal_IsAPadUnderOpenSky_ReachedByAirFromAStartUnderOpenSky()
+    {
+        using var host = HeadlessHost.Boot(GameContent.Register);
+        var plan = CityGenerator.Generate(SceneKit.CitySeed);
+        var anchors = new LevelAnchors(plan);
+        var failures = new List<string>();
+        int flown = 0;
+        foreach (var level in LevelBuilder.LoadModes().SelectMany(m => m.levels).Where(l => l.vehicle == StartVehicles.Helicopter))
+        {
+            flown++;
+            var start = LevelBuilder.StartOf(anchors, level).Position;
+            if (Covered(plan, start, 6f) is { } overStart)
+                failures.Add($"{level.name}: a building of {overStart.Height:0} m stands over the start {start}");
+            foreach (var (goal, record) in LevelBuilder.GoalsOf(anchors, level).Zip(level.goals))
+            {
+                if (record.look != "pad")
+                    failures.Add($"{level.name}: goal {goal.Position} is a {record.look}, not a landing pad");
+                if (!plan.Bounds.Contains(new Vector2(goal.Position.X, goal.Position.Z)))
+                    failures.Add($"{level.name}: goal {goal.Position} lies outside the city");
+                // The pad's whole square is clear of anything standing higher than the pad.
+                if (Covered(plan, goal.Position, LevelBuilder.PadSize) is { } overGoal)
+                    failures.Add($"{level.name}: a building of {overGoal.Height:0} m stands over the pad at {goal.Position}");
+            }
+        }
+        Assert.Equal(2, flown);
+        Assert.Empty(failures);
+    }
+
+    // The building whose footprint meets the square of side `size` round `at` and rises above it, if any.
+    private static CityBuilding? Covered(CityPlan plan, Vector3 at, float size)
+    {
+        var square = new Engine.Maths.RectF(at.X - size / 2f, at.Z - size / 2f, size, size);
+        return plan.Buildings.FirstOrDefault(b => b.Footprint.Overlaps(square) && b.Height > at.Y + 0.01f);
+    }
+
+    [Theory]
+    [InlineData(0, "bike")]
+    [InlineData(1, "bike")]
+    [InlineData(2, "helicopter")]
+    [InlineData(3, "helicopter")]
+    [InlineData(4, "tank")]
+    [InlineData(5, "tank")]
+    public void WheelsAndWings_StartsOnItsVehicle_BesideThePlayer_WithTheCarPutAway_AndThatVehicleWinsTheGoal(int level, string vehicle)
+    {
+        using var host = HeadlessHost.Boot(GameContent.Register);
+        var setup = Resources.Load<SetupSO>(SetupSO.ResourcePath)!;
+        (setup.sModeIndex, setup.sLevelIndex) = (2, level);
+        SceneManager.LoadScene(global::Content.Scenes.Flow.LevelScene.BuildIndex);
+        host.RunFrames(5);
+        var manager = GameManager.FindExisting()!;
+        var record = LevelBuilder.LoadMode(2)!.levels[level];
+        var root = manager.selectedVehicle!;
+        Driveable.IDriveable driveable = vehicle switch
+        {
+            "bike" => root.GetComponent<Driveable.DriveableBike>()!,
+            "helicopter" => root.GetComponent<Driveable.DriveableHelicopter>()!,
+            _ => root.GetComponent<Driveable.DriveableTank>()!,
+        };
+        Assert.NotNull(driveable);
+        var start = LevelBuilder.StartOf(new LevelAnchors(CityGenerator.Generate(SceneKit.CitySeed)), record);
+        Assert.InRange(Vector2.Distance(new Vector2(root.Transform.Position.X, root.Transform.Position.Z), new Vector2(start.Position.X, start.Position.Z)), 0f, 0.5f);
+        // The level's car is put away, so the start holds only the level's vehicle.
+        var levelCar = GameObject.FindObjectsByType<Driveable.DriveableCar>(includeInactive: true).Single(c => c.GetComponent<Kits.CarPhysics.CarController>() is not null && c.Transform.Parent is null && !c.GameObject.ActiveSelf);
+        Assert.False(levelCar.GameObject.ActiveInHierarchy);
+        var player = Driveable.DriveableEnterExit.GetInstance()!.tpsCharacter.tpsCharacterController!;
+        Assert.InRange(Vector3.Distance(player.Position, driveable.Target!.Position), 0.5f, 2.5f);
+
+        // The vehicle's own body, put on the goal, wins the level.
+        var goal = manager.selectedLevel!.Transform.Find("Goal 0")!;
+        root.Transform.Position = goal.Position + Vector3.UnitY * 0.4f;
+        host.RunSeconds(0.5f);
+        Assert.True(manager.addCoins, vehicle + " on " + goal.Position + " did not win");
     }
 
     [Fact]

@@ -51,7 +51,10 @@ public static partial class LevelScene
         Bike(scene);
         BikeGauge(scene);
         if (BuildLevelFlow)
+        {
+            StartVehicle(scene);
             LevelRoots(scene);
+        }
         Hud(scene);
         Police(scene);
         Breakage(scene);

@@ -12,7 +12,8 @@ public class LevelButtonTests
     [Theory]
     [InlineData(0, 2, 0, 3)]
     [InlineData(0, 7, 1, 0)]
-    [InlineData(1, 5, 0, 0)]
+    [InlineData(1, 5, 2, 0)]
+    [InlineData(2, 5, 0, 0)]
     public void Next_SelectsTheFollowingLevel_OrLevelZeroOfTheNextMode_AndReloadsOnceForTwoPresses(int mode, int level, int nextMode, int nextLevel)
     {
         using var host = HeadlessHost.Boot();
@@ -20,7 +21,7 @@ public class LevelButtonTests
         SceneManager.Register(5, "Level Test", () => loads++);
         SceneManager.LoadScene(5);
         host.Step();
-        var f = LevelFixture.Build(mode: mode, level: level);
+        var f = LevelFixture.Build(mode: mode, level: level, levelCounts: new[] { 8, 6, 6 });
         host.Step();
         loads = 0;
 

@@ -48,11 +48,11 @@ public class LevelStartTests
     {
         using var host = HeadlessHost.Boot();
         host.ExpectError("is missing; the level does not start");
-        var f = LevelFixture.Build(mode: 2, levelCounts: new[] { 8, 6, 3 });
+        var f = LevelFixture.Build(mode: 3, levelCounts: new[] { 8, 6, 6, 3 });
 
-        Assert.Single(host.LogCapture.Entries, m => m.Level == LogLevel.Error && m.Message.Contains("LevelSelect_2"));
+        Assert.Single(host.LogCapture.Entries, m => m.Level == LogLevel.Error && m.Message.Contains("LevelSelect_3"));
         Assert.Null(f.manager.selectedLevel);
-        Assert.All(f.levels[2], l => Assert.False(l.ActiveInHierarchy));
+        Assert.All(f.levels[3], l => Assert.False(l.ActiveInHierarchy));
         Assert.Null(f.manager.runtimeInterstitial);
     }
 
