@@ -15,7 +15,10 @@ public static class Connectivity
     private static double cachedAt = double.NegativeInfinity;
     private static int cachedFrame = -1;
 
-    /// <summary>Environment variable that, set to 1, starts every boot forced offline.</summary>
+    /// <summary>
+    /// Environment variable read at boot: 1 (or true) starts forced offline; 0 (or false) fixes the answer
+    /// at reachable over the local network, so that a scripted run plays the same on any machine.
+    /// </summary>
     public const string OfflineEnvironmentVariable = "OPENCITY_OFFLINE";
 
     /// <summary>When set, answered instead of the system's reading. Default: none.</summary>
@@ -97,6 +100,8 @@ public static class Connectivity
         var value = Environment.GetEnvironmentVariable(OfflineEnvironmentVariable);
         if (value is "1" or "true")
             ForceOffline = true;
+        else if (value is "0" or "false")
+            Override = NetworkReachability.ReachableViaLocalAreaNetwork;
     }
 
     internal static void Reset()

@@ -58,11 +58,52 @@ public static class PlayThrough
         foreach (var click in clicks)
         {
             host.RunUntil(() => Time.FrameCount >= click.PressFrame - 1, maxFrames: 2000, what: "frame " + click.PressFrame);
-            var target = GameObject.Find(click.Name);
-            Assert.True(target is not null && target.ActiveInHierarchy, click.Name + " is not on screen at frame " + click.PressFrame);
-            var bounds = RectUtility.ScreenBounds(target.GetComponent<RectTransform>()!, null);
-            Assert.True(bounds.Contains(click.Point), click.Name + " at " + bounds + " does not hold the click at " + click.Point);
-            Assert.True(target.GetComponent<Button>() is { } button && button.IsInteractable(), click.Name + " does not take the click");
+            AssertOnControl(click);
+        }
+    }
+
+    // The named control is on screen, holds the click's point and takes clicks.
+    public static void AssertOnControl(NamedClick click)
+    {
+        var target = GameObject.Find(click.Name);
+        Assert.True(target is not null && target.ActiveInHierarchy, click.Name + " is not on screen at frame " + click.PressFrame);
+        var bounds = RectUtility.ScreenBounds(target.GetComponent<RectTransform>()!, null);
+        Assert.True(bounds.Contains(click.Point), click.Name + " at " + bounds + " does not hold the click at " + click.Point);
+        Assert.True(target.GetComponent<Button>() is { } button && button.IsInteractable(), click.Name + " does not take the click");
+    }
+
+    // The variables a script's first line names after "env" ("# run: --headless --scene 0 env A=1 B=x=y").
+    public static IReadOnlyDictionary<string, string> RunEnvironment(string text)
+    {
+        var first = text.Split('\n')[0].Trim();
+        Assert.StartsWith("# run:", first);
+        var variables = new Dictionary<string, string>(StringComparer.Ordinal);
+        int at = first.IndexOf(" env ", StringComparison.Ordinal);
+        if (at < 0)
+            return variables;
+        foreach (var pair in first[(at + 5)..].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            int eq = pair.IndexOf('=');
+            Assert.True(eq > 0, "not a variable: " + pair);
+            variables[pair[..eq]] = pair[(eq + 1)..];
+        }
+        return variables;
+    }
+
+    // Sets the variables for the life of the scope, then clears them.
+    public static IDisposable WithEnvironment(IReadOnlyDictionary<string, string> variables)
+    {
+        foreach (var (name, value) in variables)
+            global::System.Environment.SetEnvironmentVariable(name, value);
+        return new Cleared(variables.Keys.ToArray());
+    }
+
+    private sealed class Cleared(string[] names) : IDisposable
+    {
+        public void Dispose()
+        {
+            foreach (var name in names)
+                global::System.Environment.SetEnvironmentVariable(name, null);
         }
     }
 }

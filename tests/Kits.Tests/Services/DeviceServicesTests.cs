@@ -126,6 +126,28 @@ public sealed class DeviceServicesTests
         Assert.True(Enum.IsDefined(Connectivity.ReadSystem()));
     }
 
+    // The variable is read at boot: 1 forces offline, 0 fixes the answer at online, anything else leaves
+    // the system's reading (whatever this machine's network is).
+    [Theory]
+    [InlineData("1", NetworkReachability.NotReachable)]
+    [InlineData("true", NetworkReachability.NotReachable)]
+    [InlineData("0", NetworkReachability.ReachableViaLocalAreaNetwork)]
+    [InlineData("false", NetworkReachability.ReachableViaLocalAreaNetwork)]
+    [InlineData("maybe", null)]
+    public void Reachability_FromTheOfflineVariableAtBoot(string value, NetworkReachability? expected)
+    {
+        global::System.Environment.SetEnvironmentVariable(Connectivity.OfflineEnvironmentVariable, value);
+        try
+        {
+            using var host = HeadlessHost.Boot(rethrow: true);
+            Assert.Equal(expected ?? Connectivity.ReadSystem(), Connectivity.Reachability);
+        }
+        finally
+        {
+            global::System.Environment.SetEnvironmentVariable(Connectivity.OfflineEnvironmentVariable, null);
+        }
+    }
+
     [Fact]
     public void DeviceFacts_AreReadAndMemoryCanBeOverridden()
     {
