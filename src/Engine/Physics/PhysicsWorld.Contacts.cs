@@ -155,6 +155,58 @@ internal sealed partial class PhysicsWorld
                 pair.EntryCount++;
             }
         }
+        GatherHeldContacts();
+    }
+
+    // Contacts the narrow-phase filter kept out of the solver this step (a body held on the axes the contact
+    // would push along): reported like the solver's, with no impulse.
+    private struct HeldContact
+    {
+        public Collider A;
+        public Collider B;
+        public Vector3 PointA;
+        public Vector3 PointB;
+        public Vector3 Normal;
+    }
+
+    private readonly List<HeldContact> heldContacts = new();
+
+    private void NoteHeldContact(Collider a, Collider b, Vector3 pointA, Vector3 pointB, Vector3 normal, float penetration)
+    {
+        if (a == b || !float.IsFinite(penetration))
+            return;
+        heldContacts.Add(new HeldContact { A = a, B = b, PointA = pointA, PointB = pointB, Normal = normal });
+    }
+
+    private void GatherHeldContacts()
+    {
+        for (int k = 0; k < heldContacts.Count; k++)
+        {
+            var held = heldContacts[k];
+            var a = held.A;
+            var b = held.B;
+            Order(ref a, ref b, out bool flipped);
+            ref var pair = ref Touch(pairs, pairIndex, a, b, out bool first);
+            if (first)
+                pair.RelativeVelocityForA = VelocityBefore(b) - VelocityBefore(a);
+            // As with the solver's contacts, the normal points from the filter's first shape to its second.
+            var entry = new Entry
+            {
+                Point = (held.PointA + held.PointB) * 0.5f,
+                NormalForA = flipped ? held.Normal : -held.Normal,
+                Separation = Vector3.Dot(held.PointA - held.PointB, held.Normal),
+                Next = -1,
+            };
+            int at = entries.Count;
+            entries.Add(entry);
+            if (pair.LastEntry >= 0)
+                CollectionsMarshal.AsSpan(entries)[pair.LastEntry].Next = at;
+            else
+                pair.FirstEntry = at;
+            pair.LastEntry = at;
+            pair.EntryCount++;
+        }
+        heldContacts.Clear();
     }
 
     private static ref ContactData.Contact Slot(ref ContactData cd, int s)

@@ -26,6 +26,7 @@ internal sealed partial class PhysicsWorld
         PrepareBodies(dt);
         StepWheels(dt);
         ApplyAddedForces(dt);
+        heldContacts.Clear();
         jitter.Step(dt, multiThread: false);
         // Read this step's contacts before kinematic moves are finished: placing a body drops its
         // contact cache, and a kinematic body moved every step would otherwise never report a touch.

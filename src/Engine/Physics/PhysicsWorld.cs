@@ -47,6 +47,7 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
         jitter = new Jitter2.World();
         jitter.Gravity = Physics.Gravity.ToJ();
         jitter.BroadPhaseFilter = this;
+        jitter.NarrowPhaseFilter = this;
         jitter.SolveMode = SolveMode.Deterministic;
         queryFilter = new QueryFilter(this);
     }

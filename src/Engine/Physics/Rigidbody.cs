@@ -148,9 +148,15 @@ public sealed class Rigidbody : Component
         get => constraints;
         set
         {
+            var was = constraints;
             constraints = value & RigidbodyConstraints.FreezeAll;
-            if (body is not null)
+            if (body is not null && constraints != was)
+            {
                 body.AllowedMotion = AllowedMotion(constraints);
+                // Contacts kept from before were judged for the old axes (see PhysicsWorld's narrow-phase
+                // filter); the next step finds them again under the new ones.
+                body.ClearContactCache();
+            }
         }
     }
 
