@@ -48,6 +48,7 @@ public static partial class LevelScene
         Vehicles(scene);
         Minimap(scene);
         Air(scene);
+        CarControls(scene);
         Bike(scene);
         BikeGauge(scene);
         if (BuildLevelFlow)
