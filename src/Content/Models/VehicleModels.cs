@@ -32,9 +32,9 @@ public static class VehicleModels
         var pivot = new Vector3(0, wheel, -0.72f);
         var wheelie = ModelKit.Anchor(lean, "Wheelie", pivot);
         Vector3 P(float x, float y, float z) => new Vector3(x, y, z) - pivot;
-        var fork = ModelKit.Anchor(wheelie, "Fork", P(0, wheel, 0.72f));
-        ModelKit.Part(fork, "Stem", PrimitiveType.Cube, new Vector3(0, 0.35f, -0.08f), new Vector3(0.06f, 0.75f, 0.06f), Metal, new Vector3(-20, 0, 0));
-        ModelKit.Part(fork, "Handlebar", PrimitiveType.Cube, new Vector3(0, 0.72f, -0.2f), new Vector3(0.7f, 0.04f, 0.04f), Dark);
+        var fork = ModelKit.Anchor(wheelie, "Fork", P(BikeFork.X, BikeFork.Y, BikeFork.Z));
+        ModelKit.Part(fork, "Stem", PrimitiveType.Cube, new Vector3(0, 0.35f, -0.15f), new Vector3(0.06f, 0.75f, 0.06f), Metal, new Vector3(-25, 0, 0));
+        ModelKit.Part(fork, "Handlebar", PrimitiveType.Cube, BikeHandlebar - BikeFork, new Vector3(0.7f, 0.04f, 0.04f), Dark);
         var frontParent = ModelKit.Anchor(rotator, "FrontWheelParent", new Vector3(0, wheel, 0.72f));
         var front = ModelKit.Anchor(frontParent, "FrontWheel", Vector3.Zero);
         ModelKit.Part(front, "Tyre", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(wheel * 2, 0.05f, wheel * 2), Dark, new Vector3(0, 0, 90));
@@ -51,8 +51,8 @@ public static class VehicleModels
         ModelKit.Anchor(t, "EntryPoint", new Vector3(-0.9f, 0, -0.2f), new Vector3(0, 90, 0));
         ModelKit.Anchor(t, "ExitPoint", new Vector3(-0.9f, 0, -0.2f), new Vector3(0, 270, 0));
         var ik = ModelKit.Anchor(wheelie, "DriverIK", P(0, 0, 0));
-        ModelKit.Anchor(ik, "LeftHand", new Vector3(-0.33f, wheel + 0.72f, 0.52f));
-        ModelKit.Anchor(ik, "RightHand", new Vector3(0.33f, wheel + 0.72f, 0.52f));
+        ModelKit.Anchor(ik, "LeftHand", BikeHandlebar - new Vector3(BikeGripHalfWidth, 0, 0));
+        ModelKit.Anchor(ik, "RightHand", BikeHandlebar + new Vector3(BikeGripHalfWidth, 0, 0));
         ModelKit.Anchor(ik, "LeftFoot", new Vector3(-0.2f, 0.35f, 0.05f));
         ModelKit.Anchor(ik, "RightFoot", new Vector3(0.2f, 0.35f, 0.05f));
         CarModels.AddPathRing(t, 0.6f, 2.0f);
@@ -61,6 +61,15 @@ public static class VehicleModels
 
     /// <summary>Radius of the bike's wheels.</summary>
     public const float BikeWheelRadius = 0.32f;
+
+    /// <summary>The steering pivot ("Fork") in the bike's frame: above the front axle.</summary>
+    public static readonly Vector3 BikeFork = new(0f, BikeWheelRadius, 0.72f);
+
+    /// <summary>Middle of the handlebar in the bike's frame (straight ahead).</summary>
+    public static readonly Vector3 BikeHandlebar = new(0f, 1.0f, 0.42f);
+
+    /// <summary>Distance of each grip from the middle of the handlebar.</summary>
+    public const float BikeGripHalfWidth = 0.3f;
 
     /// <summary>A helicopter: "MainRotor" (spins about Y) and "TailRotor" (spins about X), "LeftDoor".</summary>
     public static GameObject BuildHelicopter(GameObject root, Color paint)

@@ -160,7 +160,9 @@ public static class BikeTemplates
         entryCamera.SetActive(false);
         bike.enterExitCamera = entryCamera;
 
-        var rider = Riders(wheelie.Find("Seat")!, bike);
+        var grips = BikeRiderRig.AddGrips(wheelie.Find("Fork")!, VehicleModels.BikeFork, VehicleModels.BikeGripHalfWidth, VehicleModels.BikeHandlebar);
+        var rider = Riders(wheelie.Find("Seat")!, bike, controller, grips);
+        r.BikerAnimationTargets = rider.GetComponent<ActiveDriveableBiker>()!.drivers![0]!.GetComponentInChildren<BikerAnimationTargets>();
         var cameras = Cameras(t, rotator, controller);
         r.cameraController = cameras.GetComponent<CameraController>();
         bike.driverAndIK = [rider, cameras];
@@ -202,8 +204,10 @@ public static class BikeTemplates
         audio.SkidSound = Source("Skid Sound", "Skid", loop: true, volume: 0f);
     }
 
-    // One rider model per selectable look; the one of the player's character is shown at each ride.
-    private static GameObject Riders(Transform seat, DriveableBike bike)
+    // One rider model per selectable look; the one of the player's character is shown at each ride. Each
+    // model plays the riding clip and is posed over it by its own rig and pose targets.
+    private static GameObject Riders(Transform seat, DriveableBike bike, SkarvoControllerPro controller,
+        (Transform, Transform, Transform, Transform) grips)
     {
         var holder = new GameObject("Rider");
         holder.Transform.SetParent(seat, worldPositionStays: false);
@@ -215,6 +219,7 @@ public static class BikeTemplates
             var model = HumanoidRig.Build(new GameObject("Rider " + i), looks[i]);
             model.Transform.SetParent(holder.Transform, worldPositionStays: false);
             bike.OnDriveableEnterEvent.AddSceneListener(model.GetComponent<Animator>()!, nameof(Animator.CrossFadeInFixedTime), "Riding", 0f);
+            BikeRiderRig.Rig(model, controller, grips);
             models[i] = model;
         }
         biker.drivers = models;

@@ -94,6 +94,8 @@ public partial class SkarvoControllerPro
         public GameObject? skidmarksPrefab;
         /// <summary>Template carrying the tyre-smoke particle system.</summary>
         public GameObject? tireSmokePrefab;
+        /// <summary>The rider's pose targets; the controller does not read them.</summary>
+        public BikerAnimationTargets? BikerAnimationTargets;
         /// <summary>The bike's camera set (read by the bike switcher).</summary>
         public CameraController? cameraController;
         /// <summary>The bike's crash ragdoll (read by the bike switcher and the reset buttons).</summary>
