@@ -29,7 +29,7 @@ public static class VehicleModels
         const float wheel = BikeWheelRadius;
         var rotator = ModelKit.Anchor(t, "Rotator", Vector3.Zero);
         var lean = ModelKit.Anchor(rotator, "Lean", Vector3.Zero);
-        var pivot = new Vector3(0, wheel, -0.72f);
+        var pivot = BikeRearAxle;
         var wheelie = ModelKit.Anchor(lean, "Wheelie", pivot);
         Vector3 P(float x, float y, float z) => new Vector3(x, y, z) - pivot;
         var fork = ModelKit.Anchor(wheelie, "Fork", P(BikeFork.X, BikeFork.Y, BikeFork.Z));
@@ -61,6 +61,9 @@ public static class VehicleModels
 
     /// <summary>Radius of the bike's wheels.</summary>
     public const float BikeWheelRadius = 0.32f;
+
+    /// <summary>The rear axle in the bike's frame: the wheelie frame's pivot.</summary>
+    public static readonly Vector3 BikeRearAxle = new(0f, BikeWheelRadius, -0.72f);
 
     /// <summary>The steering pivot ("Fork") in the bike's frame: above the front axle.</summary>
     public static readonly Vector3 BikeFork = new(0f, BikeWheelRadius, 0.72f);

@@ -35,6 +35,54 @@ public static class BikeTemplates
         Templates.Register(TemplateNames.DummyBike, DummyBike);
         Templates.Register(TemplateNames.BikeRiderRagdoll, RiderRagdoll);
         Templates.Register(TemplateNames.Bike, Bike);
+        Templates.Register(TemplateNames.TrafficBike, TrafficBike);
+    }
+
+    /// <summary>
+    /// Where a seated humanoid's root goes on the bike (bike frame) so that its hips rest on the seat:
+    /// for the getting-on clip's seated pose, and for the traffic riders' seated pose.
+    /// </summary>
+    public static readonly Vector3 RiderRootInBike = new(0f, 0.25f, -0.22f);
+
+    /// <summary>The same for the NPC rider models, whose seated pose sits lower on its hips.</summary>
+    public static readonly Vector3 NpcRiderRootInBike = new(0f, 0.47f, -0.22f);
+
+    // A bike ridden in traffic: the bike's look without its physics, and on one object the collider the
+    // finder hits, the rider seated there (hands and feet on the bike's targets) and the link to the
+    // rideable twin. The object sits at the rider's root; the twin puts its own rider point there.
+    private static GameObject TrafficBike()
+    {
+        var root = VehicleModels.BuildBike(GameObject.CreateTemplate(TemplateNames.TrafficBike), new Color(0.15f, 0.35f, 0.8f));
+        var t = root.Transform;
+        var wheelie = t.Find("Rotator/Lean/Wheelie")!;
+        var holder = new GameObject("Rider Seat Collider");
+        holder.Transform.SetParent(t, worldPositionStays: false);
+        holder.Transform.LocalPosition = NpcRiderRootInBike;
+        var box = holder.AddComponent<BoxCollider>();
+        // Bike and rider, from just above the road to over the rider's head, from the rear wheel to the
+        // handlebar: it stops short of the front tyre, where traffic starts its look ahead (a cast that
+        // began inside the bike's own box would see only the bike).
+        box.Size = new Vector3(0.7f, 1.5f, 1.75f);
+        box.Center = new Vector3(0f, 0.95f, -0.15f) - NpcRiderRootInBike;
+
+        var driver = holder.AddComponent<TrafficDriver>();
+        driver.driverSO = DriveableTemplates.Drivers;
+        driver.driverIK = new DriverIK
+        {
+            leftHandIK = wheelie.Find("DriverIK/LeftHand"),
+            rightHandIK = wheelie.Find("DriverIK/RightHand"),
+            leftFootIK = wheelie.Find("DriverIK/LeftFoot"),
+            rightFootIK = wheelie.Find("DriverIK/RightFoot"),
+        };
+        var voice = holder.AddComponent<AudioSource>();
+        voice.SpatialBlend = 1f;
+        driver.profanityAudio = new OneShotAudio { audioSource = voice };
+
+        var link = holder.AddComponent<TrafficVehicleDriveable>();
+        link.root = t;
+        link.kordoDriveablePrefab = Templates.Get(TemplateNames.Bike);
+        link.trafficDriver = driver;
+        return root;
     }
 
     // One mesh of strips in world space; the vertex colours carry the marks' opacity.
@@ -133,7 +181,7 @@ public static class BikeTemplates
         var bike = root.AddComponent<DriveableBike>();
         bike.root = t;
         bike.target = t.Find("EntryPoint");
-        bike.driverSeatTransform = wheelie.Find("Seat");
+        bike.driverSeatTransform = ModelKit.Anchor(wheelie, "RiderRoot", RiderRootInBike - VehicleModels.BikeRearAxle);
         bike.npcDriverDropTransform = ModelKit.Anchor(t, "NpcDriverDrop", new Vector3(-2.2f, 0f, -0.4f), new Vector3(0, 270, 0));
         bike.npcDriverGrabPointTransform = ModelKit.Anchor(t, "NpcDriverGrabPoint", new Vector3(-0.8f, 0f, -0.3f), new Vector3(0, 90, 0));
         bike.driverIK = new DriverIK
@@ -143,7 +191,7 @@ public static class BikeTemplates
             leftFootIK = wheelie.Find("DriverIK/LeftFoot"),
             rightFootIK = wheelie.Find("DriverIK/RightFoot"),
         };
-        bike.driver = new Driver { driverSO = DriveableTemplates.Drivers, driverTransform = bike.driverSeatTransform };
+        bike.driver = new Driver { driverSO = DriveableTemplates.Drivers, driverTransform = ModelKit.Anchor(wheelie, "NpcRiderRoot", NpcRiderRootInBike - VehicleModels.BikeRearAxle) };
         bike.wheelColliders = [t.Find("Parked FrontWheel")!.GetComponent<Collider>(), t.Find("Parked RearWheel")!.GetComponent<Collider>()];
 
         var walker = root.AddComponent<NavigateToTarget>();

@@ -502,6 +502,10 @@ public class DriveableBike : Behaviour, IDriveable<SkarvoControllerPro>
         if (!template.IsAlive())
             return;
         var seat = driver.driverTransform;
+        // The twin is made at the traffic bike's rider point: it moves back by its own rider point's
+        // offset so that it stands where the traffic bike stood, with the rider on the same spot.
+        if (root.IsAlive())
+            root.Position -= seat.Position - root.Position;
         npcDriverClone = Instantiate(template, seat.Position, seat.Rotation);
         npcDriverClone.Transform.SetParent(seat, worldPositionStays: true);
         npcDriverAnimator = npcDriverClone.GetComponentInChildren<Animator>();
