@@ -84,7 +84,7 @@ public class LevelVehiclesTests
         host.RunUntil(() => traffic.ActiveCount > 0, 600, what: "traffic");
 
         // The player steps into the lane ahead of a traffic car, which stops short of him.
-        var taken = traffic.Vehicles[0];
+        var taken = traffic.Vehicles.First(v => v.Type != TrafficVehicleType.Bike);
         var link = taken.GetComponentInChildren<TrafficVehicleDriveable>()!;
         int driverIndex = link.trafficDriver!.driverIndex;
         var ahead = taken.Transform.Position + taken.Transform.Forward * 9f;
@@ -97,10 +97,13 @@ public class LevelVehiclesTests
         host.RunUntil(() => owner.driveableButtons.enterButton!.GameObject.ActiveSelf && owner.driveable == link.Transform, 200, what: "the enter button for the traffic car");
         Assert.True(owner.driveableButtons.enterButton!.Transform.GetChild(0).GameObject.ActiveSelf, "a traffic car always shows the advert badge");
 
+        var stoppedAt = taken.Transform.Position;
         Tap(host, KeyCode.E);
         host.RunUntil(() => owner.currentDriveable is DriveableCar, 120, what: "the twin");
         var twin = (DriveableCar)owner.currentDriveable!;
-        Assert.False(taken.GameObject.ActiveSelf);
+        // Out of traffic: no traffic car stands there any more (the pool may reuse the same object as the
+        // replacement car elsewhere).
+        Assert.DoesNotContain(traffic.Vehicles, v => v.GameObject.ActiveSelf && Vector3.Distance(v.Transform.Position, stoppedAt) < 1f);
         Assert.StartsWith(Content.TemplateNames.Driver(driverIndex), twin.npcDriverClone!.Name);
         var npc = twin.npcDriverClone.Transform;
 
