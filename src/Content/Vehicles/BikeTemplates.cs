@@ -121,6 +121,8 @@ public static class BikeTemplates
         box.Center = new Vector3(0f, 0.5f, 0f);
         box.Size = new Vector3(0.35f, 0.7f, 1.9f);
         root.AddComponent<Kits.ThirdPerson.DelayedSelfDestroy>().Delay = 30f;
+        // The crash is heard and seen from the wreck: the ridden bike is hidden the moment it crashes.
+        root.AddComponent<DriveableCollisionEffects>();
         return root;
     }
 
@@ -136,6 +138,8 @@ public static class BikeTemplates
         var root = VehicleModels.BuildBike(GameObject.CreateTemplate(TemplateNames.Bike), new Color(0.85f, 0.2f, 0.1f));
         BodyPhysics.Bike(root);
         ModelTemplates.Drivable(root);
+        // Knocks and scrapes below a crash: the crash sound and sparks where the bike meets something.
+        root.AddComponent<DriveableCollisionEffects>();
         var t = root.Transform;
         var rotator = t.Find("Rotator")!;
         var wheelie = t.Find("Rotator/Lean/Wheelie")!;

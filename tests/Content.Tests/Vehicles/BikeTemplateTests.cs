@@ -40,4 +40,47 @@ public class BikeTemplateTests
         Assert.NotNull(controller.tireSmoke_ps);
         Assert.Null(vehicle.bikeController!.bikeReferences.cameraController!.Transform.Parent);
     }
+
+    // Ridden straight at a wall: a knock at low speed (throttle for a second, 9 m away) leaves the bike
+    // ridden with its crash sound and a spark at the contact; a hard hit (full throttle from 60 m away)
+    // crashes it, and the wreck makes the sound and the sparks.
+    [Theory]
+    [InlineData(9f, 1f, false)]
+    [InlineData(60f, 30f, true)]
+    public void Bike_HittingAWall_PlaysTheCrashSoundAndSparks(float wallDistance, float throttleSeconds, bool crashes)
+    {
+        using var host = HeadlessHost.Boot(GameContent.Register);
+        host.DefaultDeltaSeconds = 0.02f;
+        CarTestWorld.Ground();
+        var wall = new GameObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 1.5f, wallDistance + 0.5f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(20f, 3f, 1f);
+        var bike = EngineObject.Instantiate(Templates.Get(TemplateNames.Bike)!, new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
+        var controller = bike.GetComponent<SkarvoControllerPro>()!;
+        controller.Enabled = true;
+        bike.GetComponent<DriveableBike>()!.BikeState();
+        controller.StartBike();
+        controller.GetComponent<RagdollActivator>()!.returnAfterCrashSeconds = 0f;
+        host.RunSeconds(0.5f);
+        Engine.Input.InputFeed.SetKey(Engine.Input.KeyCode.W, true);
+        float speed = 0f, riding = 0f;
+        host.RunUntil(() =>
+        {
+            riding += 0.02f;
+            if (riding > throttleSeconds)
+                Engine.Input.InputFeed.SetKey(Engine.Input.KeyCode.W, false);
+            if (bike.ActiveSelf)
+                speed = controller.localBikeVelocity.Z;
+            return !bike.ActiveSelf || controller.GetComponent<Driveable.DriveableCollisionEffects>()!.crashSound is not null;
+        }, 1500, what: "the bike reaches the wall");
+        Engine.Input.InputFeed.SetKey(Engine.Input.KeyCode.W, false);
+        host.Step();
+
+        Assert.Equal(crashes, !bike.ActiveSelf);
+        var effects = (crashes ? controller.GetComponent<RagdollActivator>()!.bikeRagdollInstance! : bike).GetComponent<Driveable.DriveableCollisionEffects>()!;
+        if (crashes)
+            host.RunUntil(() => effects.crashSound is not null, 100, what: "the wreck hits the wall");
+        Assert.True(effects.crashSound!.IsPlaying, $"crash sound at {speed} m/s");
+        Assert.Contains(effects.contactSparkeList, s => s.IsPlaying && MathF.Abs(s.Transform.Position.Z - wallDistance) < 1f && s.Transform.Position.Y > 0.3f);
+    }
 }

@@ -15,7 +15,7 @@ public static partial class LevelScene
 {
     // The bike: one parked on the pavement a few steps from the player, and the set the enter-exit
     // owner switches on while a bike is ridden: a render camera whose brain shows the bike's follow
-    // cameras, and a panel of six touch buttons that drive the parked bike.
+    // cameras, and a panel of six touch buttons that drive whichever bike is ridden.
     private static void Bike(SceneParts scene)
     {
         var player = scene.Player.Transform;
@@ -36,14 +36,14 @@ public static partial class LevelScene
         renderObject.SetActive(false);
 
         var panel = UiBuilder.Screen("Bike Controls", sortOrder: 1);
-        var controller = bike.GetComponent<SkarvoControllerPro>()!;
-        var input = controller.bikeInput;
-        input.SteeringLeftButton = TouchButton(panel, "Bike Left Button", "<", new Vector2(-560f, -290f));
-        input.SteeringRightButton = TouchButton(panel, "Bike Right Button", ">", new Vector2(-420f, -290f));
-        input.WheelieButton = TouchButton(panel, "Bike Wheelie Button", "UP", new Vector2(-280f, -290f));
-        input.HandBrakeButton = TouchButton(panel, "Bike Hand Brake Button", "DRIFT", new Vector2(280f, -290f));
-        input.ReverseButton = TouchButton(panel, "Bike Brake Button", "BRAKE", new Vector2(420f, -290f));
-        input.AccelerateButton = TouchButton(panel, "Bike Gas Button", "GAS", new Vector2(560f, -290f));
+        var buttons = panel.GameObject.AddComponent<Content.Vehicles.BikeTouchPanel>();
+        buttons.owner = scene.EnterExit;
+        buttons.left = TouchButton(panel, "Bike Left Button", "<", new Vector2(-560f, -290f));
+        buttons.right = TouchButton(panel, "Bike Right Button", ">", new Vector2(-420f, -290f));
+        buttons.wheelie = TouchButton(panel, "Bike Wheelie Button", "UP", new Vector2(-280f, -290f));
+        buttons.handBrake = TouchButton(panel, "Bike Hand Brake Button", "DRIFT", new Vector2(280f, -290f));
+        buttons.reverse = TouchButton(panel, "Bike Brake Button", "BRAKE", new Vector2(420f, -290f));
+        buttons.accelerate = TouchButton(panel, "Bike Gas Button", "GAS", new Vector2(560f, -290f));
         panel.GameObject.SetActive(false);
 
         scene.EnterExit.cameraCanvas.tonsk = [renderObject, panel.GameObject];

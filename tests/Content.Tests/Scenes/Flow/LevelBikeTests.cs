@@ -81,10 +81,16 @@ public class LevelBikeTests
         Assert.Equal([1], stars);
         Assert.True(twin.bikeController!.Enabled);
 
-        InputFeed.SetKey(KeyCode.W, true);
+        // The touch panel drives the twin: the GAS button held down with the pointer.
+        var gas = GameObject.Find("Bike Gas Button")!;
+        InputFeed.SetPointer(HeadlessHost.DrawnCentre(gas));
+        host.Step();
+        InputFeed.SetKey(KeyCode.Mouse0, true);
         host.RunSeconds(2f);
-        InputFeed.SetKey(KeyCode.W, false);
+        InputFeed.SetKey(KeyCode.Mouse0, false);
         Assert.True(twin.bikeController.localBikeVelocity.Z > 3f, "speed " + twin.bikeController.localBikeVelocity.Z);
+        Assert.Same(gas.GetComponent<UiButton_Tonsk_Pro>(), twin.bikeController.bikeInput.AccelerateButton);
+        Assert.Null(GameObject.Find("Parked Bike")!.GetComponent<SkarvoControllerPro>()!.bikeInput.AccelerateButton);
         // The player's rider model is the one shown, posed on the bike: hands on the grips.
         var shown = twin.GetComponentInChildren<ActiveDriveableBiker>()!.drivers!.Single(d => d!.ActiveSelf)!;
         var pose = shown.GetComponent<BikerAnimationController>()!;
