@@ -7,19 +7,23 @@ namespace Content.Characters;
 
 /// <summary>
 /// The characters' shared assets, made once per boot and registered by name: the controllers
-/// "HumanoidController" and "DogController", the avatar "HumanoidAvatar", and every clip under its own
+/// "HumanoidController", "DriverController" and "DogController", the avatar "HumanoidAvatar", and every clip under its own
 /// name (humanoid clips carry their state's name, dog clips "Dog ..."). Templates "Humanoid",
 /// "Humanoid_Player", "Humanoid_Police", "Humanoid_Pedestrian_0".. and "Dog".
 /// </summary>
 public static class CharacterAssets
 {
     private static AnimatorController? humanoidController;
+    private static AnimatorController? driverController;
     private static AnimatorController? dogController;
     private static Avatar? humanoidAvatar;
     private static Dictionary<string, AnimationClip>? humanoidClips;
 
     /// <summary>The shared humanoid controller (made on first use).</summary>
     public static AnimatorController HumanoidController => humanoidController ??= Characters.HumanoidController.Create(HumanoidClipsByName);
+
+    /// <summary>The NPC drivers' controller: the humanoid one with its locomotion driven by "Speed" (made on first use).</summary>
+    public static AnimatorController DriverController => driverController ??= Characters.HumanoidController.CreateForDrivers(HumanoidClipsByName);
 
     /// <summary>The shared dog controller (made on first use).</summary>
     public static AnimatorController DogController => dogController ??= DogRig.CreateController(DogRig.CreateClips());
@@ -34,11 +38,13 @@ public static class CharacterAssets
     public static void Register()
     {
         humanoidController = null;
+        driverController = null;
         dogController = null;
         humanoidAvatar = null;
         humanoidClips = null;
 
         AssetRegistry.Register("HumanoidController", HumanoidController);
+        AssetRegistry.Register("DriverController", DriverController);
         AssetRegistry.Register("HumanoidAvatar", HumanoidAvatar);
         foreach (var (name, clip) in HumanoidClipsByName)
             AssetRegistry.Register(name, clip);

@@ -5,7 +5,7 @@ namespace Content.Characters;
 /// <summary>
 /// The controller every humanoid plays (the player's character and its walking double, pedestrians,
 /// policemen, drivers, riders and display models). Base layer: "Grounded" (idle, walk and run blended
-/// by "Forward"), "Airborne" while not "OnGround", "Crouching" with "Crouch", "Scared" while
+/// by "Forward", or by "Speed" in m/s for NPC drivers), "Airborne" while not "OnGround", "Crouching" with "Crouch", "Scared" while
 /// "NearToPlayer" is 1, the random gestures "0" to "13" on "PlayRandomAnim" with "AnimID", and the
 /// states the vehicles cross-fade to by name. Layer "BallThrow" (weight 0) holds the throw.
 /// </summary>
@@ -14,10 +14,26 @@ public static class HumanoidController
     /// <summary>Name of the base layer.</summary>
     public const string BaseLayer = "Base Layer";
 
+    /// <summary>Speed in m/s at which the driver controller shows the walk.</summary>
+    public const float DriverWalkSpeed = 1.5f;
+
+    /// <summary>Speed in m/s at which the driver controller shows the run (a fleeing driver's pace).</summary>
+    public const float DriverRunSpeed = 3.5f;
+
     /// <summary>Builds the controller from the clips of <see cref="HumanoidClips.Create"/>.</summary>
     public static AnimatorController Create(IReadOnlyDictionary<string, AnimationClip> clips)
+        => Create(clips, "HumanoidController", "Forward", 0.5f, 1f);
+
+    /// <summary>
+    /// The same controller for NPC drivers, whose runner writes their speed in m/s to "Speed": idle, walk
+    /// and run blend by "Speed" at 0, <see cref="DriverWalkSpeed"/> and <see cref="DriverRunSpeed"/>.
+    /// </summary>
+    public static AnimatorController CreateForDrivers(IReadOnlyDictionary<string, AnimationClip> clips)
+        => Create(clips, "DriverController", "Speed", DriverWalkSpeed, DriverRunSpeed);
+
+    private static AnimatorController Create(IReadOnlyDictionary<string, AnimationClip> clips, string controllerName, string locomotion, float walk, float run)
     {
-        var c = new AnimatorController("HumanoidController");
+        var c = new AnimatorController(controllerName);
         c.AddParameter("Forward", AnimatorControllerParameterType.Float)
             .AddParameter("Turn", AnimatorControllerParameterType.Float)
             .AddParameter("Jump", AnimatorControllerParameterType.Float)
@@ -33,10 +49,10 @@ public static class HumanoidController
             .AddParameter("BallThrow", AnimatorControllerParameterType.Trigger);
 
         var layer = c.AddLayer(BaseLayer);
-        var grounded = layer.AddState("Grounded", new BlendTree("Forward").Add(0f, clips["Idle"]).Add(0.5f, clips["Walk"]).Add(1f, clips["Run"]));
+        var grounded = layer.AddState("Grounded", new BlendTree(locomotion).Add(0f, clips["Idle"]).Add(walk, clips["Walk"]).Add(run, clips["Run"]));
         layer.DefaultState = grounded;
         var airborne = layer.AddState("Airborne", clips["Airborne"]);
-        var crouching = layer.AddState("Crouching", new BlendTree("Forward").Add(0f, clips["CrouchIdle"]).Add(1f, clips["CrouchWalk"]));
+        var crouching = layer.AddState("Crouching", new BlendTree(locomotion).Add(0f, clips["CrouchIdle"]).Add(walk, clips["CrouchWalk"]));
         var scared = layer.AddState("Scared", clips["Scared"]);
 
         grounded.AddTransition(airborne).When("OnGround", AnimatorConditionMode.IfNot).Over(0.1f);
@@ -50,7 +66,7 @@ public static class HumanoidController
         var idle = layer.AddState("Idle", clips["Idle"]);
         layer.AddState("Walk", clips["Walk"]);
         layer.AddState("Run", clips["Run"]);
-        idle.AddTransition(grounded).When("Forward", AnimatorConditionMode.Greater, 0.1f).Over(0.2f);
+        idle.AddTransition(grounded).When(locomotion, AnimatorConditionMode.Greater, 0.1f).Over(0.2f);
         var scaredRunning = layer.AddState("ScaredRunning", clips["ScaredRunning"]);
         scaredRunning.AddTransition(grounded).AfterExitTime(1f).When("NearToPlayer", AnimatorConditionMode.Equals, 0f).Over(0.3f);
 

@@ -111,7 +111,7 @@ public static class VehicleModels
         return root;
     }
 
-    /// <summary>A tank: "Turret" (turns about Y) carrying "Turret/Barrel" (pitches about X) with "Muzzle" at its end; "Tracks".</summary>
+    /// <summary>A tank: "Turret" (turns about Y) carrying "Turret/Barrel" (pitches about X) with "Muzzle" at its end; "Tracks" with the road wheels and the textured belts "Tracks/Treads".</summary>
     public static GameObject BuildTank(GameObject root, Color paint)
     {
         var t = root.Transform;
@@ -122,11 +122,12 @@ public static class VehicleModels
         var tracks = ModelKit.Anchor(t, "Tracks", Vector3.Zero);
         foreach (float side in new[] { -1f, 1f })
         {
-            ModelKit.Part(tracks, side < 0 ? "Left" : "Right", PrimitiveType.Cube, new Vector3(side * 1.45f, 0.55f, 0), new Vector3(0.7f, 1.0f, 5.8f), Dark);
             for (int i = 0; i < 5; i++)
                 ModelKit.Part(tracks, (side < 0 ? "LeftWheel" : "RightWheel") + i, PrimitiveType.Cylinder, new Vector3(side * 1.82f, 0.45f, -2.2f + i * 1.1f), new Vector3(0.8f, 0.05f, 0.8f), Metal, new Vector3(0, 0, 90));
         }
-        ModelKit.Merge(tracks, "Treads");
+        ModelKit.Merge(tracks, "Wheels");
+        // The belts carry a tread texture of their own, scrolled round them as the tank drives.
+        TreadModels.Add(tracks, "Treads", [-1.45f, 1.45f], 0.55f, new Vector3(0.7f, 1.0f, 5.8f));
         var turret = ModelKit.Anchor(t, "Turret", new Vector3(0, 1.35f, -0.2f));
         ModelKit.Part(turret, "Dome", PrimitiveType.Cube, new Vector3(0, 0.35f, 0), new Vector3(1.9f, 0.7f, 2.4f), ModelKit.Shade(paint, 1.1f));
         ModelKit.Part(turret, "Hatch", PrimitiveType.Cylinder, new Vector3(-0.4f, 0.75f, -0.3f), new Vector3(0.6f, 0.06f, 0.6f), ModelKit.Shade(paint, 0.8f));

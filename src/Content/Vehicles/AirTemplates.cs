@@ -79,7 +79,10 @@ public static class AirTemplates
         tank.destroyAtDistance = root.AddComponent<DestroyAtDistance>();
         tank.destroyAtDistance.Enabled = false;
         CarDamageFitter.AddContactTrigger(root, isTank: true);
-        ExhaustFitter.Fit(root, new Vector3(0.8f, 1.2f, -2.8f), t.Find("Tracks/Treads")?.GetComponent<Engine.Rendering.MeshRenderer>());
+        var exhaust = ExhaustFitter.Fit(root, new Vector3(0.8f, 1.2f, -2.8f), t.Find("Tracks/Treads")?.GetComponent<Engine.Rendering.MeshRenderer>());
+        // Links per second at full speed: the belts' bottom then keeps pace with the ground.
+        if (root.GetComponent<CarController>() is { } drive)
+            exhaust.scrollSpeedMultiplier = drive.maxSpeed / 3.6f / TreadModels.LinkLength;
 
         // The turret turns after the camera; the cannon sits on a mount under it carrying the barrel, so
         // that the slider turns the barrel about the turret.

@@ -86,6 +86,8 @@ public static class DriveableTemplates
     {
         var root = HumanoidRig.Build(GameObject.CreateTemplate(TemplateNames.Driver(look)), HumanoidLook.Pedestrians[look]);
         var animator = root.GetComponent<Animator>()!;
+        // Its runner writes "Speed" in m/s: the drivers' controller blends idle, walk and run by it.
+        animator.RuntimeAnimatorController = CharacterAssets.DriverController;
         AddDriverParts(root, animator);
         var events = root.GetComponent<AnimationEvents>()!;
         events.profanityAudioClips = GameSounds.List("Complaint0", "Complaint1", "Complaint2");
