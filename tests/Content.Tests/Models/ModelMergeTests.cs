@@ -98,7 +98,8 @@ public class ModelMergeTests
     [Theory]
     [InlineData("Bike", 5, new[] { "Rotator/Lean/Wheelie/Fork", "Rotator/FrontWheelParent/FrontWheel", "Rotator/RearWheelParent/RearWheel" })]
     [InlineData("Helicopter", 4, new[] { "MainRotor", "TailRotor", "LeftDoor" })]
-    [InlineData("Tank", 4, new[] { "Turret/Barrel", "Tracks" })]
+    // The tank: hull, road wheels, turret, barrel and the textured tread belts (their own mesh: a texture does not merge).
+    [InlineData("Tank", 5, new[] { "Turret/Barrel", "Tracks", "Tracks/Treads" })]
     [InlineData("Drone", 5, new[] { "Rotor0", "Rotor3" })]
     public void Vehicles_DrawInAFewMeshes_EachMovingPartStillItsOwn(string template, int renderers, string[] moving)
     {
