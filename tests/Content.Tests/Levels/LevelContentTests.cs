@@ -153,6 +153,9 @@ public class LevelContentTests
         // The level's car is put away, so the start holds only the level's vehicle.
         var levelCar = GameObject.FindObjectsByType<Driveable.DriveableCar>(includeInactive: true).Single(c => c.GetComponent<Kits.CarPhysics.CarController>() is not null && c.Transform.Parent is null && !c.GameObject.ActiveSelf);
         Assert.False(levelCar.GameObject.ActiveInHierarchy);
+        // The other vehicles keep their own places, clear of the start.
+        var others = new[] { GameObject.Find("Parked Bike"), GameObject.FindFirstObjectByType<Driveable.DriveableHelicopter>()?.GameObject, GameObject.FindFirstObjectByType<Driveable.DriveableTank>()?.GameObject };
+        Assert.All(others.Where(o => o is not null && o != root), o => Assert.True(Vector3.Distance(o!.Transform.Position, root.Transform.Position) > 10f, o!.Name + " stands at the start"));
         var player = Driveable.DriveableEnterExit.GetInstance()!.tpsCharacter.tpsCharacterController!;
         Assert.InRange(Vector3.Distance(player.Position, driveable.Target!.Position), 0.5f, 2.5f);
 

@@ -32,10 +32,15 @@ public static partial class LevelScene
         int mode = setup.sModeIndex >= 0 && setup.sModeIndex < modes.Count ? setup.sModeIndex : 0;
         int level = mode == setup.sModeIndex && setup.sLevelIndex >= 0 && setup.sLevelIndex < modes[mode].levels.Count ? setup.sLevelIndex : 0;
         var record = modes[mode].levels[level];
-        var start = LevelBuilder.StartOf(scene.Anchors, record);
-        var car = scene.PlayerCar.Transform;
-        car.Position = start.Position + Vector3.UnitY * 0.3f;
-        car.Rotation = start.Rotation;
+        // A level on another vehicle leaves the car where the player stage parked it; that vehicle takes
+        // the start later (StartVehicle), once the vehicles are placed.
+        if (record.vehicle == StartVehicles.Car)
+        {
+            var start = LevelBuilder.StartOf(scene.Anchors, record);
+            var car = scene.PlayerCar.Transform;
+            car.Position = start.Position + Vector3.UnitY * 0.3f;
+            car.Rotation = start.Rotation;
+        }
         gm.levelCoins = record.levelCoins;
         scene.SelectedLevel = record;
     }
