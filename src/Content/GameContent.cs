@@ -36,5 +36,6 @@ public static class GameContent
         UiSandboxScene.Register();
         AnimationSandboxScene.Register();
         CharacterSandboxScene.Register();
+        GallerySandboxScene.Register();
     }
 }

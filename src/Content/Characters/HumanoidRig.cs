@@ -88,29 +88,54 @@ public static class HumanoidRig
             Dress(bones, look);
     }
 
+    // The body's parts hang on the bones; the parts of one bone draw as one mesh, named after the main part.
     private static void Dress(Dictionary<HumanBodyBones, Transform> b, HumanoidLook look)
     {
         var skin = look.Skin;
-        ModelKit.Part(b[HumanBodyBones.Hips], "Pelvis", PrimitiveType.Cube, new(0f, 0.02f, 0f), new(0.3f, 0.16f, 0.18f), look.Trousers);
-        ModelKit.Part(b[HumanBodyBones.Spine], "Belly", PrimitiveType.Cube, new(0f, 0.1f, 0f), new(0.3f, 0.2f, 0.17f), look.Shirt);
-        ModelKit.Part(b[HumanBodyBones.Chest], "Torso", PrimitiveType.Cube, new(0f, 0.12f, 0f), new(0.38f, 0.26f, 0.2f), look.Shirt);
+        var hips = Group(b[HumanBodyBones.Hips]);
+        ModelKit.Part(hips, "Pelvis", PrimitiveType.Cube, new(0f, 0.02f, 0f), new(0.3f, 0.16f, 0.18f), look.Trousers);
+        var spine = Group(b[HumanBodyBones.Spine]);
+        ModelKit.Part(spine, "Belly", PrimitiveType.Cube, new(0f, 0.1f, 0f), new(0.3f, 0.2f, 0.17f), look.Shirt);
+        var chest = Group(b[HumanBodyBones.Chest]);
+        ModelKit.Part(chest, "Torso", PrimitiveType.Cube, new(0f, 0.12f, 0f), new(0.38f, 0.26f, 0.2f), look.Shirt);
+        if (look.HasJacket)
+        {
+            // The jacket hangs open down the front over the shirt, its collar turned up round the neck.
+            ModelKit.Part(spine, "Shirt Front", PrimitiveType.Cube, new(0f, 0.1f, 0.086f), new(0.12f, 0.2f, 0.01f), look.Inner);
+            ModelKit.Part(chest, "Shirt Front", PrimitiveType.Cube, new(0f, 0.11f, 0.101f), new(0.14f, 0.26f, 0.01f), look.Inner);
+            ModelKit.Part(chest, "Collar", PrimitiveType.Cube, new(0f, 0.25f, -0.01f), new(0.3f, 0.05f, 0.2f), ModelKit.Shade(look.Shirt, 0.8f));
+            ModelKit.Part(hips, "Jacket Hem", PrimitiveType.Cube, new(0f, 0.09f, 0f), new(0.32f, 0.05f, 0.19f), look.Shirt);
+        }
+        if (look.HasBadge)
+        {
+            ModelKit.Part(chest, "Badge", PrimitiveType.Cube, new(-0.09f, 0.16f, 0.101f), new(0.055f, 0.065f, 0.01f), look.Badge);
+            ModelKit.Part(chest, "Epaulettes", PrimitiveType.Cube, new(0f, 0.245f, 0f), new(0.4f, 0.02f, 0.12f), ModelKit.Shade(look.Shirt, 0.7f));
+            ModelKit.Part(hips, "Belt", PrimitiveType.Cube, new(0f, 0.08f, 0f), new(0.32f, 0.045f, 0.19f), new Color(0.05f, 0.05f, 0.05f));
+            ModelKit.Part(hips, "Buckle", PrimitiveType.Cube, new(0f, 0.08f, 0.097f), new(0.05f, 0.035f, 0.01f), look.Badge);
+        }
         ModelKit.Part(b[HumanBodyBones.Neck], "NeckPart", PrimitiveType.Cylinder, new(0f, 0.03f, 0f), new(0.08f, 0.04f, 0.08f), skin);
-        ModelKit.Part(b[HumanBodyBones.Head], "Skull", PrimitiveType.Sphere, new(0f, 0.12f, 0f), new(0.2f, 0.24f, 0.22f), skin);
-        ModelKit.Part(b[HumanBodyBones.Head], "Hair", PrimitiveType.Sphere, new(0f, 0.17f, -0.015f), new(0.21f, 0.17f, 0.22f), look.Hair);
-        ModelKit.Part(b[HumanBodyBones.Head], "Nose", PrimitiveType.Cube, new(0f, 0.1f, 0.11f), new(0.03f, 0.05f, 0.04f), ModelKit.Shade(skin, 0.9f));
+        var head = Group(b[HumanBodyBones.Head]);
+        ModelKit.Part(head, "Skull", PrimitiveType.Sphere, new(0f, 0.12f, 0f), new(0.2f, 0.24f, 0.22f), skin);
+        ModelKit.Part(head, "Hair", PrimitiveType.Sphere, new(0f, 0.17f, -0.015f), new(0.21f, 0.17f, 0.22f), look.Hair);
+        ModelKit.Part(head, "Nose", PrimitiveType.Cube, new(0f, 0.1f, 0.11f), new(0.03f, 0.05f, 0.04f), ModelKit.Shade(skin, 0.9f));
+        ModelKit.Merge(hips, "Pelvis");
+        ModelKit.Merge(spine, "Belly");
+        ModelKit.Merge(chest, "Torso");
+        ModelKit.Merge(head, "Skull");
         foreach (var side in new[] { "Left", "Right" })
         {
-            bool left = side == "Left";
             Transform Bone(string part) => b[Enum.Parse<HumanBodyBones>(side + part)];
             ModelKit.Part(Bone("UpperArm"), side + "Sleeve", PrimitiveType.Capsule, new(0f, -ArmSegment / 2f, 0f), new(0.09f, ArmSegment * 0.6f, 0.09f), look.Shirt);
-            ModelKit.Part(Bone("LowerArm"), side + "Forearm", PrimitiveType.Capsule, new(0f, -ArmSegment / 2f, 0f), new(0.075f, ArmSegment * 0.6f, 0.075f), skin);
+            ModelKit.Part(Bone("LowerArm"), side + "Forearm", PrimitiveType.Capsule, new(0f, -ArmSegment / 2f, 0f), new(0.075f, ArmSegment * 0.6f, 0.075f), look.HasJacket || look.HasBadge ? look.Shirt : skin);
             ModelKit.Part(Bone("Hand"), side + "Palm", PrimitiveType.Cube, new(0f, -0.05f, 0f), new(0.05f, 0.1f, 0.08f), skin);
             ModelKit.Part(Bone("UpperLeg"), side + "Thigh", PrimitiveType.Capsule, new(0f, -LegSegment / 2f, 0f), new(0.13f, LegSegment * 0.58f, 0.13f), look.Trousers);
             ModelKit.Part(Bone("LowerLeg"), side + "Shin", PrimitiveType.Capsule, new(0f, -LegSegment / 2f, 0f), new(0.1f, LegSegment * 0.58f, 0.1f), look.Trousers);
             ModelKit.Part(Bone("Foot"), side + "Shoe", PrimitiveType.Cube, new(0f, -0.03f, 0.05f), new(0.1f, 0.07f, 0.24f), look.Shoes);
-            _ = left;
         }
     }
+
+    // A holder for one bone's parts, so that they merge without taking the parts of the bones below.
+    private static Transform Group(Transform bone) => ModelKit.Anchor(bone, "Dress", Vector3.Zero);
 
     /// <summary>The humanoid avatar: every bone found by its own name.</summary>
     public static Avatar CreateAvatar() => Avatar.HumanoidByBoneNames("HumanoidAvatar");

@@ -28,6 +28,8 @@ public static class LevelBuilder
     private static readonly Color BarrierColor = new(1f, 0.55f, 0.05f);
     private static readonly Color StripeColor = new(0.97f, 0.97f, 0.97f);
     private static readonly Color PadColor = new(0.16f, 0.17f, 0.19f);
+    private static readonly Color BeamColor = new(0.2f, 1f, 0.35f, 0.35f);
+    private static readonly Color BeamTop = new(0.35f, 1f, 0.5f);
 
     /// <summary>The record of mode <paramref name="mode"/>, or none (with the loader's warning) when it is missing.</summary>
     public static ModeRecord? LoadMode(int mode) => Resources.Load<ModeRecord>(Folder + "/Mode" + mode.ToString(CultureInfo.InvariantCulture));
@@ -135,25 +137,62 @@ public static class LevelBuilder
             _ => new Vector3(1.6f, 2f, 1.6f),
         };
         if (goal.look == "arch")
-        {
             FinishGate(spot);
-            ModelKit.Part(spot.Transform, "Left Post", PrimitiveType.Cube, new Vector3(-5f, 2.5f, 0f), new Vector3(0.5f, 5f, 0.5f), ArchColor);
-            ModelKit.Part(spot.Transform, "Right Post", PrimitiveType.Cube, new Vector3(5f, 2.5f, 0f), new Vector3(0.5f, 5f, 0.5f), ArchColor);
-            ModelKit.Part(spot.Transform, "Banner", PrimitiveType.Cube, new Vector3(0f, 5.2f, 0f), new Vector3(10.5f, 0.9f, 0.3f), StripeColor);
-        }
         else
         {
             var parking = spot.AddComponent<ParkingCollectibles>();
             parking.parkingType = goal.type;
             parking.alignTransform = spot.Transform;
-            if (goal.look == "pad")
-                LandingPad(spot.Transform, onRoof: goal.at.feature == "roof");
-            else
+        }
+        GoalLook(spot.Transform, goal.look, onRoof: goal.at.feature == "roof");
+    }
+
+    /// <summary>
+    /// What a goal shows under <paramref name="spot"/>, made to be seen from 100 m down the road: for
+    /// "arch" a finish arch across the road (glowing posts, a chequered banner), else a parking bay lit
+    /// from within (a green floor edged in white, a column of light over it and a marker at its top).
+    /// The opaque parts are one mesh, "Look". A "pad" is a helicopter's landing pad (with a deck to stand
+    /// on when <paramref name="onRoof"/>).
+    /// </summary>
+    public static void GoalLook(Transform spot, string look, bool onRoof = false)
+    {
+        if (look == "pad")
+        {
+            LandingPad(spot, onRoof);
+            return;
+        }
+        var solid = ModelKit.Anchor(spot, "Look Parts", Vector3.Zero);
+        if (look == "arch")
+        {
+            foreach (float side in new[] { -1f, 1f })
             {
-                ModelKit.Part(spot.Transform, "Bay", PrimitiveType.Cube, new Vector3(0f, 0.03f, 0f), new Vector3(2.8f, 0.02f, 5.2f), BayColor, unlit: true);
-                ModelKit.Part(spot.Transform, "Marker", PrimitiveType.Cylinder, new Vector3(0f, 2.6f, 0f), new Vector3(0.5f, 0.25f, 0.5f), BayColor, unlit: true);
+                ModelKit.Part(solid, "Post", PrimitiveType.Cube, new Vector3(side * 5f, 2.5f, 0f), new Vector3(0.5f, 5f, 0.5f), ArchColor, unlit: true);
+                ModelKit.Part(solid, "Foot", PrimitiveType.Cube, new Vector3(side * 5f, 0.15f, 0f), new Vector3(0.9f, 0.3f, 0.9f), PitColor);
+            }
+            // A banner of two rows of black and white squares.
+            const int squares = 14;
+            float size = 10.5f / squares;
+            for (int row = 0; row < 2; row++)
+            {
+                for (int i = 0; i < squares; i++)
+                {
+                    var colour = (i + row) % 2 == 0 ? StripeColor : PitColor;
+                    ModelKit.Part(solid, "Square", PrimitiveType.Cube, new Vector3(-5.25f + size * (i + 0.5f), 5.2f + (row - 0.5f) * size, 0f), new Vector3(size, size, 0.3f), colour, unlit: true);
+                }
             }
         }
+        else
+        {
+            ModelKit.Part(spot, "Bay", PrimitiveType.Cube, new Vector3(0f, 0.03f, 0f), new Vector3(2.8f, 0.02f, 5.2f), BayColor, unlit: true);
+            foreach (float side in new[] { -1f, 1f })
+            {
+                ModelKit.Part(solid, "Side Line", PrimitiveType.Cube, new Vector3(side * 1.45f, 0.035f, 0f), new Vector3(0.12f, 0.03f, 5.3f), StripeColor, unlit: true);
+                ModelKit.Part(solid, "End Line", PrimitiveType.Cube, new Vector3(0f, 0.035f, side * 2.62f), new Vector3(3.02f, 0.03f, 0.12f), StripeColor, unlit: true);
+            }
+            ModelKit.Part(solid, "Marker", PrimitiveType.Cube, new Vector3(0f, 10.8f, 0f), new Vector3(1.3f, 1.3f, 1.3f), BeamTop, new Vector3(45f, 0f, 45f), unlit: true);
+            ModelKit.Part(spot, "Beam", PrimitiveType.Cylinder, new Vector3(0f, 5f, 0f), new Vector3(2.2f, 5f, 2.2f), BeamColor, unlit: true);
+        }
+        ModelKit.Merge(solid, "Look");
     }
 
     /// <summary>Side in metres of a landing pad's square.</summary>

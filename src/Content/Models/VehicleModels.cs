@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.SceneGraph;
+using Engine.Timing;
 
 namespace Content.Models;
 
@@ -161,20 +162,69 @@ public static class VehicleModels
         return root;
     }
 
-    /// <summary>A spinning pick-up: a gold coin standing on its edge, or a cut gem.</summary>
+    /// <summary>
+    /// A spinning pick-up: a gold coin standing on its edge, or a cut gem, turning and bobbing over a
+    /// bright disc on the ground. The coin and the gem are unlit where they should glint, so they read
+    /// from afar in any light; each is one mesh under "Spin".
+    /// </summary>
     public static GameObject BuildPickup(GameObject root, bool gem)
     {
         var t = root.Transform;
         var spin = ModelKit.Anchor(t, "Spin", new Vector3(0, 1f, 0));
+        Color glow;
         if (gem)
         {
-            ModelKit.Part(spin, "Crown", PrimitiveType.Cube, Vector3.Zero, new Vector3(0.45f, 0.45f, 0.45f), new Color(0.2f, 0.9f, 0.95f), new Vector3(45, 0, 45));
+            glow = new Color(0.55f, 1f, 1f);
+            ModelKit.Part(spin, "Crown", PrimitiveType.Cube, Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), new Color(0.15f, 0.85f, 0.95f), new Vector3(45, 0, 45));
+            ModelKit.Part(spin, "Facets", PrimitiveType.Cube, Vector3.Zero, new Vector3(0.42f, 0.42f, 0.42f), new Color(0.6f, 1f, 1f), new Vector3(0, 45, 45), unlit: true);
         }
         else
         {
-            ModelKit.Part(spin, "Face", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.7f, 0.05f, 0.7f), new Color(1f, 0.8f, 0.15f), new Vector3(90, 0, 0));
-            ModelKit.Part(spin, "Mark", PrimitiveType.Cube, Vector3.Zero, new Vector3(0.12f, 0.35f, 0.12f), new Color(0.9f, 0.65f, 0.1f));
+            glow = new Color(1f, 0.85f, 0.3f);
+            ModelKit.Part(spin, "Face", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.85f, 0.05f, 0.85f), new Color(1f, 0.78f, 0.1f), new Vector3(90, 0, 0), unlit: true);
+            ModelKit.Part(spin, "Inlay", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.62f, 0.065f, 0.62f), new Color(1f, 0.9f, 0.45f), new Vector3(90, 0, 0), unlit: true);
+            ModelKit.Part(spin, "Mark", PrimitiveType.Cube, Vector3.Zero, new Vector3(0.12f, 0.36f, 0.15f), new Color(0.85f, 0.55f, 0.05f));
         }
+        ModelKit.Merge(spin, "Shape");
+        ModelKit.Part(t, "Glow", PrimitiveType.Cylinder, new Vector3(0, 0.03f, 0), new Vector3(1.1f, 0.01f, 1.1f), glow, unlit: true);
+        root.AddComponent<PickupSpin>().spin = spin;
         return root;
+    }
+}
+
+/// <summary>Turns a pick-up's shape about the vertical and bobs it up and down, in game time.</summary>
+public sealed class PickupSpin : Behaviour
+{
+    /// <summary>The turning part.</summary>
+    public Transform? spin;
+
+    /// <summary>Turn rate, degrees per second.</summary>
+    public float degreesPerSecond = 120f;
+
+    /// <summary>How far the shape rises and falls, metres.</summary>
+    public float bob = 0.12f;
+
+    private Vector3 rest;
+    private float phase;
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        if (spin is null)
+            return;
+        rest = spin.LocalPosition;
+        // Pick-ups in a row turn out of step with each other.
+        var p = Transform.Position;
+        phase = (p.X * 0.37f + p.Z * 0.61f) % MathF.Tau;
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (spin is null)
+            return;
+        float time = Time.TimeSinceStart;
+        spin.LocalRotation = Rotations.Euler(0f, (time * degreesPerSecond + phase * EngineMath.Rad2Deg) % 360f, 0f);
+        spin.LocalPosition = rest + new Vector3(0f, MathF.Sin(time * 2f + phase) * bob, 0f);
     }
 }

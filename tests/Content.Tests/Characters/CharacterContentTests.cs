@@ -157,8 +157,49 @@ public class CharacterContentTests
         var hand = animator.GetBoneTransform(HumanBodyBones.RightHand)!;
         Assert.True(hand.IsChildOf(shown), "the animator's bones are the shown model's");
         Assert.True(hand.Position.Y > animator.GetBoneTransform(HumanBodyBones.Head)!.Position.Y - 0.3f, "the shown model plays the scared pose, hands up");
-        var torso = shown.FindDeep("Torso")!.GetComponent<Engine.Rendering.MeshRenderer>()!;
-        Assert.Equal(Content.Characters.Player.PlayerCharacters.Looks[id].Shirt, torso.SharedMaterial!.Color);
+        var torso = shown.FindDeep("Torso")!.GetComponent<Engine.Rendering.MeshFilter>()!.SharedMesh!;
+        Assert.Contains(Content.Characters.Player.PlayerCharacters.Looks[id].Shirt, torso.Colors);
+    }
+
+    [Fact]
+    public void PlayersPedestriansAndPolice_AreToldApartByTheirClothes()
+    {
+        var players = Content.Characters.Player.PlayerCharacters.Looks;
+        // The selectable characters wear open jackets, pedestrians plain shirts, the police a badged uniform.
+        Assert.All(players, look => Assert.True(look.HasJacket && !look.HasBadge));
+        Assert.All(HumanoidLook.Pedestrians, look => Assert.False(look.HasJacket || look.HasBadge));
+        Assert.True(HumanoidLook.Police.HasBadge && !HumanoidLook.Police.HasJacket);
+        // No two of them wear tops of nearly the same colour.
+        var tops = players.Concat(HumanoidLook.Pedestrians).Append(HumanoidLook.Police).Select(l => l.Shirt).ToList();
+        for (int i = 0; i < tops.Count; i++)
+        {
+            for (int j = i + 1; j < tops.Count; j++)
+            {
+                float apart = new[] { tops[i].R - tops[j].R, tops[i].G - tops[j].G, tops[i].B - tops[j].B }.Max(MathF.Abs);
+                Assert.True(apart > 0.2f, $"tops {i} and {j} differ by only {apart}");
+            }
+        }
+    }
+
+    [Fact]
+    public void Pickups_TurnAndBob_OutOfStepWithTheirNeighbours()
+    {
+        using var host = HeadlessHost.Boot(Content.GameContent.Register);
+        var spins = new[] { 0f, 1.5f }.Select(x =>
+        {
+            var coin = EngineObject.Instantiate(Templates.Get(Content.TemplateNames.Coin)!);
+            coin.Transform.Position = new Vector3(x, 0f, 0f);
+            return coin.Transform.Find("Spin")!;
+        }).ToArray();
+        host.Step(Frame);
+        var before = spins.Select(s => (s.LocalRotation, s.LocalPosition.Y)).ToArray();
+        host.RunSeconds(0.4f, Frame);
+        for (int i = 0; i < spins.Length; i++)
+        {
+            Assert.True(Quaternion.Dot(before[i].LocalRotation, spins[i].LocalRotation) < 0.99f, "the coin turns");
+            Assert.NotEqual(before[i].Y, spins[i].LocalPosition.Y);
+        }
+        Assert.True(MathF.Abs(Quaternion.Dot(spins[0].LocalRotation, spins[1].LocalRotation)) < 0.999f, "neighbours turn out of step");
     }
 
     private static Vector3[] Snapshot(Animator animator)

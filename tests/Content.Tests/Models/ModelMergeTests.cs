@@ -77,7 +77,7 @@ public class ModelMergeTests
     [InlineData("Car_Sedan_0", CarStyle.Sedan, 6)]
     [InlineData("Car_Van_3", CarStyle.Van, 6)]
     [InlineData("Car_Hatchback_5", CarStyle.Hatchback, 6)]
-    [InlineData("Car_Police", CarStyle.Sedan, 8)]
+    [InlineData("Car_Police", CarStyle.Sedan, 9)]
     public void CarTemplates_DrawInAFewMeshes_WithTheMovingPartsApart_AndTheBodyFullSize(string template, CarStyle style, int renderers)
     {
         using var host = HeadlessHost.Boot(GameContent.Register);

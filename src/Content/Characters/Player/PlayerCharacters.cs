@@ -27,8 +27,10 @@ public static class PlayerCharacters
     public static readonly HumanoidLook[] Looks =
     [
         HumanoidLook.Player,
-        new(new Color(0.55f, 0.38f, 0.27f), new Color(0.95f, 0.75f, 0.15f), new Color(0.18f, 0.2f, 0.3f), new Color(0.9f, 0.9f, 0.9f), new Color(0.08f, 0.06f, 0.05f)),
-        new(new Color(0.95f, 0.8f, 0.7f), new Color(0.25f, 0.6f, 0.35f), new Color(0.3f, 0.25f, 0.2f), new Color(0.3f, 0.15f, 0.08f), new Color(0.85f, 0.65f, 0.3f)),
+        // A black jacket over an orange shirt, blue jeans, white trainers.
+        new(new Color(0.55f, 0.38f, 0.27f), new Color(0.1f, 0.1f, 0.12f), new Color(0.2f, 0.32f, 0.6f), new Color(0.92f, 0.92f, 0.92f), new Color(0.08f, 0.06f, 0.05f), Inner: new Color(1f, 0.5f, 0.08f)),
+        // An orange jacket over a charcoal shirt, black trousers.
+        new(new Color(0.95f, 0.8f, 0.7f), new Color(1f, 0.5f, 0.1f), new Color(0.1f, 0.1f, 0.11f), new Color(0.3f, 0.15f, 0.08f), new Color(0.85f, 0.65f, 0.3f), Inner: new Color(0.2f, 0.2f, 0.22f)),
     ];
 
     /// <summary>Registers the ball and missile templates.</summary>

@@ -60,4 +60,7 @@ public static class BuildIndices
 
     /// <summary>Bike sandbox: three bikes to try in turn, with switch and reset buttons.</summary>
     public const int BikeSandbox = 64;
+
+    /// <summary>Model gallery: the vehicles, the people, the pick-ups and the goals side by side.</summary>
+    public const int GallerySandbox = 65;
 }
