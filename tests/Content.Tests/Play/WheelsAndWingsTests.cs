@@ -8,6 +8,8 @@ using Engine.Services;
 using Engine.Settings;
 using Engine.Testing;
 using Moravel_Pro;
+using System.Numerics;
+using Engine.Physics;
 
 namespace Content.Tests.Play;
 
@@ -50,5 +52,68 @@ public class WheelsAndWingsTests
         host.RunUntil(() => manager.state == GameplayScreens.Win, 900, null, "the win screen");
         host.RunFrames(120);
         Assert.Equal("1100", manager.totalWinRewardText!.Value);
+    }
+
+    [Fact]
+    public void Roadblock_TheTankDrivenStraightUpTheStreet_KnocksDownBothBarricades_AndWinsAtTheArch()
+    {
+        // SELECT on the picker, OK on the objective, E on the enter button beside the tank, W held.
+        var script = InputScript.Parse("at 4 pointer 640 48\nat 5 mouse 0 down\nat 6 mouse 0 up\nat 10 pointer 640 150\nat 11 mouse 0 down\nat 12 mouse 0 up\nat 80 key E down\nat 81 key E up\nat 200 key W down\nat 700 key W up\n");
+        Assert.True(script.IsValid, string.Join("\n", script.Errors));
+        global::System.Environment.SetEnvironmentVariable("OPENCITY_ADS", "fill=0");
+        try
+        {
+            var setup = Resources.Load<SetupSO>(SetupSO.ResourcePath)!;
+            using var host = HeadlessHost.Boot(GameContent.Register, systems: new[] { new ScriptedInputSystem(script) });
+            (setup.sModeIndex, setup.sLevelIndex) = (2, 5);
+            SceneManager.LoadScene(BuildIndices.Level);
+            host.Step();
+            var manager = GameManager.FindExisting()!;
+            Assert.NotNull(manager.selectedVehicle!.GetComponent<DriveableTank>());
+            var barricades = manager.selectedLevel!.Transform.Children.Where(c => c.Name == "Barricade").ToList();
+            Assert.Equal(2, barricades.Count);
+            var owner = DriveableEnterExit.GetInstance()!;
+            var broken = new HashSet<Destructible>();
+            bool drove = false;
+            host.RunUntil(() =>
+            {
+                drove |= owner.controller == ControllerType.Tank;
+                foreach (var barricade in barricades)
+                    broken.UnionWith(barricade.GetComponentsInChildren<Destructible>().Where(d => d.isBroken));
+                return manager.addCoins;
+            }, 900, null, "the finish arch");
+            Assert.True(drove, "the arch was reached without driving the tank");
+            Assert.True(manager.timeRunning || manager.timeController!.time > 0f);
+            // The tank's path crosses the middle of each barricade: at least its middle bench is down in both.
+            Assert.All(barricades, b => Assert.Contains(b.GetComponentsInChildren<Destructible>(), d => broken.Contains(d)));
+        }
+        finally
+        {
+            global::System.Environment.SetEnvironmentVariable("OPENCITY_ADS", null);
+        }
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void HelicopterLevels_AHelicopterComingDownOntoThePad_StandsOnItAndWins(int level)
+    {
+        using var host = HeadlessHost.Boot(GameContent.Register);
+        var setup = Resources.Load<SetupSO>(SetupSO.ResourcePath)!;
+        (setup.sModeIndex, setup.sLevelIndex) = (2, level);
+        SceneManager.LoadScene(BuildIndices.Level);
+        host.RunFrames(5);
+        var manager = GameManager.FindExisting()!;
+        var heli = manager.selectedVehicle!;
+        Assert.NotNull(heli.GetComponent<DriveableHelicopter>());
+        var pad = manager.selectedLevel!.Transform.Find("Goal 0")!;
+
+        // Let go four metres over the pad, it falls onto it the way a landing ends.
+        heli.Transform.Position = pad.Position + Vector3.UnitY * 4f;
+        heli.GetComponent<Rigidbody>()!.IsKinematic = false;
+        host.RunSeconds(3f);
+        Assert.True(manager.addCoins, "no win after the drop onto " + pad.Position);
+        // It rests on the pad's surface, neither sunk into the roof's cap nor hanging above it.
+        Assert.InRange(heli.Transform.Position.Y - pad.Position.Y, -0.15f, 0.6f);
     }
 }
