@@ -18,6 +18,9 @@ public static class HumanoidRig
     /// <summary>Rest position of the hips above the root, metres.</summary>
     public static readonly Vector3 HipsRest = new(0f, 0.95f, 0f);
 
+    /// <summary>How far the top of the head is above the root of a humanoid seated at a wheel, metres.</summary>
+    public const float SeatedHeadTop = 1.34f;
+
     /// <summary>Shin and thigh length, metres.</summary>
     public const float LegSegment = 0.43f;
 

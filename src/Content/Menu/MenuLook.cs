@@ -35,10 +35,10 @@ public static class MenuLook
     public const float TopMargin = 70f;
 
     /// <summary>Accent colour of main buttons.</summary>
-    public static readonly Color Accent = new(0.96f, 0.55f, 0.12f);
+    public static readonly Color Accent = GameTheme.Primary;
 
     /// <summary>Colour of secondary buttons.</summary>
-    public static readonly Color Secondary = new(0.2f, 0.5f, 0.9f);
+    public static readonly Color Secondary = GameTheme.Secondary;
 
     /// <summary>Colour of quiet buttons and cards.</summary>
     public static readonly Color Quiet = new(0.14f, 0.16f, 0.22f, 0.94f);
@@ -47,7 +47,7 @@ public static class MenuLook
     public static readonly Color Locked = new(0.32f, 0.33f, 0.38f);
 
     /// <summary>Colour of the coin pill.</summary>
-    public static readonly Color Gold = new(1f, 0.82f, 0.2f);
+    public static readonly Color Gold = GameTheme.Gold;
 
     /// <summary>
     /// A screen canvas scaled from 1280x720 by the screen's height, so every landscape screen is 720

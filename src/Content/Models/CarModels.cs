@@ -135,7 +135,9 @@ public static class CarModels
             Pane(visual, "WindowLeft", new Vector3(-width * 0.45f - 0.01f, cabinY, (behindDoor + cabinRear) / 2), new Vector3(0.04f, cabin * 0.66f, behindDoor - cabinRear));
 
         float seatZ = hingeZ - doorLength * 0.6f;
-        ModelKit.Anchor(t, "DriverSeat", new Vector3(-width * 0.22f, floor + 0.05f, seatZ));
+        // The seat sits low enough that a seated driver's head stays under the roof.
+        float seatY = Math.Min(floor + 0.05f, floor + body + cabin - 0.06f - Characters.HumanoidRig.SeatedHeadTop);
+        ModelKit.Anchor(t, "DriverSeat", new Vector3(-width * 0.22f, seatY, seatZ));
         ModelKit.Anchor(t, "EntryPoint", new Vector3(-width / 2 - 0.75f, 0, seatZ + 0.1f), new Vector3(0, 90, 0));
         ModelKit.Anchor(t, "ExitPoint", new Vector3(-width / 2 - 0.8f, 0, seatZ), new Vector3(0, 270, 0));
         ModelKit.Anchor(t, "NpcDriverDrop", new Vector3(-width / 2 - 2.2f, 0, seatZ - 0.3f), new Vector3(0, 270, 0));

@@ -84,11 +84,22 @@ public static class VehicleModels
         ModelKit.Part(body, "Canopy", PrimitiveType.Sphere, new Vector3(0, 1.75f, 1.3f), new Vector3(1.7f, 1.3f, 1.8f), Glass);
         ModelKit.Part(body, "TailBoom", PrimitiveType.Cube, new Vector3(0, 1.8f, -2.8f), new Vector3(0.35f, 0.35f, 4.2f), paint);
         ModelKit.Part(body, "Fin", PrimitiveType.Cube, new Vector3(0, 2.4f, -4.7f), new Vector3(0.1f, 1.1f, 0.6f), ModelKit.Shade(paint, 0.8f));
+        ModelKit.Part(body, "Stabiliser", PrimitiveType.Cube, new Vector3(0, 1.85f, -4.1f), new Vector3(1.5f, 0.06f, 0.45f), ModelKit.Shade(paint, 0.8f));
+        // The engine under the rotor, a mast up to the hub, a white band round the tail boom.
+        ModelKit.Part(body, "Cowling", PrimitiveType.Cube, new Vector3(0, 2.35f, -0.35f), new Vector3(0.95f, 0.5f, 1.6f), ModelKit.Shade(paint, 0.85f));
+        ModelKit.Part(body, "Exhaust", PrimitiveType.Cylinder, new Vector3(0, 2.4f, -1.25f), new Vector3(0.3f, 0.15f, 0.3f), Dark, new Vector3(90, 0, 0));
+        ModelKit.Part(body, "Mast", PrimitiveType.Cylinder, new Vector3(0, 2.6f, 0.2f), new Vector3(0.22f, 0.15f, 0.22f), Metal);
+        ModelKit.Part(body, "Band", PrimitiveType.Cube, new Vector3(0, 1.8f, -3.1f), new Vector3(0.37f, 0.37f, 1.2f), new Color(0.93f, 0.93f, 0.9f));
         foreach (float side in new[] { -1f, 1f })
         {
             ModelKit.Part(body, side < 0 ? "SkidLeft" : "SkidRight", PrimitiveType.Cube, new Vector3(side * 0.9f, 0.08f, 0.3f), new Vector3(0.08f, 0.08f, 3.0f), Dark);
-            ModelKit.Part(body, side < 0 ? "StrutLeft" : "StrutRight", PrimitiveType.Cube, new Vector3(side * 0.8f, 0.35f, 0.3f), new Vector3(0.06f, 0.55f, 0.06f), Dark);
+            ModelKit.Part(body, side < 0 ? "SkidTipLeft" : "SkidTipRight", PrimitiveType.Cube, new Vector3(side * 0.9f, 0.2f, 1.88f), new Vector3(0.08f, 0.08f, 0.35f), Dark, new Vector3(-40, 0, 0));
+            foreach (float z in new[] { -0.5f, 1.1f })
+                ModelKit.Part(body, side < 0 ? "StrutLeft" : "StrutRight", PrimitiveType.Cube, new Vector3(side * 0.8f, 0.35f, z), new Vector3(0.06f, 0.55f, 0.06f), Dark);
+            // Navigation lights: red on the left, green on the right; a white one on the fin.
+            ModelKit.Part(body, side < 0 ? "NavLeft" : "NavRight", PrimitiveType.Sphere, new Vector3(side * 0.75f, 1.86f, -4.1f), new Vector3(0.12f, 0.12f, 0.12f), side < 0 ? new Color(1f, 0.1f, 0.1f) : new Color(0.1f, 1f, 0.3f), unlit: true);
         }
+        ModelKit.Part(body, "Beacon", PrimitiveType.Sphere, new Vector3(0, 2.98f, -4.7f), new Vector3(0.12f, 0.12f, 0.12f), new Color(1f, 1f, 0.95f), unlit: true);
         ModelKit.Merge(body, "Hull");
         var main = ModelKit.Anchor(t, "MainRotor", new Vector3(0, 2.75f, 0.2f));
         ModelKit.Part(main, "Hub", PrimitiveType.Cylinder, Vector3.Zero, new Vector3(0.3f, 0.12f, 0.3f), Dark);
@@ -96,9 +107,14 @@ public static class VehicleModels
         ModelKit.Part(main, "BladeB", PrimitiveType.Cube, Vector3.Zero, new Vector3(0.3f, 0.04f, 8.5f), Dark);
         ModelKit.Merge(main, "Blades");
         var tail = ModelKit.Anchor(t, "TailRotor", new Vector3(0.22f, 2.4f, -4.8f));
-        ModelKit.Part(tail, "Blade", PrimitiveType.Cube, Vector3.Zero, new Vector3(0.04f, 1.4f, 0.15f), Dark);
+        ModelKit.Part(tail, "BladeA", PrimitiveType.Cube, Vector3.Zero, new Vector3(0.04f, 1.4f, 0.15f), Dark);
+        ModelKit.Part(tail, "BladeB", PrimitiveType.Cube, Vector3.Zero, new Vector3(0.04f, 0.15f, 1.4f), Dark);
+        ModelKit.Merge(tail, "Blade");
+        // The door: a framed window over a lower panel.
         var door = ModelKit.Anchor(t, "LeftDoor", new Vector3(-1.05f, 1.0f, 1.0f));
         ModelKit.Part(door, "Panel", PrimitiveType.Cube, new Vector3(0, 0.5f, -0.5f), new Vector3(0.05f, 1.0f, 1.0f), paint);
+        ModelKit.Part(door, "Window", PrimitiveType.Cube, new Vector3(-0.01f, 0.68f, -0.5f), new Vector3(0.05f, 0.52f, 0.8f), Glass);
+        ModelKit.Merge(door, "Panel");
         ModelKit.Anchor(door, "DoorHandleIK", new Vector3(-0.06f, 0.5f, -0.85f));
         ModelKit.Anchor(t, "Seat", new Vector3(-0.4f, 1.0f, 0.8f));
         ModelKit.Anchor(t, "EntryPoint", new Vector3(-1.9f, 0, 0.7f), new Vector3(0, 90, 0));
@@ -119,6 +135,14 @@ public static class VehicleModels
         var body = ModelKit.Anchor(t, "Body", Vector3.Zero);
         ModelKit.Part(body, "Hull", PrimitiveType.Cube, new Vector3(0, 0.95f, 0), new Vector3(2.6f, 0.8f, 5.4f), paint);
         ModelKit.Part(body, "Glacis", PrimitiveType.Cube, new Vector3(0, 1.05f, 2.75f), new Vector3(2.5f, 0.5f, 0.6f), ModelKit.Shade(paint, 0.9f), new Vector3(-30, 0, 0));
+        // Mudguards over the tracks, stowage bins on the rear deck, headlights on the glacis.
+        foreach (float side in new[] { -1f, 1f })
+        {
+            ModelKit.Part(body, "Mudguard", PrimitiveType.Cube, new Vector3(side * 1.45f, 1.08f, 0f), new Vector3(0.82f, 0.06f, 5.9f), ModelKit.Shade(paint, 0.85f));
+            ModelKit.Part(body, "Bin", PrimitiveType.Cube, new Vector3(side * 0.75f, 1.45f, -2.2f), new Vector3(0.8f, 0.2f, 0.7f), ModelKit.Shade(paint, 0.7f));
+            ModelKit.Part(body, "Headlight", PrimitiveType.Cube, new Vector3(side * 0.95f, 1.3f, 2.95f), new Vector3(0.18f, 0.12f, 0.08f), new Color(1f, 0.95f, 0.75f), unlit: true);
+        }
+        ModelKit.Part(body, "Exhaust", PrimitiveType.Cube, new Vector3(0.7f, 0.95f, -2.72f), new Vector3(0.6f, 0.25f, 0.08f), Dark);
         ModelKit.Merge(body, "Hull");
         var tracks = ModelKit.Anchor(t, "Tracks", Vector3.Zero);
         foreach (float side in new[] { -1f, 1f })
@@ -132,8 +156,16 @@ public static class VehicleModels
         var turret = ModelKit.Anchor(t, "Turret", new Vector3(0, 1.35f, -0.2f));
         ModelKit.Part(turret, "Dome", PrimitiveType.Cube, new Vector3(0, 0.35f, 0), new Vector3(1.9f, 0.7f, 2.4f), ModelKit.Shade(paint, 1.1f));
         ModelKit.Part(turret, "Hatch", PrimitiveType.Cylinder, new Vector3(-0.4f, 0.75f, -0.3f), new Vector3(0.6f, 0.06f, 0.6f), ModelKit.Shade(paint, 0.8f));
+        // A mantlet round the gun, a machine gun by the hatch, smoke dischargers on the cheeks.
+        ModelKit.Part(turret, "Mantlet", PrimitiveType.Cube, new Vector3(0, 0.4f, 1.28f), new Vector3(0.7f, 0.5f, 0.25f), ModelKit.Shade(paint, 0.95f));
+        ModelKit.Part(turret, "MachineGun", PrimitiveType.Cube, new Vector3(0.25f, 0.85f, -0.1f), new Vector3(0.06f, 0.06f, 0.8f), Dark);
+        foreach (float side in new[] { -1f, 1f })
+            ModelKit.Part(turret, "Dischargers", PrimitiveType.Cube, new Vector3(side * 0.98f, 0.5f, 0.8f), new Vector3(0.12f, 0.16f, 0.4f), Dark);
         var barrel = ModelKit.Anchor(turret, "Barrel", new Vector3(0, 0.4f, 1.2f));
         ModelKit.Part(barrel, "Tube", PrimitiveType.Cylinder, new Vector3(0, 0, 1.6f), new Vector3(0.22f, 1.6f, 0.22f), ModelKit.Shade(paint, 0.85f), new Vector3(90, 0, 0));
+        ModelKit.Part(barrel, "Sleeve", PrimitiveType.Cylinder, new Vector3(0, 0, 1.4f), new Vector3(0.3f, 0.45f, 0.3f), ModelKit.Shade(paint, 0.75f), new Vector3(90, 0, 0));
+        ModelKit.Part(barrel, "Brake", PrimitiveType.Cube, new Vector3(0, 0, 3.1f), new Vector3(0.36f, 0.28f, 0.3f), Dark);
+        ModelKit.Merge(barrel, "Tube");
         ModelKit.Anchor(barrel, "Muzzle", new Vector3(0, 0, 3.25f));
         ModelKit.Merge(turret, "Shell", keep: barrel);
         ModelKit.Anchor(t, "Seat", new Vector3(-0.4f, 1.6f, -0.5f));

@@ -28,6 +28,25 @@ public class ModelTemplateTests
         Assert.NotEmpty(instance.GetComponentsInChildren<MeshRenderer>());
     }
 
+    [Theory]
+    [InlineData("Car_Sedan_0")]
+    [InlineData("Car_Hatchback_2")]
+    [InlineData("Car_Van_1")]
+    [InlineData("Car_Police")]
+    public void SeatedDriver_KeepsTheHeadUnderTheRoof(string template)
+    {
+        using var host = HeadlessHost.Boot(GameContent.Register);
+        var car = EngineObject.Instantiate(Templates.Get(template)!);
+        var driver = Content.Characters.HumanoidRig.Build(new GameObject("Driver"), Content.Characters.HumanoidLook.Player);
+        driver.Transform.SetParent(car.Transform.Find("DriverSeat")!, worldPositionStays: false);
+        driver.GetComponent<Engine.Animation.Animator>()!.Play("Driving");
+        host.Step(1f / 60f);
+
+        float head = driver.Transform.FindDeep("Skull")!.GetComponent<MeshRenderer>()!.Bounds.Max.Y;
+        float roof = car.Transform.Find("Body/Chassis")!.GetComponent<MeshRenderer>()!.Bounds.Max.Y;
+        Assert.True(head < roof - 0.01f, $"the head tops out at {head} m, the roof at {roof} m");
+    }
+
     [Fact]
     public void CarsOfOneColour_ShareTheirMaterials()
     {

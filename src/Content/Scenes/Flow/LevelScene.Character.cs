@@ -53,7 +53,7 @@ public static partial class LevelScene
         var hud = UiBuilder.Rect("On Foot Controls", hudScreen, Vector2.Zero, new Vector2(1280f, 720f)).GameObject;
         var c = hud.AddComponent<OnFootControls>();
         controls = c;
-        var quiet = new Color(0.25f, 0.28f, 0.35f, 0.9f);
+        var quiet = GameTheme.Quiet;
         var buttons = new (string name, string label, Action action)[]
         {
             ("Weapons Button", "WEAPONS", c.OpenWheel),
@@ -102,7 +102,7 @@ public static partial class LevelScene
             int weapon = id;
             button.OnClick.AddListener(weapon < 0 ? controls.Unequip : () => controls.Equip(weapon));
         }
-        var close = UiBuilder.Button(panel.Transform, "Close Wheel Button", "CLOSE", new Vector2(0f, -150f), new Vector2(200f, 64f), new Color(0.85f, 0.35f, 0.2f), 24);
+        var close = UiBuilder.Button(panel.Transform, "Close Wheel Button", "CLOSE", new Vector2(0f, -150f), new Vector2(200f, 64f), GameTheme.Danger, 24);
         close.OnClick.AddListener(controls.CloseWheel);
         panel.SetActive(false);
         return panel;
@@ -187,7 +187,7 @@ public static partial class LevelScene
         UiBuilder.Label(screen, "Picker Title", "CHOOSE YOUR CHARACTER", new Vector2(0f, 290f), new Vector2(700f, 60f), 36);
         picker.decrementButton = UiBuilder.Button(screen, "Picker Previous Button", "PREV", new Vector2(-380f, 0f), new Vector2(160f, 70f), UiBuilder.Accent, 26);
         picker.incrementButton = UiBuilder.Button(screen, "Picker Next Button", "NEXT", new Vector2(380f, 0f), new Vector2(160f, 70f), UiBuilder.Accent, 26);
-        picker.selectButton = UiBuilder.Button(screen, "Select Button", "SELECT", new Vector2(0f, -312f), new Vector2(240f, 70f), new Color(0.2f, 0.7f, 0.35f), 28);
+        picker.selectButton = UiBuilder.Button(screen, "Select Button", "SELECT", new Vector2(0f, -312f), new Vector2(240f, 70f), GameTheme.Primary, 28);
         // Every character starts where the scene's own player stands (the level put it at its start).
         picker.OnCharacterSelectedEvent.AddListener(() =>
         {

@@ -47,9 +47,9 @@ public static partial class LevelScene
         var feedback = pickups.AddComponent<CollectibleBehaviour>();
         feedback._audioSource = source;
         var coinText = UiBuilder.Label(screen.Transform, "Coin Text", "", new Vector2(-200f, 318f), new Vector2(200f, 40f), 26);
-        coinText.Color = new Color(1f, 0.85f, 0.25f);
+        coinText.Color = GameTheme.Gold;
         var gemText = UiBuilder.Label(screen.Transform, "Gem Text", "", new Vector2(-200f, 276f), new Vector2(200f, 40f), 26);
-        gemText.Color = new Color(0.45f, 0.85f, 1f);
+        gemText.Color = GameTheme.Gem;
         feedback.coin = new CollectibleData { text = coinText, clip = Sounds.GameSounds.Get("Coin") };
         feedback.gem = new CollectibleData { text = gemText, clip = Sounds.GameSounds.Get("Coin") };
 

@@ -12,8 +12,8 @@ namespace Content.Scenes.Flow;
 public static partial class LevelScene
 {
     private static readonly Color Dim = new(0.02f, 0.03f, 0.05f, 0.72f);
-    private static readonly Color Quiet = new(0.25f, 0.27f, 0.33f);
-    private static readonly Color Danger = new(0.85f, 0.1f, 0.08f);
+    private static readonly Color Quiet = GameTheme.Quiet;
+    private static readonly Color Danger = GameTheme.Danger;
 
     // The game manager with its screens over the HUD: pause, win, fail, pre-fail, cut-scene bars,
     // ads-loading, loading, settings and character selection, the objective panel, the black fade and
@@ -26,7 +26,7 @@ public static partial class LevelScene
 
         gm.pauseScreen = Stretched(canvas, "Pause Screen", Dim);
         Title(gm.pauseScreen.Transform, "PAUSED", 150f);
-        ManagerButton(gm.pauseScreen.Transform, gm, "RESUME", nameof(GameManager.OnResumeButton), new Vector2(0f, 40f), UiBuilder.Accent);
+        ManagerButton(gm.pauseScreen.Transform, gm, "RESUME", nameof(GameManager.OnResumeButton), new Vector2(0f, 40f), GameTheme.Primary);
         ManagerButton(gm.pauseScreen.Transform, gm, "RESTART", nameof(GameManager.OnRestartButton), new Vector2(0f, -40f), Quiet);
         ManagerButton(gm.pauseScreen.Transform, gm, "HOME", nameof(GameManager.OnHomeButton), new Vector2(0f, -120f), Quiet);
 
@@ -35,13 +35,13 @@ public static partial class LevelScene
         gm.coinText = Counter(gm.winScreen.Transform, "REWARD", 110f);
         gm.winTimeText = Counter(gm.winScreen.Transform, "TIME LEFT", 60f);
         gm.totalWinRewardText = Counter(gm.winScreen.Transform, "TOTAL COINS", 10f);
-        ManagerButton(gm.winScreen.Transform, gm, "NEXT", nameof(GameManager.OnNextButton), new Vector2(0f, -90f), UiBuilder.Accent);
+        ManagerButton(gm.winScreen.Transform, gm, "NEXT", nameof(GameManager.OnNextButton), new Vector2(0f, -90f), GameTheme.Primary);
         ManagerButton(gm.winScreen.Transform, gm, "RESTART", nameof(GameManager.OnRestartButton), new Vector2(-120f, -170f), Quiet, 200f);
         ManagerButton(gm.winScreen.Transform, gm, "HOME", nameof(GameManager.OnHomeButton), new Vector2(120f, -170f), Quiet, 200f);
 
         gm.failScreen = Stretched(canvas, "Fail Screen", Dim);
         Title(gm.failScreen.Transform, "LEVEL FAILED", 150f);
-        ManagerButton(gm.failScreen.Transform, gm, "RESTART", nameof(GameManager.OnRestartButton), new Vector2(0f, 0f), UiBuilder.Accent);
+        ManagerButton(gm.failScreen.Transform, gm, "RESTART", nameof(GameManager.OnRestartButton), new Vector2(0f, 0f), GameTheme.Primary);
         ManagerButton(gm.failScreen.Transform, gm, "HOME", nameof(GameManager.OnHomeButton), new Vector2(0f, -80f), Quiet);
 
         gm.preFailedScreen = Stretched(canvas, "Pre-fail Screen", new Color(0.35f, 0f, 0f, 0.35f));
@@ -108,7 +108,7 @@ public static partial class LevelScene
         gm.objectiveContainer = panel.GameObject;
         UiBuilder.Label(panel.Transform, "Heading", "OBJECTIVE", new Vector2(0f, 75f), new Vector2(700f, 36f), 22).Color = new Color(0.55f, 0.8f, 1f);
         gm.objectiveText = UiBuilder.Label(panel.Transform, "Text", "", new Vector2(0f, 15f), new Vector2(700f, 80f), 24);
-        ManagerButton(panel.Transform, gm, "OK", nameof(GameManager.OnObjectiveOKButton), new Vector2(0f, -60f), UiBuilder.Accent, 160f);
+        ManagerButton(panel.Transform, gm, "OK", nameof(GameManager.OnObjectiveOKButton), new Vector2(0f, -60f), GameTheme.Primary, 160f);
         panel.GameObject.SetActive(false);
     }
 

@@ -96,10 +96,10 @@ public static class DriveableSceneKit
         var exitCamera = new GameObject("Exit Camera").AddComponent<VirtualCamera>();
         exitCamera.FollowOffset = new Vector3(-5f, 2.5f, -3f);
 
-        var enter = UiBuilder.Button(canvas, "Enter Button", "ENTER", new Vector2(520f, -120f), new Vector2(180f, 70f), UiBuilder.Accent, 26);
+        var enter = UiBuilder.Button(canvas, "Enter Button", "ENTER", new Vector2(520f, -120f), new Vector2(180f, 70f), GameTheme.Primary, 26);
         var badge = UiBuilder.Label(enter.Transform, "Advert Badge", "AD", new Vector2(70f, 30f), new Vector2(44f, 26f), 16);
         badge.Transform.SetSiblingIndex(0);
-        var exit = UiBuilder.Button(canvas, "Exit Button", "EXIT", new Vector2(520f, -120f), new Vector2(180f, 70f), new Color(0.85f, 0.35f, 0.2f), 26);
+        var exit = UiBuilder.Button(canvas, "Exit Button", "EXIT", new Vector2(520f, -120f), new Vector2(180f, 70f), GameTheme.Danger, 26);
         var keys = canvas.GameObject.AddComponent<UI.KeyPressesButton>();
         keys.buttons = [enter, exit];
 
