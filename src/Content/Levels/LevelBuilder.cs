@@ -292,9 +292,10 @@ public static class LevelBuilder
         ModelKit.Part(works.Transform, "Barrier Stripe", PrimitiveType.Cube, new Vector3(0f, 0.55f, -0.6f), new Vector3(8.5f, 0.2f, 0.1f), BarrierColor);
         var trigger = works.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
-        trigger.Center = new Vector3(0f, 1.5f, hazard.length / 2f);
-        trigger.Size = new Vector3(9f, 3f, hazard.length);
-        // Driving (or walking) into the works fails the level.
+        // The pit's volume reaches a metre up: driving (or walking) into the works fails the level, a car
+        // jumping clear over it does not.
+        trigger.Center = new Vector3(0f, 0.5f, hazard.length / 2f);
+        trigger.Size = new Vector3(9f, 1f, hazard.length);
         works.AddComponent<Death>();
     }
 
