@@ -85,7 +85,7 @@ public static class LevelBuilder
         }
 
         for (int i = 0; i < level.goals.Count; i++)
-            Goal(root.Transform, anchors, level.goals[i], i);
+            Goal(root.Transform, anchors, level.goals[i], i, CountedVehicle(level.vehicle));
         foreach (var hazard in level.hazards)
             Hazard(root.Transform, anchors, hazard);
         foreach (var pickup in level.pickups)
@@ -110,7 +110,17 @@ public static class LevelBuilder
     /// <summary>Where each goal of the level lies.</summary>
     public static IEnumerable<LevelPose> GoalsOf(LevelAnchors anchors, LevelRecord level) => level.goals.Select(g => anchors.Resolve(g.at));
 
-    private static void Goal(Transform parent, LevelAnchors anchors, GoalRecord goal, int index)
+    // The kind of vehicle a level's goals count: any in a car level (a car taken from traffic does as
+    // well as the level's), only the level's own kind on the bike, the helicopter or the tank.
+    private static Driveable.Core.ControllerType? CountedVehicle(string vehicle) => vehicle switch
+    {
+        StartVehicles.Bike => Driveable.Core.ControllerType.Bike,
+        StartVehicles.Helicopter => Driveable.Core.ControllerType.Helicopter,
+        StartVehicles.Tank => Driveable.Core.ControllerType.Tank,
+        _ => null,
+    };
+
+    private static void Goal(Transform parent, LevelAnchors anchors, GoalRecord goal, int index, Driveable.Core.ControllerType? counted)
     {
         var pose = anchors.Resolve(goal.at);
         var spot = new GameObject("Goal " + index.ToString(CultureInfo.InvariantCulture));
@@ -136,8 +146,14 @@ public static class LevelBuilder
             "pad" => new Vector3(PadSize - 2f, 1.2f, PadSize - 2f),
             _ => new Vector3(1.6f, 2f, 1.6f),
         };
+        GoalVehicleFilter? filter = null;
+        if (counted is { } kind)
+        {
+            filter = spot.AddComponent<GoalVehicleFilter>();
+            filter.vehicle = kind;
+        }
         if (goal.look == "arch")
-            FinishGate(spot);
+            FinishGate(spot, filter);
         else
         {
             var parking = spot.AddComponent<ParkingCollectibles>();
@@ -225,10 +241,16 @@ public static class LevelBuilder
     }
 
     // A finish gate wins the level as a vehicle drives through it: a contact detector on the gate's
-    // trigger, listening for the vehicle layer, calls the simple win.
-    private static void FinishGate(GameObject gate)
+    // trigger, listening for the vehicle layer, calls the simple win; a gate that counts one kind of
+    // vehicle wins through its filter instead.
+    private static void FinishGate(GameObject gate, GoalVehicleFilter? filter)
     {
         var win = gate.AddComponent<SimpleLevelWin>();
+        if (filter is not null)
+        {
+            filter.onVehicleEntered.AddSceneListener(win, nameof(SimpleLevelWin.LevelWin));
+            return;
+        }
         var detector = gate.AddComponent<CollisionDetector>();
         int vehicles = 1 << GameLayers.Index(GameLayers.Vehicle);
         detector._interactionLayers = vehicles;

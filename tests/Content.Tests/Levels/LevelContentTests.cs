@@ -159,8 +159,14 @@ public class LevelContentTests
         var player = Driveable.DriveableEnterExit.GetInstance()!.tpsCharacter.tpsCharacterController!;
         Assert.InRange(Vector3.Distance(player.Position, driveable.Target!.Position), 0.5f, 2.5f);
 
-        // The vehicle's own body, put on the goal, wins the level.
+        // A car (the level's, brought back) on the goal does not count; the level's vehicle's own body does.
         var goal = manager.selectedLevel!.Transform.Find("Goal 0")!;
+        levelCar.GameObject.SetActive(true);
+        levelCar.Transform.Position = goal.Position + Vector3.UnitY * 0.5f;
+        host.RunSeconds(0.5f);
+        Assert.False(manager.addCoins, "a car won the " + vehicle + " level");
+        levelCar.Transform.Position = goal.Position + new Vector3(40f, 0.5f, 0f);
+        host.RunSeconds(0.2f);
         root.Transform.Position = goal.Position + Vector3.UnitY * 0.4f;
         host.RunSeconds(0.5f);
         Assert.True(manager.addCoins, vehicle + " on " + goal.Position + " did not win");
