@@ -7,7 +7,7 @@ namespace Content.Characters;
 
 /// <summary>
 /// The characters' shared assets, made once per boot and registered by name: the controllers
-/// "HumanoidController", "DriverController" and "DogController", the avatar "HumanoidAvatar", and every clip under its own
+/// "HumanoidController", "DriverController", "CombatController" and "DogController", the avatar "HumanoidAvatar", and every clip under its own
 /// name (humanoid clips carry their state's name, dog clips "Dog ..."). Templates "Humanoid",
 /// "Humanoid_Player", "Humanoid_Police", "Humanoid_Pedestrian_0".. and "Dog".
 /// </summary>
@@ -16,6 +16,7 @@ public static class CharacterAssets
     private static AnimatorController? humanoidController;
     private static AnimatorController? driverController;
     private static AnimatorController? dogController;
+    private static AnimatorController? combatController;
     private static Avatar? humanoidAvatar;
     private static Dictionary<string, AnimationClip>? humanoidClips;
 
@@ -24,6 +25,9 @@ public static class CharacterAssets
 
     /// <summary>The NPC drivers' controller: the humanoid one with its locomotion driven by "Speed" (made on first use).</summary>
     public static AnimatorController DriverController => driverController ??= Characters.HumanoidController.CreateForDrivers(HumanoidClipsByName);
+
+    /// <summary>The chasing policemen's fighting controller: the humanoid one with a guard and a punch (made on first use).</summary>
+    public static AnimatorController CombatController => combatController ??= Characters.HumanoidController.CreateForCombat(HumanoidClipsByName);
 
     /// <summary>The shared dog controller (made on first use).</summary>
     public static AnimatorController DogController => dogController ??= DogRig.CreateController(DogRig.CreateClips());
@@ -40,11 +44,13 @@ public static class CharacterAssets
         humanoidController = null;
         driverController = null;
         dogController = null;
+        combatController = null;
         humanoidAvatar = null;
         humanoidClips = null;
 
         AssetRegistry.Register("HumanoidController", HumanoidController);
         AssetRegistry.Register("DriverController", DriverController);
+        AssetRegistry.Register("CombatController", CombatController);
         AssetRegistry.Register("HumanoidAvatar", HumanoidAvatar);
         foreach (var (name, clip) in HumanoidClipsByName)
             AssetRegistry.Register(name, clip);

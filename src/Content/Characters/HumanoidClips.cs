@@ -136,6 +136,7 @@ public static class HumanoidClips
                 .Key(1f, P().Turn("RightUpperArm", -30f, 0f, 8f).Turn("RightLowerArm", -15f))
                 .Build(),
         };
+        clips.AddRange(Fighting());
         clips.AddRange(RandomIdles());
         var byName = new Dictionary<string, AnimationClip>(StringComparer.Ordinal);
         foreach (var clip in clips)
@@ -196,6 +197,22 @@ public static class HumanoidClips
             .Key(0f, Step(-15f, 20f)).Key(0.5f, Step(20f, -15f))
             .Event(0f, "OnFootStepSound").Event(0.5f, "OnFootStepSound")
             .Root(new Vector3(0f, 0f, 0.9f))
+            .Build();
+    }
+
+    // The fighting stance (fists up at the chin, weight low) and a right jab out of it.
+    private static IEnumerable<AnimationClip> Fighting()
+    {
+        Pose Guard() => P().Drop(-0.04f).Both("UpperLeg", -12f).Both("LowerLeg", 18f).Turn("Spine", 8f).Turn("Chest", 0f, -12f)
+            .Both("UpperArm", -55f, 0f, -18f).Both("LowerArm", -125f).Turn("Head", 6f, 10f);
+        yield return Sketch("Guard", 1f, true)
+            .Key(0f, Guard())
+            .Key(0.5f, Guard().Drop(-0.06f).Turn("Chest", 0f, -14f))
+            .Build();
+        yield return Sketch("Punch", 0.45f, false)
+            .Key(0f, Guard())
+            .Key(0.35f, Guard().Turn("RightUpperArm", -88f, 0f, 8f).Turn("RightLowerArm", -8f).Turn("Chest", 0f, 22f).Turn("Spine", 12f))
+            .Key(1f, Guard())
             .Build();
     }
 

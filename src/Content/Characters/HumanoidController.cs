@@ -20,9 +20,28 @@ public static class HumanoidController
     /// <summary>Speed in m/s at which the driver controller shows the run (a fleeing driver's pace).</summary>
     public const float DriverRunSpeed = 3.5f;
 
+    /// <summary>Trigger of the combat controller's punch (the melee strike sets it).</summary>
+    public const string PunchTrigger = "Punch";
+
     /// <summary>Builds the controller from the clips of <see cref="HumanoidClips.Create"/>.</summary>
     public static AnimatorController Create(IReadOnlyDictionary<string, AnimationClip> clips)
         => Create(clips, "HumanoidController", "Forward", 0.5f, 1f);
+
+    /// <summary>
+    /// The fighting controller of the policemen who chase the player: the same states, but the guard
+    /// (fists up) in place of the idle, and "Punch" on the <see cref="PunchTrigger"/> trigger from any
+    /// state, back to the ground after the swing.
+    /// </summary>
+    public static AnimatorController CreateForCombat(IReadOnlyDictionary<string, AnimationClip> clips)
+    {
+        var c = Create(clips, "CombatController", "Forward", 0.5f, 1f, clips["Guard"]);
+        c.AddParameter(PunchTrigger, AnimatorControllerParameterType.Trigger);
+        var layer = c.Layers[0];
+        var punch = layer.AddState("Punch", clips["Punch"]);
+        layer.AddAnyStateTransition(punch).When(PunchTrigger, AnimatorConditionMode.If).Over(0.05f);
+        punch.AddTransition(layer.FindState("Grounded")!).AfterExitTime(1f).Over(0.1f);
+        return c;
+    }
 
     /// <summary>
     /// The same controller for NPC drivers, whose runner writes their speed in m/s to "Speed": idle, walk
@@ -31,7 +50,7 @@ public static class HumanoidController
     public static AnimatorController CreateForDrivers(IReadOnlyDictionary<string, AnimationClip> clips)
         => Create(clips, "DriverController", "Speed", DriverWalkSpeed, DriverRunSpeed);
 
-    private static AnimatorController Create(IReadOnlyDictionary<string, AnimationClip> clips, string controllerName, string locomotion, float walk, float run)
+    private static AnimatorController Create(IReadOnlyDictionary<string, AnimationClip> clips, string controllerName, string locomotion, float walk, float run, AnimationClip? standing = null)
     {
         var c = new AnimatorController(controllerName);
         c.AddParameter("Forward", AnimatorControllerParameterType.Float)
@@ -49,7 +68,7 @@ public static class HumanoidController
             .AddParameter("BallThrow", AnimatorControllerParameterType.Trigger);
 
         var layer = c.AddLayer(BaseLayer);
-        var grounded = layer.AddState("Grounded", new BlendTree(locomotion).Add(0f, clips["Idle"]).Add(walk, clips["Walk"]).Add(run, clips["Run"]));
+        var grounded = layer.AddState("Grounded", new BlendTree(locomotion).Add(0f, standing ?? clips["Idle"]).Add(walk, clips["Walk"]).Add(run, clips["Run"]));
         layer.DefaultState = grounded;
         var airborne = layer.AddState("Airborne", clips["Airborne"]);
         var crouching = layer.AddState("Crouching", new BlendTree(locomotion).Add(0f, clips["CrouchIdle"]).Add(walk, clips["CrouchWalk"]));

@@ -34,6 +34,9 @@ public static class PopulationTemplates
     /// <summary>Seconds a police car may chase before it goes.</summary>
     public const float PoliceCarLifetime = 600f;
 
+    /// <summary>Health a policeman's punch takes from the player on foot (of 100).</summary>
+    public const float PolicePunchDamage = 10f;
+
     /// <summary>How many pedestrian templates there are.</summary>
     public static int PedestrianCount => HumanoidLook.Pedestrians.Length;
 
@@ -70,14 +73,32 @@ public static class PopulationTemplates
         mover.m_StepInterval = 0.9f;
         mover.m_FootstepSounds = [GameSounds.Get("Footstep"), GameSounds.Get("FootstepLight")];
 
+        MeleeAI? fists = null;
         if (police)
         {
             // The policeman's fists: with a combat AI he runs at the player while chasing; it only turns
-            // and strikes, his walking stays with the agent.
-            root.AddComponent<MeleeAI>().AttackOnly = true;
+            // and strikes the player on foot (nothing else: not the car, not passers-by), his walking stays
+            // with the agent.
+            var melee = root.AddComponent<MeleeController>();
+            melee.HitMask = 1 << GameLayers.Index(GameLayers.Player);
+            melee.Damage = PolicePunchDamage;
+            melee.AttackTrigger = HumanoidController.PunchTrigger;
+            fists = root.AddComponent<MeleeAI>();
+            fists.AttackOnly = true;
+            fists.TargetTag = "Player";
+            // Off while he walks: the fighting controller switches it on, the walking one off again.
+            fists.Enabled = false;
         }
         var control = root.AddComponent<AICharacterControl>();
         control.isPolice = police;
+        if (fists is not null)
+        {
+            var animator = root.GetComponent<Engine.Animation.Animator>();
+            control.fSMAI.animator = animator;
+            control.fSMAI.controller = CharacterAssets.CombatController;
+            control.fSMAI.OnControllerChanged.AddSceneListener(fists, "set_Enabled", true);
+            control.originalFSMAI.OnControllerChanged.AddSceneListener(fists, "set_Enabled", false);
+        }
         control.agentLayer = 1 << GameLayers.Index(GameLayers.Pedestrian);
         control.deathSoundClips = [GameSounds.Get("Scream")];
 

@@ -248,6 +248,8 @@ public static class DriveableTemplates
         link.root = t;
         link.kordoDriveablePrefab = Templates.Get(twin);
         link.trafficDriver = driver;
+        if (police)
+            PoliceLights.AddWantedSiren(t.FindDeep("LightBar")!);
         return root;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Maths;
 using Engine.Physics;
 using Engine.SceneGraph;
@@ -30,11 +31,18 @@ public sealed class MeleeController : Behaviour
     /// <summary>Layers struck. Default: all.</summary>
     public int HitMask = Physics.AllLayers;
 
+    /// <summary>
+    /// Trigger set on the character's animator each time an attack goes through (hit or miss), so its
+    /// controller can play the swing; empty, or a controller without that trigger: none. Default empty.
+    /// </summary>
+    public string AttackTrigger = string.Empty;
+
     private readonly Collider[] overlaps = new Collider[32];
     private readonly List<int> struck = new(8);
     private float lastAttack = float.NegativeInfinity;
     private ItemManager? items;
     private ThirdPersonMotor? motor;
+    private Animator? animator;
 
     /// <summary>Raised for each object struck, with the object and the damage dealt.</summary>
     public event Action<GameObject, float>? Struck;
@@ -74,6 +82,7 @@ public sealed class MeleeController : Behaviour
         if (now - lastAttack < AttackInterval)
             return 0;
         lastAttack = now;
+        PlaySwing();
         float range = CurrentRange;
         var item = items.IsAlive() ? items.GetEquipped(0) : null;
         float damage = item is not null && item.MeleeDamage > 0f ? item.MeleeDamage : Damage;
@@ -118,6 +127,24 @@ public sealed class MeleeController : Behaviour
     {
         items = GetComponent<ItemManager>();
         motor = GetComponent<ThirdPersonMotor>();
+        animator = GetComponent<Animator>() ?? GetComponentInChildren<Animator>();
+    }
+
+    // The swing on the animator, only when its controller now has the trigger (controllers are swapped
+    // on some characters, and one without it would only warn).
+    private void PlaySwing()
+    {
+        if (AttackTrigger.Length == 0 || !animator.IsAlive())
+            return;
+        var parameters = animator.Parameters;
+        for (int i = 0; i < parameters.Count; i++)
+        {
+            if (parameters[i].Type == AnimatorControllerParameterType.Trigger && parameters[i].Name == AttackTrigger)
+            {
+                animator.SetTrigger(AttackTrigger);
+                return;
+            }
+        }
     }
 
     /// <inheritdoc />

@@ -137,4 +137,37 @@ public class AttackOnlyCombatAITests
         Assert.Equal(before, health.CurrentHealth);
         Assert.Equal(Vector3.Zero, new Vector3(walker.Transform.Position.X, 0, walker.Transform.Position.Z));
     }
+
+    [Fact]
+    public void MeleeSwing_SetsTheAnimatorTrigger_OnlyForAttacksThatGoThrough_AndOnlyWhenTheControllerHasIt()
+    {
+        using var host = HeadlessHost.Boot();
+        CharacterTestWorld.Ground();
+        var fighter = new Engine.SceneGraph.GameObject("Fighter");
+        fighter.SetActive(false);
+        var animator = fighter.AddComponent<Engine.Animation.Animator>();
+        var withPunch = new Engine.Animation.AnimatorController("Fighting");
+        withPunch.AddParameter("Punch", Engine.Animation.AnimatorControllerParameterType.Trigger);
+        withPunch.AddLayer("Base Layer").DefaultState = withPunch.Layers[0].AddState("Stand", (Engine.Animation.AnimationClip?)null);
+        var without = new Engine.Animation.AnimatorController("Walking");
+        without.AddLayer("Base Layer").DefaultState = without.Layers[0].AddState("Stand", (Engine.Animation.AnimationClip?)null);
+        animator.RuntimeAnimatorController = withPunch;
+        var melee = fighter.AddComponent<MeleeController>();
+        melee.AttackTrigger = "Punch";
+        fighter.SetActive(true);
+        host.RunFrames(1);
+
+        // A swing at nothing still plays; one refused inside the interval does not.
+        Assert.Equal(0, melee.Attack());
+        Assert.True(animator.GetBool("Punch"));
+        animator.ResetTrigger("Punch");
+        Assert.Equal(0, melee.Attack());
+        Assert.False(animator.GetBool("Punch"));
+
+        // Swapped to a controller without the trigger: the swing is left out, without a warning.
+        animator.RuntimeAnimatorController = without;
+        host.RunSeconds(1f);
+        melee.Attack();
+        Assert.DoesNotContain(host.LogCapture.Entries, e => e.Level >= Engine.Logging.LogLevel.Warning);
+    }
 }
