@@ -165,6 +165,7 @@ public partial class DriveableCar
         if (kordoSceneManager.IsAlive() && carController.IsAlive())
             kordoSceneManager.SetActivePlayerVehicle(carController);
         cameraSetting?.UpdateKordoCameraValues();
+        ReleaseAI();
         if (carController.IsAlive())
         {
             carController.Enabled = true;

@@ -221,6 +221,22 @@ public partial class DriveableCar
         ai.TargetFilter = FilterTarget;
         ai.TargetBodyResolver = TargetBody;
         ai.CaughtSlowTarget += _ => AIExitDriveable();
+        // A car its AI drives from the start (a police car) runs its controller, with the engine on and
+        // off its parked rests: the AI gives the inputs. Without this it would stand where it was dropped.
+        if (ai.Enabled && carController.IsAlive())
+        {
+            carController.Enabled = true;
+            carController.StartEngine(instant: true);
+            CarState();
+        }
+    }
+
+    // Once the player drives the car, its AI lets go of the controls.
+    private void ReleaseAI()
+    {
+        var ai = GetComponentInParent<AICarController>();
+        if (ai.IsAlive())
+            ai.Enabled = false;
     }
 
     private Transform? FilterTarget(Collider collider)
