@@ -1,0 +1,266 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Brennoc;
+using Content;
+using Content.Scenes.Dev;
+using Content.Scenes.Flow;
+using Desktop.Window;
+using Driveable;
+using Driveable.Core;
+using Engine.Input;
+using Engine.Runtime;
+using Engine.SceneGraph;
+using Engine.Testing;
+
+namespace Benchmarks;
+
+/// <summary>
+/// The game as it is played: the gameplay scene of the first level, driven by the input script
+/// <c>Scripts/game.txt</c> (the character picker, the objective, into the level's car, off up the road
+/// and back and forth) with its traffic, its people and the police of a five-star wanted level chasing
+/// on foot and in cars, against the empty city sandbox, both headless in this run: milliseconds per
+/// frame, their ratio and the bytes allocated per frame once the chase is under way. With a display,
+/// or under <c>xvfb-run</c> when there is none, it then plays both again in the game's window and
+/// reports their frame rates; without either it says so and reports the headless figures only.
+/// </summary>
+public sealed class GameSuite : IBenchSuite
+{
+    // The script has the car on the road by then; the crimes that are still missing are reported here.
+    private const int StarsFrame = 700;
+
+    // Frames before measuring: the spawner has put the police on foot and in cars round the player.
+    private const int WarmUpFrames = 1500;
+
+    private const int Stars = 5;
+    private const string WindowChild = "--window-child";
+
+    /// <inheritdoc />
+    public string Name => "game";
+
+    private static string ScriptPath => Path.Combine(AppContext.BaseDirectory, "Scripts", "game.txt");
+
+    /// <inheritdoc />
+    public int Run(bool quick, IReadOnlyList<string> args)
+    {
+        int at = IndexOf(args, WindowChild);
+        if (at >= 0 && at + 2 < args.Count)
+            return RunWindowed(args[at + 1] == "level", int.Parse(args[at + 2], CultureInfo.InvariantCulture));
+
+        int frames = quick ? 300 : 1200;
+        double levelMs = double.MaxValue, emptyMs = double.MaxValue;
+        long levelBytes = 0;
+        Chase? chase = null;
+        // Rounds alternate between the two so that a busy machine weighs on both alike; the best of each counts.
+        for (int round = 0; round < (quick ? 1 : 2); round++)
+        {
+            var level = Headless(frames);
+            if (level.Problem is not null)
+            {
+                Console.Error.WriteLine("game: " + level.Problem);
+                return 1;
+            }
+            levelMs = Math.Min(levelMs, level.Ms);
+            levelBytes = Math.Max(levelBytes, level.Bytes);
+            chase = level.Chase;
+            emptyMs = Math.Min(emptyMs, HeadlessEmpty(frames));
+        }
+        Console.WriteLine($"level {levelMs:F3} ms/frame {levelBytes} B/frame ({chase}), empty city {emptyMs:F3} ms/frame");
+
+        string windowed = string.Empty;
+        int windowFrames = quick ? 150 : 600;
+        var (levelFps, levelProblem) = Windowed(level: true, windowFrames);
+        var (emptyFps, emptyProblem) = levelFps is null ? (null, null) : Windowed(level: false, windowFrames);
+        if (levelFps is double f && emptyFps is double e)
+        {
+            Console.WriteLine($"window 1280x720: level {f:F1} fps, empty city {e:F1} fps");
+            windowed = " fps_window=" + f.ToString("F1", CultureInfo.InvariantCulture) + " fps_window_empty=" + e.ToString("F1", CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            Console.WriteLine("game: no window figures: " + (levelProblem ?? emptyProblem) + "; the headless figures only.");
+        }
+        Console.WriteLine("RESULT game ms_per_frame=" + levelMs.ToString("F3", CultureInfo.InvariantCulture)
+            + " ratio_vs_empty=" + Measure.Ratio(levelMs / emptyMs)
+            + " alloc_bytes_per_frame=" + levelBytes + windowed);
+        return 0;
+    }
+
+    private static int IndexOf(IReadOnlyList<string> args, string name)
+    {
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] == name)
+                return i;
+        }
+        return -1;
+    }
+
+    /// <summary>What the level held while it was measured.</summary>
+    private readonly record struct Chase(int Stars, int Policemen, int PoliceCars, int People, bool Driving)
+    {
+        public static Chase Now()
+        {
+            var people = AIContoller.manager;
+            var player = DriveableEnterExit.GetInstance();
+            return new Chase(
+                WantedSystem.FindExisting()?.wantedLevel ?? 0,
+                people?.currentPolicemen ?? 0,
+                people?.currentPoliceCars ?? 0,
+                people?.currentHumans ?? 0,
+                player?.currentDriveable is not null);
+        }
+
+        public override string ToString()
+            => $"{Stars} stars, {Policemen} policemen, {PoliceCars} police cars, {People} people, player {(Driving ? "driving" : "on foot")}";
+    }
+
+    private static (double Ms, long Bytes, Chase Chase, string? Problem) Headless(int frames)
+    {
+        var script = InputScript.Load(ScriptPath);
+        if (!script.IsValid)
+            return (0, 0, default, "the script " + ScriptPath + " cannot be played: " + string.Join("; ", script.Errors));
+        using var host = HeadlessHost.Boot(GameContent.Register, firstScene: LevelScene.BuildIndex, systems: [new ScriptedInputSystem(script)]);
+        WarmUp(host);
+        var before = Chase.Now();
+        long bytes = Measure.AllocatedBytesPerCall(() => ChaseStep(host), 300);
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+            ChaseStep(host);
+        double ms = watch.Elapsed.TotalMilliseconds / frames;
+        var after = Chase.Now();
+        return (ms, bytes, after, Unchased(before) ?? Unchased(after));
+    }
+
+    // The script plays the level up to the chase; the police come once the stars are there.
+    private static void WarmUp(HeadlessHost host)
+    {
+        host.RunFrames(StarsFrame);
+        for (int f = StarsFrame; f < WarmUpFrames; f++)
+            ChaseStep(host);
+    }
+
+    // A frame of the chase. Stars fall as policemen lose the car; a player at five stars keeps them by
+    // going on with the crimes, which the drive does not commit by itself: each missing one is reported
+    // on the bus as a crime reports it.
+    private static void ChaseStep(HeadlessHost host)
+    {
+        int missing = Stars - (WantedSystem.FindExisting()?.wantedLevel ?? Stars);
+        for (int i = 0; i < missing; i++)
+            EventBus<OnWantedLevelIncrease>.Raise(new OnWantedLevelIncrease { wantedLevel = 1 });
+        host.Step();
+    }
+
+    private static string? Unchased(Chase chase)
+    {
+        if (chase.Stars < Stars)
+            return "the level shows " + chase.Stars + " stars, not " + Stars + " (" + chase + ")";
+        if (chase.Policemen == 0 || chase.PoliceCars == 0)
+            return "the police are not chasing on foot and in cars (" + chase + ")";
+        if (GameManager.FindExisting() is { } manager && manager.state is GameplayScreens.Win or GameplayScreens.Fail or GameplayScreens.PreFailed)
+            return "the level has ended (" + manager.state + ")";
+        return null;
+    }
+
+    private static double HeadlessEmpty(int frames)
+    {
+        using var host = HeadlessHost.Boot(GameContent.Register, firstScene: CitySandboxScene.EmptyIndex);
+        host.RunFrames(240);
+        var watch = Stopwatch.StartNew();
+        host.RunFrames(frames);
+        return watch.Elapsed.TotalMilliseconds / frames;
+    }
+
+    // One window run in a process of its own (a window and a runtime per process), under xvfb-run when
+    // there is no display: the frame rate, or why there is none.
+    private static (double? Fps, string? Problem) Windowed(bool level, int frames)
+    {
+        var self = Environment.ProcessPath;
+        if (self is null)
+            return (null, "the program's path is unknown");
+        bool dotnet = Path.GetFileNameWithoutExtension(self) == "dotnet";
+        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        var start = new ProcessStartInfo(display ? self : "xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (!display)
+        {
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", self })
+                start.ArgumentList.Add(a);
+        }
+        if (dotnet)
+            start.ArgumentList.Add(typeof(GameSuite).Assembly.Location);
+        foreach (var a in new[] { "game", WindowChild, level ? "level" : "empty", frames.ToString(CultureInfo.InvariantCulture) })
+            start.ArgumentList.Add(a);
+        Process? process;
+        try
+        {
+            process = Process.Start(start);
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            return (null, "no display, and xvfb-run cannot be started (" + e.Message + ")");
+        }
+        if (process is null)
+            return (null, "the window run did not start");
+        using (process)
+        {
+            var error = process.StandardError.ReadToEndAsync();
+            string output = process.StandardOutput.ReadToEnd();
+            if (!process.WaitForExit(600_000))
+            {
+                process.Kill(entireProcessTree: true);
+                return (null, "the window run did not finish in ten minutes");
+            }
+            var match = Regex.Match(output, @"WINDOW ms_per_frame=([0-9.]+)");
+            if (!match.Success)
+            {
+                var said = (output + error.Result).Trim().Split('\n').LastOrDefault() ?? string.Empty;
+                return (null, "the window run failed (exit " + process.ExitCode + ": " + said.Trim() + ")");
+            }
+            return (1000.0 / double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture), null);
+        }
+    }
+
+    // In the child process: the game's window (its flags and anti-aliasing as the game opens it), the
+    // same warm-up as headless without drawing, then the frames drawn at the same fixed step.
+    private static int RunWindowed(bool level, int frames)
+    {
+        var window = GameWindow.Open(Desktop.CommandLine.Parse(["--bench"]));
+        if (window is null)
+        {
+            Console.Error.WriteLine("game: the window could not be opened.");
+            return 1;
+        }
+        try
+        {
+            var script = InputScript.Load(ScriptPath);
+            using var host = level
+                ? HeadlessHost.Boot(GameContent.Register, firstScene: LevelScene.BuildIndex, systems: [new ScriptedInputSystem(script)])
+                : HeadlessHost.Boot(GameContent.Register, firstScene: CitySandboxScene.EmptyIndex);
+            if (level)
+                WarmUp(host);
+            else
+                host.RunFrames(240);
+            EngineRuntime.AddSystem(window.Renderer);
+            // The first drawn frames upload the meshes and textures in view.
+            Action step = level ? () => ChaseStep(host) : () => host.Step();
+            for (int i = 0; i < 30; i++)
+                step();
+            var watch = Stopwatch.StartNew();
+            for (int i = 0; i < frames; i++)
+                step();
+            double ms = watch.Elapsed.TotalMilliseconds / frames;
+            if (level && Unchased(Chase.Now()) is string problem)
+            {
+                Console.Error.WriteLine("game: " + problem);
+                return 1;
+            }
+            Console.WriteLine($"drawn {window.Renderer.DrawnLastFrame}, culled {window.Renderer.CulledLastFrame} in the last frame");
+            Console.WriteLine("WINDOW ms_per_frame=" + ms.ToString("F3", CultureInfo.InvariantCulture));
+            return 0;
+        }
+        finally
+        {
+            window.Dispose();
+        }
+    }
+}
