@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Brennoc;
 using Content;
-using Content.Scenes.Dev;
 using Content.Scenes.Flow;
 using Desktop.Window;
 using Driveable;
@@ -19,8 +18,9 @@ namespace Benchmarks;
 /// The game as it is played: the gameplay scene of the first level, driven by the input script
 /// <c>Scripts/game.txt</c> (the character picker, the objective, into the level's car, off up the road
 /// and back and forth) with its traffic, its people and the police of a five-star wanted level chasing
-/// on foot and in cars, against the empty city sandbox, both headless in this run: milliseconds per
-/// frame, their ratio and the bytes allocated per frame once the chase is under way. With a display,
+/// on foot and in cars, against the same level and drive in the city empty of traffic, people and
+/// police, both headless in this run: milliseconds per frame, their ratio and the bytes allocated per
+/// frame once the chase is under way. With a display,
 /// or under <c>xvfb-run</c> when there is none, it then plays both again in the game's window and
 /// reports their frame rates; without either it says so and reports the headless figures only.
 /// </summary>
@@ -54,7 +54,7 @@ public sealed class GameSuite : IBenchSuite
         // Rounds alternate between the two so that a busy machine weighs on both alike; the best of each counts.
         for (int round = 0; round < (quick ? 1 : 2); round++)
         {
-            var level = Headless(frames);
+            var level = Headless(frames, full: true);
             if (level.Problem is not null)
             {
                 Console.Error.WriteLine("game: " + level.Problem);
@@ -63,7 +63,13 @@ public sealed class GameSuite : IBenchSuite
             levelMs = Math.Min(levelMs, level.Ms);
             levelBytes = Math.Max(levelBytes, level.Bytes);
             chase = level.Chase;
-            emptyMs = Math.Min(emptyMs, HeadlessEmpty(frames));
+            var empty = Headless(frames, full: false);
+            if (empty.Problem is not null)
+            {
+                Console.Error.WriteLine("game: " + empty.Problem);
+                return 1;
+            }
+            emptyMs = Math.Min(emptyMs, empty.Ms);
         }
         Console.WriteLine($"level {levelMs:F3} ms/frame {levelBytes} B/frame ({chase}), empty city {emptyMs:F3} ms/frame");
 
@@ -115,11 +121,14 @@ public sealed class GameSuite : IBenchSuite
             => $"{Stars} stars, {Policemen} policemen, {PoliceCars} police cars, {People} people, player {(Driving ? "driving" : "on foot")}";
     }
 
-    private static (double Ms, long Bytes, Chase Chase, string? Problem) Headless(int frames)
+    // The level played by the script, with its traffic, people and police (full) or with the city
+    // empty of them (the peer: the same level, HUD, car and drive).
+    private static (double Ms, long Bytes, Chase Chase, string? Problem) Headless(int frames, bool full)
     {
         var script = InputScript.Load(ScriptPath);
         if (!script.IsValid)
             return (0, 0, default, "the script " + ScriptPath + " cannot be played: " + string.Join("; ", script.Errors));
+        using var city = EmptyCity(!full);
         using var host = HeadlessHost.Boot(GameContent.Register, firstScene: LevelScene.BuildIndex, systems: [new ScriptedInputSystem(script)]);
         WarmUp(host);
         var before = Chase.Now();
@@ -129,7 +138,29 @@ public sealed class GameSuite : IBenchSuite
             ChaseStep(host);
         double ms = watch.Elapsed.TotalMilliseconds / frames;
         var after = Chase.Now();
-        return (ms, bytes, after, Unchased(before) ?? Unchased(after));
+        return (ms, bytes, after, full ? Unchased(before) ?? Unchased(after) : Ended());
+    }
+
+    // Builds the gameplay scene without traffic, people and police until disposed.
+    private static IDisposable EmptyCity(bool empty)
+    {
+        int cars = LevelScene.TrafficCars;
+        bool people = LevelScene.BuildPopulation;
+        if (empty)
+        {
+            LevelScene.TrafficCars = 0;
+            LevelScene.BuildPopulation = false;
+        }
+        return new Restore(() =>
+        {
+            LevelScene.TrafficCars = cars;
+            LevelScene.BuildPopulation = people;
+        });
+    }
+
+    private sealed class Restore(Action restore) : IDisposable
+    {
+        public void Dispose() => restore();
     }
 
     // The script plays the level up to the chase; the police come once the stars are there.
@@ -157,19 +188,13 @@ public sealed class GameSuite : IBenchSuite
             return "the level shows " + chase.Stars + " stars, not " + Stars + " (" + chase + ")";
         if (chase.Policemen == 0 || chase.PoliceCars == 0)
             return "the police are not chasing on foot and in cars (" + chase + ")";
-        if (GameManager.FindExisting() is { } manager && manager.state is GameplayScreens.Win or GameplayScreens.Fail or GameplayScreens.PreFailed)
-            return "the level has ended (" + manager.state + ")";
-        return null;
+        return Ended();
     }
 
-    private static double HeadlessEmpty(int frames)
-    {
-        using var host = HeadlessHost.Boot(GameContent.Register, firstScene: CitySandboxScene.EmptyIndex);
-        host.RunFrames(240);
-        var watch = Stopwatch.StartNew();
-        host.RunFrames(frames);
-        return watch.Elapsed.TotalMilliseconds / frames;
-    }
+    private static string? Ended()
+        => GameManager.FindExisting() is { } manager && manager.state is GameplayScreens.Win or GameplayScreens.Fail or GameplayScreens.PreFailed
+            ? "the level has ended (" + manager.state + ")"
+            : null;
 
     // One window run in a process of its own (a window and a runtime per process), under xvfb-run when
     // there is no display: the frame rate, or why there is none.
@@ -233,23 +258,18 @@ public sealed class GameSuite : IBenchSuite
         try
         {
             var script = InputScript.Load(ScriptPath);
-            using var host = level
-                ? HeadlessHost.Boot(GameContent.Register, firstScene: LevelScene.BuildIndex, systems: [new ScriptedInputSystem(script)])
-                : HeadlessHost.Boot(GameContent.Register, firstScene: CitySandboxScene.EmptyIndex);
-            if (level)
-                WarmUp(host);
-            else
-                host.RunFrames(240);
+            using var city = EmptyCity(!level);
+            using var host = HeadlessHost.Boot(GameContent.Register, firstScene: LevelScene.BuildIndex, systems: [new ScriptedInputSystem(script)]);
+            WarmUp(host);
             EngineRuntime.AddSystem(window.Renderer);
             // The first drawn frames upload the meshes and textures in view.
-            Action step = level ? () => ChaseStep(host) : () => host.Step();
             for (int i = 0; i < 30; i++)
-                step();
+                ChaseStep(host);
             var watch = Stopwatch.StartNew();
             for (int i = 0; i < frames; i++)
-                step();
+                ChaseStep(host);
             double ms = watch.Elapsed.TotalMilliseconds / frames;
-            if (level && Unchased(Chase.Now()) is string problem)
+            if ((level ? Unchased(Chase.Now()) : Ended()) is string problem)
             {
                 Console.Error.WriteLine("game: " + problem);
                 return 1;

@@ -26,6 +26,14 @@ public sealed class CommandLine
     /// <summary>File of scripted input.</summary>
     public string? Script { get; private set; }
 
+    /// <summary>Screenshots to take at given frames (counted from 1, as scripts count them), in the order given.</summary>
+    public IReadOnlyList<(int Frame, string Path)> ScreenshotsAt => screenshotsAt;
+
+    private readonly List<(int Frame, string Path)> screenshotsAt = new();
+
+    /// <summary>Every frame advances the game by 1/60 s, as headless runs do, whatever the window's real frame time.</summary>
+    public bool FixedStep { get; private set; }
+
     /// <summary>Run as a benchmark (no frame cap, timing printed).</summary>
     public bool Bench { get; private set; }
 
@@ -41,24 +49,38 @@ public sealed class CommandLine
         "  --headless          run without a window\n" +
         "  --frames N          stop after N frames\n" +
         "  --screenshot FILE   save the last frame as a PNG\n" +
+        "  --screenshot-at N FILE  save frame N as a PNG (may be given again)\n" +
         "  --scene N           start in build index N\n" +
         "  --data-dir DIR      keep settings and logs in DIR\n" +
         "  --seed N            seed the random source\n" +
         "  --script FILE       play scripted input from FILE\n" +
+        "  --fixed-step        advance 1/60 s per frame in the window too\n" +
         "  --bench             run as a benchmark\n" +
         "  --help              show this text";
 
     // Screenshots are always PNG pictures: a name of another kind would get a picture its extension does
     // not promise, or none at all.
-    private static string? ScreenshotProblem(string name)
+    private static string? ScreenshotProblem(string name, string option = "--screenshot")
     {
         if (name.Trim().Length == 0)
-            return "--screenshot needs a file name.";
+            return option + " needs a file name.";
         if (!string.Equals(Path.GetExtension(name), ".png", StringComparison.OrdinalIgnoreCase))
-            return "--screenshot saves a PNG picture: give a file name ending in .png, not '" + name + "'.";
+            return option + " saves a PNG picture: give a file name ending in .png, not '" + name + "'.";
         if (name.EndsWith('/') || Directory.Exists(name))
-            return "--screenshot needs a file name, not the folder '" + name + "'.";
+            return option + " needs a file name, not the folder '" + name + "'.";
         return null;
+    }
+
+    private static void ReadScreenshotAt(CommandLine result, int? frame, string? path)
+    {
+        if (frame is null || path is null)
+            return;
+        if (frame < 1)
+            result.Error ??= "--screenshot-at needs a frame of 1 or more.";
+        else if (result.screenshotsAt.Exists(s => s.Frame == frame))
+            result.Error ??= "--screenshot-at names frame " + frame + " twice.";
+        result.Error ??= ScreenshotProblem(path, "--screenshot-at");
+        result.screenshotsAt.Add((frame.Value, path));
     }
 
     /// <summary>Reads <paramref name="args"/>; an unknown or malformed option sets <see cref="Error"/>.</summary>
@@ -102,6 +124,12 @@ public sealed class CommandLine
                     if (result.Screenshot is not null)
                         result.Error ??= ScreenshotProblem(result.Screenshot);
                     break;
+                case "--screenshot-at":
+                    ReadScreenshotAt(result, NextInt(), Next());
+                    break;
+                case "--fixed-step":
+                    result.FixedStep = true;
+                    break;
                 case "--scene":
                     result.Scene = NextInt();
                     if (result.Scene < 0)
@@ -128,6 +156,8 @@ public sealed class CommandLine
                     break;
             }
         }
+        if (result.Screenshot is not null && result.Frames is int last && result.screenshotsAt.Exists(s => s.Frame == last))
+            result.Error ??= "--screenshot-at " + last + " is the last frame, which --screenshot already saves.";
         return result;
     }
 }

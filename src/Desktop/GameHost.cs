@@ -62,7 +62,7 @@ public static class GameHost
                 return 2;
             if (window is null)
             {
-                if (options.Screenshot is not null)
+                if (options.Screenshot is not null || options.ScreenshotsAt.Count > 0)
                     Log.Warning("--screenshot needs a window; no picture is written with --headless.");
                 RunHeadless(options);
                 return 0;

@@ -159,7 +159,7 @@ public sealed partial class RaylibRenderer
         if (lit.IsValid)
             surfaceMaterial.Shader = lit.Shader;
         transparentCount = 0;
-        float minimumRadius = MinimumRadius(camera, MinimumPixelSize);
+        float minimumRadius = MinimumRadius(camera, camera.MinimumPixelSize > 0f ? camera.MinimumPixelSize : MinimumPixelSize);
         var renderers = Renderer.AllRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {

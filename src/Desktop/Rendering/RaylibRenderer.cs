@@ -67,7 +67,7 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
     /// <summary>
     /// Meshes whose bounding sphere would span fewer pixels than this across (in the camera's target) are
     /// left out and counted as culled: far-off noses, hands and bolts that would not cover a pixel. 0 draws
-    /// everything. Default 1.
+    /// everything. Default 1. A camera's own <see cref="Camera.MinimumPixelSize"/> takes its place for that camera.
     /// </summary>
     public float MinimumPixelSize { get; set; } = 1f;
 

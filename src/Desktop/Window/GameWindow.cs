@@ -53,7 +53,11 @@ public sealed class GameWindow : IDisposable
         return new GameWindow(new RaylibRenderer(options.Bench));
     }
 
-    /// <summary>Runs frames until the window closes, the game quits or the frame budget is spent; false when a screenshot was asked for and not written.</summary>
+    /// <summary>
+    /// Runs frames until the window closes, the game quits or the frame budget is spent; false when a
+    /// screenshot was asked for and not written. Each frame runs one engine step with the real time since
+    /// the previous one, or 1/60 s with <see cref="CommandLine.FixedStep"/> (a script then plays as headless).
+    /// </summary>
     public bool Run(CommandLine options)
     {
         int frames = options.Frames ?? int.MaxValue;
@@ -61,12 +65,22 @@ public sealed class GameWindow : IDisposable
         double last = 0;
         int ran = 0;
         int frameRate = QualitySettings.TargetFrameRate;
+        int shotsWritten = 0;
         for (; ran < frames && !Application.QuitRequested && !Raylib.WindowShouldClose(); ran++)
         {
+            // Frames are counted from 1, as scripts count them; the last frame's --screenshot comes after any other.
+            string? shot = null;
+            foreach (var (frame, path) in options.ScreenshotsAt)
+            {
+                if (frame == ran + 1)
+                    shot = path;
+            }
             if (options.Screenshot is not null && ran == frames - 1)
-                Renderer.RequestScreenshot(options.Screenshot);
+                shot = options.Screenshot;
+            if (shot is not null)
+                Renderer.RequestScreenshot(shot);
             double now = clock.Elapsed.TotalSeconds;
-            float delta = ran == 0 ? 1f / 60f : (float)(now - last);
+            float delta = ran == 0 || options.FixedStep ? 1f / 60f : (float)(now - last);
             last = now;
             if (!options.Bench && QualitySettings.TargetFrameRate != frameRate)
             {
@@ -74,8 +88,15 @@ public sealed class GameWindow : IDisposable
                 Raylib.SetTargetFPS(QualitySettings.EffectiveFrameRate);
             }
             EngineRuntime.Step(delta);
+            if (shot is not null && shot != options.Screenshot && Renderer.LastScreenshot == shot)
+                shotsWritten++;
         }
-        if (options.Screenshot is not null && Renderer.LastScreenshot is null && EngineRuntime.IsRunning)
+        foreach (var (frame, path) in options.ScreenshotsAt)
+        {
+            if (frame > ran)
+                Log.Error("The screenshot of frame " + frame + " was not taken: the run ended after " + ran + " frames.");
+        }
+        if (options.Screenshot is not null && Renderer.LastScreenshot != options.Screenshot && EngineRuntime.IsRunning)
         {
             // The loop ended early (window closed, quit): draw one more frame for the picture.
             Renderer.RequestScreenshot(options.Screenshot);
@@ -83,7 +104,7 @@ public sealed class GameWindow : IDisposable
         }
         if (options.Bench)
             Log.Info("Ran " + ran + " frames in " + clock.Elapsed.TotalMilliseconds.ToString("F1", CultureInfo.InvariantCulture) + " ms.");
-        return options.Screenshot is null || Renderer.LastScreenshot is not null;
+        return (options.Screenshot is null || Renderer.LastScreenshot == options.Screenshot) && shotsWritten == options.ScreenshotsAt.Count;
     }
 
     /// <summary>Releases the renderer's GPU resources and closes the window.</summary>

@@ -185,6 +185,10 @@ internal sealed partial class PhysicsWorld
     /// <summary>Rebuilds changed shapes and moves bodies and static colliders whose transforms game code moved.</summary>
     internal void Refresh()
     {
+        // Queries come many times a frame; when no transform moved and nothing waits to be built since
+        // the last refresh, the bodies and static colliders are where they were.
+        if (Transform.AnyChangeCount == refreshedAtChange && dirtyBodies.Count == 0 && dirtyColliders.Count == 0 && !jointsDirty)
+            return;
         bool reshow = (dirtyBodies.Count > 0 || jointsDirty) && RestoreForRebuild();
         for (int i = 0; i < dirtyBodies.Count; i++)
             RebuildBody(dirtyBodies[i]);
@@ -205,7 +209,10 @@ internal sealed partial class PhysicsWorld
         SyncTransforms();
         if (reshow)
             ShowSmoothedPoses(Timing.Time.FixedStepFraction);
+        refreshedAtChange = Transform.AnyChangeCount;
     }
+
+    private int refreshedAtChange = -1;
 
     private void SyncTransforms()
     {

@@ -19,6 +19,13 @@ public partial class Camera
         }
     }
 
+    /// <summary>
+    /// Meshes whose bounding sphere would span fewer pixels than this across in this camera's picture are
+    /// not drawn; 0 (default) takes the renderer's own minimum. A map camera high above the streets sets
+    /// it higher, leaving out people and car wheels that would be a pixel or two.
+    /// </summary>
+    public float MinimumPixelSize { get; set; }
+
     /// <summary>The distance beyond which a renderer on <paramref name="layer"/> is not drawn, metres.</summary>
     public float CullDistanceFor(int layer)
     {

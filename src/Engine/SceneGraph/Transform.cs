@@ -23,6 +23,9 @@ public sealed partial class Transform : Component
     /// <summary>Increases on every change of this transform's own local pose or parent.</summary>
     public int ChangeCount { get; private set; }
 
+    /// <summary>Increases on every change of any transform's local pose or parent: unchanged means nothing moved.</summary>
+    internal static int AnyChangeCount { get; private set; }
+
     /// <summary>The parent, or null at the root. Setting it keeps the world pose.</summary>
     public Transform? Parent
     {
@@ -262,6 +265,7 @@ public sealed partial class Transform : Component
     private void Changed()
     {
         ChangeCount++;
+        AnyChangeCount++;
         MarkDirty();
     }
 
@@ -269,6 +273,7 @@ public sealed partial class Transform : Component
     private void ParentChanged()
     {
         ChangeCount++;
+        AnyChangeCount++;
         worldDirty = true;
         foreach (var child in children)
             child.MarkDirty();

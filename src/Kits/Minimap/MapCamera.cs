@@ -26,6 +26,7 @@ public sealed class MapCamera : Behaviour
     [SerializeField] private MapCaptureMode captureMode = MapCaptureMode.Follow;
     [SerializeField] private float height = 120f;
     [SerializeField] private int cullingMask = Layers.AllLayers;
+    [SerializeField] private float minimumPixelSize = DefaultMinimumPixelSize;
     [SerializeField] private Color backgroundColor = new(0.12f, 0.14f, 0.16f, 1f);
 
     private Camera? renderCamera;
@@ -126,6 +127,25 @@ public sealed class MapCamera : Behaviour
         }
     }
 
+    /// <summary>The smallest detail the capture draws, in its pixels: see <see cref="MinimumPixelSize"/>.</summary>
+    public const float DefaultMinimumPixelSize = 3f;
+
+    /// <summary>
+    /// Meshes that would span fewer pixels than this across in the capture are left out: from the map's
+    /// height people, bins and car wheels are a pixel or two, while cars and buildings stay. 0 takes the
+    /// renderer's own minimum. Default 3.
+    /// </summary>
+    public float MinimumPixelSize
+    {
+        get => minimumPixelSize;
+        set
+        {
+            minimumPixelSize = float.IsFinite(value) ? MathF.Max(0f, value) : DefaultMinimumPixelSize;
+            if (renderCamera is not null)
+                renderCamera.MinimumPixelSize = minimumPixelSize;
+        }
+    }
+
     /// <summary>Colour where nothing is drawn. Default dark grey.</summary>
     public Color BackgroundColor
     {
@@ -211,6 +231,7 @@ public sealed class MapCamera : Behaviour
         renderCamera.BackgroundColor = backgroundColor;
         renderCamera.FieldOfView = fieldOfView;
         renderCamera.CullingMask = cullingMask;
+        renderCamera.MinimumPixelSize = minimumPixelSize;
         renderCamera.Depth = -50f;
         renderCamera.Aspect = 1f;
         MakeTexture();

@@ -61,6 +61,7 @@ public static partial class LevelScene
         Breakage(scene);
         Screens(scene);
         Presentation(scene);
+        Culling(scene);
         SettingsScreen(scene);
         Character(scene);
         if (!BuildLevelFlow)

@@ -38,8 +38,22 @@ public sealed class LevelStart : Behaviour
                 return;
             shownSpeed = shown;
             shownUnit = unit;
-            speedLabel.Value = shown.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + CarPhysicsOptions.UnitLabel;
+            speedLabel.Value = SpeedText(shown, unit);
         }
+    }
+
+    // The readouts made so far, by unit and whole speed: a car that keeps changing speed shows texts
+    // made once each rather than a new one every frame.
+    private static readonly Dictionary<(int, SpeedUnit), string> SpeedTexts = new();
+
+    private static string SpeedText(int speed, SpeedUnit unit)
+    {
+        if (!SpeedTexts.TryGetValue((speed, unit), out var text))
+        {
+            text = speed.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + CarPhysicsOptions.UnitLabel;
+            SpeedTexts[(speed, unit)] = text;
+        }
+        return text;
     }
 
     private void Keys()

@@ -121,8 +121,9 @@ public class ThirdPersonCharacter : Behaviour
             HandleGroundedMovement(crouch, jump);
         else
             HandleAirborneMovement();
-        ScaleCapsuleForCrouching(crouch);
-        PreventStandingInLowHeadroom();
+        bool headroomChecked = ScaleCapsuleForCrouching(crouch);
+        if (!headroomChecked)
+            PreventStandingInLowHeadroom();
         UpdateAnimator(move);
     }
 
@@ -157,23 +158,25 @@ public class ThirdPersonCharacter : Behaviour
         m_GroundCheckDistance = m_Rigidbody.Velocity.Y < 0f ? m_OrigGroundCheckDistance : 0.01f;
     }
 
-    private void ScaleCapsuleForCrouching(bool crouch)
+    // Answers whether it has just looked for headroom over the standing capsule: then the crouch flag
+    // already says what that look found, and nothing has moved since to look again.
+    private bool ScaleCapsuleForCrouching(bool crouch)
     {
         if (!m_Capsule.IsAlive())
-            return;
+            return false;
         if (m_IsGrounded && crouch)
         {
             if (m_Crouching)
-                return;
+                return false;
             m_Capsule.Height /= 2f;
             m_Capsule.Center /= 2f;
             m_Crouching = true;
-            return;
+            return false;
         }
         if (HeadroomBlocked())
         {
             m_Crouching = true;
-            return;
+            return true;
         }
         // A capsule's shape is rebuilt when its size is written: only write it back after a crouch.
         if (m_Capsule.Height != m_CapsuleHeight)
@@ -181,6 +184,7 @@ public class ThirdPersonCharacter : Behaviour
         if (m_Capsule.Center != m_CapsuleCenter)
             m_Capsule.Center = m_CapsuleCenter;
         m_Crouching = false;
+        return true;
     }
 
     private void PreventStandingInLowHeadroom()

@@ -42,7 +42,11 @@ public sealed class CameraFar : Behaviour
         if (!(distance > near))
             return;
         if (culling is not null)
+        {
+            // Written into the camera now: the culling component applies its distances only when enabled.
             culling.defaultCullDistance = distance;
+            culling.Apply();
+        }
         if (camera is not null)
         {
             camera.FarClipPlane = distance;
