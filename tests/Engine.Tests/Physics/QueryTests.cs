@@ -92,6 +92,15 @@ public class QueryTests
         post.Transform.Position = new Vector3(0f, 0f, 20f);
         Assert.True(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 50f));
         Assert.Equal(19.5f, hit.Distance, 3);
+        // Queries one after another in a frame: with nothing moved the same answer; a parent moved carries
+        // its child's collider along before the next query.
+        Assert.True(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 50f));
+        Assert.Equal(19.5f, hit.Distance, 3);
+        var holder = new GameObject("Holder");
+        post.Transform.SetParent(holder.Transform, worldPositionStays: true);
+        holder.Transform.Position = new Vector3(0f, 0f, -10f);
+        Assert.True(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, out hit, 50f));
+        Assert.Equal(9.5f, hit.Distance, 3);
 
         var ball = PhysicsFixture.Ball("Ball", new Vector3(0f, 10f, 40f));
         host.RunSeconds(0.5f, Time.FixedDeltaTime);

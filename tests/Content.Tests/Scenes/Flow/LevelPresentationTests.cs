@@ -37,4 +37,28 @@ public class LevelPresentationTests
         Assert.NotEqual(GameLayers.Index(GameLayers.Building), hit.Collider.GameObject.Layer);
         Assert.False(Physics.Raycast(new Vector3(0f, 2f, 0f), Vector3.UnitY, 50f));
     }
+
+    [Fact]
+    public void GameplayCameras_EndPeopleAndDetailsSooner_ThanRoadsAndGoals_WhileMapsLeaveOutWhatIsUnderThreePixels()
+    {
+        using var host = HeadlessHost.Boot(GameContent.Register, firstScene: LevelScene.BuildIndex);
+        host.RunFrames(3);
+
+        var cameras = GameObject.FindObjectsByType<Camera>(includeInactive: true);
+        var gameplay = cameras.Where(c => c.TargetTexture is null).ToArray();
+        Assert.NotEmpty(gameplay);
+        foreach (var camera in gameplay)
+        {
+            float far = camera.EffectiveFarClipPlane;
+            Assert.True(far > GameplayViewDistances.TrafficDistance, camera.Name + " sees only " + far + " m");
+            Assert.Equal(GameplayViewDistances.DetailDistance, camera.CullDistanceFor(0));
+            Assert.Equal(GameplayViewDistances.DetailDistance, camera.CullDistanceFor(GameLayers.Index(GameLayers.Pedestrian)));
+            Assert.Equal(GameplayViewDistances.TrafficDistance, camera.CullDistanceFor(GameLayers.Index(GameLayers.Traffic)));
+            Assert.Equal(far, camera.CullDistanceFor(GameLayers.Index(GameLayers.Building)));
+            Assert.Equal(far, camera.CullDistanceFor(GameLayers.Index(GameLayers.Goal)));
+        }
+        var maps = cameras.Where(c => c.TargetTexture is not null).ToArray();
+        Assert.NotEmpty(maps);
+        Assert.All(maps, c => Assert.Equal(Kits.Minimap.MapCamera.DefaultMinimumPixelSize, c.MinimumPixelSize));
+    }
 }

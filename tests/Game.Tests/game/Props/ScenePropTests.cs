@@ -42,12 +42,15 @@ public class ScenePropTests
 
         Assert.Equal(300f, camera.FarClipPlane);
         Assert.Equal(300f, culling.defaultCullDistance);
+        Assert.Equal(300f, camera.LayerCullDistances[5]);
         Assert.Equal(1000f, rig.FarClipPlane);
         Assert.Equal(300f, virtualOnly.FarClipPlane);
 
         SettingsStore.SetFloat(Setup.cameraFarPref, 500f);
         EventBus<OnSettingSave>.Raise(default);
         Assert.Equal(500f, camera.FarClipPlane);
+        // The culling's distances reach the camera with the new value, not only the component.
+        Assert.Equal(500f, camera.LayerCullDistances[5]);
 
         SettingsStore.SetFloat(Setup.cameraFarPref, 0.1f);
         EventBus<OnSettingSave>.Raise(default);
