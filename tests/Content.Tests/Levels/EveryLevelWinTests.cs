@@ -86,16 +86,12 @@ public class EveryLevelWinTests
         var plan = CityGenerator.Generate(Content.Scenes.Shared.SceneKit.CitySeed);
         var anchors = new LevelAnchors(plan);
         var goal = anchors.Resolve(record.goals[0].at).Position;
-        Func<bool> steer;
+        Action steer;
         Func<bool> routeComplete;
         if (record.vehicle == StartVehicles.Helicopter)
         {
             var flight = new FlightAutopilot(vehicle.GetComponentInChildren<HelicopterController>()!, goal, CruiseHeight(plan, vehicle.Position, goal));
-            steer = () =>
-            {
-                flight.Steer();
-                return true;
-            };
+            steer = flight.Steer;
             routeComplete = () => true;
         }
         else
@@ -110,11 +106,7 @@ public class EveryLevelWinTests
                 DigitalSteering = record.vehicle == StartVehicles.Bike,
             };
             var (heading, speed) = Motion(vehicle, record.vehicle);
-            steer = () =>
-            {
-                pilot.Steer(heading.Position, heading.Forward, speed());
-                return true;
-            };
+            steer = () => pilot.Steer(heading.Position, heading.Forward, speed());
             routeComplete = () => pilot.RouteComplete;
         }
 
