@@ -52,7 +52,13 @@ public static class PopulationTemplates
             Templates.Register(Pedestrian(i), () => Walker(Pedestrian(look), HumanoidLook.Pedestrians[look], police: false));
         }
         Templates.Register(Policeman, () => Walker(Policeman, HumanoidLook.Police, police: true));
-        Templates.Register(ArrestingOfficer, () => HumanoidRig.Build(GameObject.CreateTemplate(ArrestingOfficer), HumanoidLook.Police));
+        Templates.Register(ArrestingOfficer, () =>
+        {
+            // The officer wears the uniform's cap like the policemen on foot.
+            var officer = HumanoidRig.Build(GameObject.CreateTemplate(ArrestingOfficer), HumanoidLook.Police);
+            PoliceCap(officer.Transform.FindDeep("Head")!);
+            return officer;
+        });
         Templates.Register(PoliceChaseCar, ChaseCar);
     }
 
@@ -148,8 +154,19 @@ public static class PopulationTemplates
 
     private static LowpolyCharacterAIMeshAssigner.Spawn[] PoliceLooks(Transform head)
     {
-        var hat = ModelKit.Part(head, "Police Cap", PrimitiveType.Cylinder, new Vector3(0f, 0.25f, 0.01f), new Vector3(0.24f, 0.06f, 0.24f), new Color(0.06f, 0.08f, 0.2f));
+        var hat = PoliceCap(head);
         return [new LowpolyCharacterAIMeshAssigner.Spawn { skinMeshRenderer = hat.GetComponent<MeshRenderer>(), ProbabilityRange = 100 }];
+    }
+
+    // The uniform's peaked cap: a crown and a peak over the eyes, one mesh with a gold band.
+    private static GameObject PoliceCap(Transform head)
+    {
+        var holder = ModelKit.Anchor(head, "Police Cap Parts", Vector3.Zero);
+        ModelKit.Part(holder, "Crown", PrimitiveType.Cylinder, new Vector3(0f, 0.26f, 0.005f), new Vector3(0.25f, 0.05f, 0.25f), new Color(0.06f, 0.08f, 0.2f));
+        ModelKit.Part(holder, "Band", PrimitiveType.Cylinder, new Vector3(0f, 0.215f, 0.005f), new Vector3(0.232f, 0.012f, 0.232f), new Color(1f, 0.8f, 0.2f));
+        ModelKit.Part(holder, "Peak", PrimitiveType.Cube, new Vector3(0f, 0.205f, 0.12f), new Vector3(0.2f, 0.015f, 0.09f), new Color(0.03f, 0.03f, 0.05f), new Vector3(-12f, 0f, 0f));
+        var cap = ModelKit.Merge(holder, "Police Cap");
+        return cap;
     }
 
     // The police car: the enterable police car driven by its AI controller, its light bar strobing and
