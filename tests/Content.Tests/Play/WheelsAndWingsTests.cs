@@ -108,6 +108,13 @@ public class WheelsAndWingsTests
         Assert.NotNull(heli.GetComponent<DriveableHelicopter>());
         var pad = manager.selectedLevel!.Transform.Find("Goal 0")!;
 
+        // The route line is flown: from the helicopter to the pad, never through a building on the way.
+        var route = manager.selectedLevel.Transform.Find("Route Line")!.GetComponent<LineRendererPathDrawer>()!.points_objs.Select(p => p.Position).ToList();
+        var plan = Content.City.CityGenerator.Generate(SceneKit.CitySeed);
+        Assert.InRange(Vector3.Distance(route[^1], pad.Position), 0f, 1f);
+        Assert.InRange(Vector2.Distance(new Vector2(route[0].X, route[0].Z), new Vector2(heli.Transform.Position.X, heli.Transform.Position.Z)), 0f, 1f);
+        Assert.All(route, p => Assert.DoesNotContain(plan.Buildings, b => b.Footprint.Contains(new Vector2(p.X, p.Z)) && b.Height > p.Y + 0.01f));
+
         // Let go four metres over the pad, it falls onto it the way a landing ends.
         heli.Transform.Position = pad.Position + Vector3.UnitY * 4f;
         heli.GetComponent<Rigidbody>()!.IsKinematic = false;

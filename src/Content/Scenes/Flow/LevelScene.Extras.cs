@@ -77,7 +77,9 @@ public static partial class LevelScene
                 var goal = LevelBuilder.GoalsOf(scene.Anchors, record).FirstOrDefault();
                 if (goal == default)
                     continue;
-                RouteLine(root, "Route Line", RoutePoints(start, goal.Position, mask, path), null);
+                // A helicopter's route is flown: up, across over the roofs and down onto the pad.
+                var route = record.vehicle == StartVehicles.Helicopter ? AirRoutePoints(scene.Plan, start, goal.Position) : RoutePoints(start, goal.Position, mask, path);
+                RouteLine(root, "Route Line", route, null);
                 if (record.spawn is not null)
                 {
                     var spawn = scene.Anchors.Resolve(record.spawn).Position;

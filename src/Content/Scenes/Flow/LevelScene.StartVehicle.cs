@@ -47,6 +47,27 @@ public static partial class LevelScene
         _ => 0.1f,
     };
 
+    /// <summary>Metres a helicopter's route line keeps over the tallest roof between its start and its goal.</summary>
+    private const float AirRouteClearance = 10f;
+
+    // A flown route as points about RouteSpacing metres apart: straight up from the start to a cruising
+    // height clear of every building under the way, across, and straight down onto the goal.
+    private static List<Vector3> AirRoutePoints(CityPlan plan, Vector3 from, Vector3 to)
+    {
+        var way = new RectF(MathF.Min(from.X, to.X) - 10f, MathF.Min(from.Z, to.Z) - 10f, MathF.Abs(to.X - from.X) + 20f, MathF.Abs(to.Z - from.Z) + 20f);
+        float roofs = plan.Buildings.Where(b => b.Footprint.Overlaps(way)).Select(b => b.Height).DefaultIfEmpty(0f).Max();
+        float cruise = MathF.Max(MathF.Max(from.Y, to.Y), roofs) + AirRouteClearance;
+        var corners = new[] { from, new Vector3(from.X, cruise, from.Z), new Vector3(to.X, cruise, to.Z), to };
+        var points = new List<Vector3> { corners[0] };
+        for (int c = 1; c < corners.Length; c++)
+        {
+            int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(corners[c - 1], corners[c]) / RouteSpacing));
+            for (int s = 1; s <= steps; s++)
+                points.Add(Vector3.Lerp(corners[c - 1], corners[c], s / (float)steps));
+        }
+        return points;
+    }
+
     // The player a metre and a half outside the entry point, turned to it, with the on-foot camera behind.
     private static void StandFacing(SceneParts scene, Transform entry, Transform vehicle)
     {
