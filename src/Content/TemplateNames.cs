@@ -28,8 +28,11 @@ public static class TemplateNames
     /// <summary>The loose bike left by a crash.</summary>
     public const string DummyBike = "Bike_Dummy";
 
-    /// <summary>The rider thrown off in a crash.</summary>
+    /// <summary>The rider thrown off in a crash, in the first selectable character's look.</summary>
     public const string BikeRiderRagdoll = "Bike_Rider_Ragdoll";
+
+    /// <summary>The rider thrown off in a crash in selectable character <paramref name="id"/>'s look: <see cref="BikeRiderRagdoll"/> for 0, else with "_" + id.</summary>
+    public static string BikeRiderRagdollOf(int id) => id == 0 ? BikeRiderRagdoll : BikeRiderRagdoll + "_" + id;
 
     /// <summary>The smoke of a bike's spinning rear tyre.</summary>
     public const string TyreSmoke = "Tyre_Smoke";

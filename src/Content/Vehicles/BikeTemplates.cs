@@ -1,5 +1,6 @@
 using System.Numerics;
 using Content.Characters;
+using Content.Characters.Player;
 using Content.Models;
 using Content.Sounds;
 using Driveable;
@@ -33,7 +34,11 @@ public static class BikeTemplates
         Templates.Register(TemplateNames.BikeSkidmarks, Skidmarks);
         Templates.Register(TemplateNames.TyreSmoke, TyreSmoke);
         Templates.Register(TemplateNames.DummyBike, DummyBike);
-        Templates.Register(TemplateNames.BikeRiderRagdoll, RiderRagdoll);
+        for (int i = 0; i < PlayerCharacters.Looks.Length; i++)
+        {
+            int id = i;
+            Templates.Register(TemplateNames.BikeRiderRagdollOf(id), () => RiderRagdoll(id));
+        }
         Templates.Register(TemplateNames.Bike, Bike);
         Templates.Register(TemplateNames.TrafficBike, TrafficBike);
     }
@@ -126,9 +131,9 @@ public static class BikeTemplates
         return root;
     }
 
-    private static GameObject RiderRagdoll()
+    private static GameObject RiderRagdoll(int id)
     {
-        var root = HumanoidRig.Build(GameObject.CreateTemplate(TemplateNames.BikeRiderRagdoll), HumanoidLook.Player);
+        var root = HumanoidRig.Build(GameObject.CreateTemplate(TemplateNames.BikeRiderRagdollOf(id)), PlayerCharacters.Looks[id]);
         root.AddComponent<Kits.ThirdPerson.Ragdoll>();
         return root;
     }
@@ -226,6 +231,11 @@ public static class BikeTemplates
         crash.characterRagdollPrefab = Templates.Get(TemplateNames.BikeRiderRagdoll);
         crash.characterAnimator = rider.GetComponent<ActiveDriveableBiker>()!.drivers![0]!.GetComponent<Animator>();
         r.ragdollActivator = crash;
+        // At every ride the crash takes the shown rider's pose and look.
+        var crashLook = rider.AddComponent<BikeRiderCrashLook>();
+        crashLook.crash = crash;
+        crashLook.ragdolls = Enumerable.Range(0, PlayerCharacters.Looks.Length).Select(i => Templates.Get(TemplateNames.BikeRiderRagdollOf(i))).ToArray();
+        bike.OnDriveableEnterEvent.AddSceneListener(crashLook, nameof(BikeRiderCrashLook.Match));
         return root;
     }
 
@@ -264,7 +274,7 @@ public static class BikeTemplates
         var holder = new GameObject("Rider");
         holder.Transform.SetParent(seat, worldPositionStays: false);
         var biker = holder.AddComponent<ActiveDriveableBiker>();
-        var looks = new[] { HumanoidLook.Player, HumanoidLook.Pedestrians[0], HumanoidLook.Pedestrians[1], HumanoidLook.Pedestrians[2] };
+        var looks = PlayerCharacters.Looks;
         var models = new GameObject?[looks.Length];
         for (int i = 0; i < looks.Length; i++)
         {

@@ -160,4 +160,35 @@ public class BikeRiderTests
         Assert.True(zs.Max() - zs.Min() > 0.3f, $"the foot steps ({zs.Min()}..{zs.Max()})");
         InputFeed.SetKey(KeyCode.S, false);
     }
+
+    // One rider per selectable character; the ride shows the chosen one, and a crash throws off a
+    // ragdoll in its look, posed from that shown rider (not from a hidden one left at rest).
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void ChosenCharacter_RidesInItsOwnLook_AndCrashesAsIt(int id)
+    {
+        using var host = Boot();
+        ActiveDriveableBiker.index = id;
+        var bike = new RiddenBike();
+        var models = bike.Root.GetComponentInChildren<ActiveDriveableBiker>()!.drivers!;
+        Assert.Equal(Content.Characters.Player.PlayerCharacters.Looks.Length, models.Length);
+        Assert.Same(models[id], bike.Pose.GameObject);
+        Assert.Single(models, m => m!.ActiveSelf);
+        host.RunSeconds(1f);
+
+        var crash = bike.Root.GetComponent<RagdollActivator>()!;
+        crash.returnAfterCrashSeconds = 0f;
+        Assert.Same(bike.Animator, crash.characterAnimator);
+        // The knee's bend: the angle between thigh and shin.
+        static float Bend(Animator a) => Engine.Maths.Rotations.Angle(a.GetBoneTransform(HumanBodyBones.LeftUpperLeg)!.Rotation, a.GetBoneTransform(HumanBodyBones.LeftLowerLeg)!.Rotation);
+        float seatedBend = Bend(bike.Animator);
+        crash.ForceActivateRagdoll();
+        var ragdoll = crash.characterRagdollInstance!;
+        Assert.StartsWith(TemplateNames.BikeRiderRagdollOf(id), ragdoll.Name);
+        // The thrown rider starts from the seated pose: its knee bent as the shown rider's was.
+        float thrownBend = Bend(ragdoll.GetComponentInChildren<Animator>()!);
+        Assert.True(seatedBend > 10f, $"seated knee bend {seatedBend}");
+        Assert.InRange(thrownBend, seatedBend - 0.5f, seatedBend + 0.5f);
+    }
 }
