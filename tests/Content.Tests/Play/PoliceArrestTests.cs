@@ -39,7 +39,7 @@ public class PoliceArrestTests
             }
             Assert.True(wanted.wantedLevel <= killed.Count, wanted.wantedLevel + " stars for " + killed.Count + " people run over");
         }
-        host.RunUntil(() => { Note(); return wanted.wantedLevel >= 3; }, 1200, what: "three stars");
+        host.RunUntil(() => { Note(); return wanted.wantedLevel >= 3; }, 1200, what: "three stars (the recorded drive no longer meets the people: the level's people, traffic or car changed, and police.txt must be driven again)");
         Assert.Equal(ControllerType.Car, owner.controller);
         host.RunUntil(() => { Note(); return wanted.wantedLevel >= 4; }, 600, what: "four stars");
         Assert.Equal(4, killed.Count);
