@@ -68,6 +68,15 @@ public static class ParkPaddock
         }
     }
 
+    /// <summary>Plays of the horse's shying clip before it settles.</summary>
+    public const float HorseScaredLoops = 3f;
+
+    /// <summary>Seconds of the horse's blend from shying back to its idle.</summary>
+    public const float HorseSettleSeconds = 0.5f;
+
+    /// <summary>Seconds into the horse's idle at which it may shy (at half weight or more).</summary>
+    public const float HorseCueSeconds = 0.2f;
+
     private static void Horse(Transform root)
     {
         var horse = DogRig.Build(new GameObject("Horse"), new Color(0.45f, 0.3f, 0.18f));
@@ -76,11 +85,14 @@ public static class ParkPaddock
         horse.Transform.LocalScale = new Vector3(2.2f, 2.2f, 2.2f);
         // Fresh clips of its own: the cue on its idle must not reach the pet dog's clips.
         var clips = DogRig.CreateClips();
-        clips["Dog Idle"].AddEvent(0.2f, nameof(ScaredOfHorse.OnAnimatonEvent));
+        clips["Dog Idle"].AddEvent(HorseCueSeconds, nameof(ScaredOfHorse.OnAnimatonEvent));
         var controller = new AnimatorController("HorseController");
         var layer = controller.AddLayer("Base Layer");
-        layer.DefaultState = layer.AddState("Idle", clips["Dog Idle"]);
-        layer.AddState("Scared", clips["Dog Run"]);
+        var idle = layer.AddState("Idle", clips["Dog Idle"]);
+        layer.DefaultState = idle;
+        // Three strides of shying, then a slow blend back to the idle: its cue passes while the idle is
+        // still under half weight, so the horse settles for a whole idle before it shies again.
+        layer.AddState("Scared", clips["Dog Run"]).AddTransition(idle).AfterExitTime(HorseScaredLoops).Over(HorseSettleSeconds);
         var animator = horse.GetComponent<Animator>() ?? horse.AddComponent<Animator>();
         animator.RuntimeAnimatorController = controller;
         var neigh = horse.AddComponent<AudioSource>();

@@ -1,10 +1,14 @@
 using System.Numerics;
 using Content;
+using Content.Environment;
 using Content.Scenes.Flow;
+using Engine.Animation;
+using Engine.Audio;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.SceneGraph;
 using Engine.Testing;
+using Engine.Timing;
 
 namespace Content.Tests.Scenes.Flow;
 
@@ -60,5 +64,53 @@ public class LevelPresentationTests
         var maps = cameras.Where(c => c.TargetTexture is not null).ToArray();
         Assert.NotEmpty(maps);
         Assert.All(maps, c => Assert.Equal(Kits.Minimap.MapCamera.DefaultMinimumPixelSize, c.MinimumPixelSize));
+    }
+
+    // Hears the horse's cue beside the horse's own receiver, with the weight the animator gave it.
+    private sealed class CueRecorder : Behaviour
+    {
+        public readonly List<(float Time, float Weight)> Cues = new();
+
+        public void OnAnimatonEvent(AnimationEvent animationEvent) => Cues.Add((Time.GameTime, animationEvent.Weight));
+    }
+
+    [Fact]
+    public void TheHorse_ShiesOnItsIdleCue_ButTheCueInItsBlendBackUnderHalfWeightPlaysNothing()
+    {
+        using var host = HeadlessHost.Boot(GameContent.Register, firstScene: LevelScene.BuildIndex);
+        host.RunFrames(2);
+        var horse = GameObject.Find("Horse")!;
+        var animator = horse.GetComponent<Animator>()!;
+        var neigh = horse.GetComponent<AudioSource>()!;
+        var recorder = horse.AddComponent<CueRecorder>();
+        var shies = new List<float>();
+        var neighs = new List<float>();
+        bool wasScared = false, wasPlaying = false;
+        for (int frame = 0; frame < 60 * 7; frame++)
+        {
+            host.Step();
+            // A shy plays the state afresh, which also cuts any blend short.
+            bool scared = animator.GetCurrentAnimatorStateInfo(0).IsName("Scared") && !animator.IsInTransition(0);
+            if (scared && !wasScared)
+                shies.Add(Time.GameTime);
+            if (neigh.IsPlaying && !wasPlaying)
+                neighs.Add(Time.GameTime);
+            wasScared = scared;
+            wasPlaying = neigh.IsPlaying;
+        }
+
+        // Full-weight cues shy the horse with its neigh; the one cue heard during the blend back weighs under half and does nothing.
+        var light = recorder.Cues.Where(c => c.Weight < 0.5f).ToArray();
+        var full = recorder.Cues.Where(c => c.Weight >= 0.5f).ToArray();
+        Assert.NotEmpty(light);
+        Assert.All(light, c => Assert.InRange(c.Weight, 0.2f, 0.49f));
+        Assert.Equal(full.Length, shies.Count);
+        Assert.Equal(full.Length, neighs.Count);
+        Assert.True(shies.Count >= 2, "the horse should shy again after it settles: " + string.Join(", ", shies));
+        Assert.All(light, c => Assert.DoesNotContain(shies, t => Math.Abs(t - c.Time) < 0.05f));
+        // Between two shies: the strides, then the blend and a whole idle up to the cue.
+        var clips = Content.Characters.DogRig.CreateClips();
+        float expected = ParkPaddock.HorseScaredLoops * clips["Dog Run"].Length + clips["Dog Idle"].Length + ParkPaddock.HorseCueSeconds;
+        Assert.InRange(shies[1] - shies[0], expected - 0.05f, expected + 0.05f);
     }
 }
