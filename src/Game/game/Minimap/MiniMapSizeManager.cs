@@ -46,6 +46,7 @@ public sealed class MiniMapSizeManager : Behaviour
     private EventBinding<OnActivePlayer>? activePlayerEventBinding;
     private bool isFull;
     private bool recordAfterClose;
+    private MapCamera? recordedCamera;
 
     private static Action? onMinimapOpenAction;
     private static Action? onMinimapCloseAction;
@@ -94,9 +95,12 @@ public sealed class MiniMapSizeManager : Behaviour
     public void Init(OnActivePlayer player)
     {
         _minimapRect ??= GetComponent<RectTransform>();
-        _playerMinimapCamera = player.player?.GetComponentInChildren<MapCamera>(includeInactive: true);
-        if (_playerMinimapCamera is null)
+        // A body without a map camera of its own (the map then follows it from an object of its own) keeps
+        // the camera the map has: dropping it would leave nothing to restore on the close.
+        var camera = player.player?.GetComponentInChildren<MapCamera>(includeInactive: true);
+        if (camera is null)
             return;
+        _playerMinimapCamera = camera;
         if (_minimapRenderer is not null && !isFull)
             _minimapRenderer.Camera = _playerMinimapCamera;
         _playerMinimapItem = _playerMinimapCamera.GetComponent<MapItem>();
@@ -150,6 +154,7 @@ public sealed class MiniMapSizeManager : Behaviour
             initialFollowRotation = _playerMinimapCamera.RotationSource;
             initialFieldOfView = _playerMinimapCamera.FieldOfView;
             initialCaptureMode = _playerMinimapCamera.CaptureMode;
+            recordedCamera = _playerMinimapCamera;
         }
         if (FullMapImage is not null)
             FullMapImage.Sprite = _smallSprite;
@@ -238,8 +243,9 @@ public sealed class MiniMapSizeManager : Behaviour
             _minimapRenderer.BaseSprite = initialSprite;
             _minimapRenderer.BorderColor = initialBorderColor;
         }
-        // A close with no player map camera leaves the camera settings alone.
-        if (_playerMinimapCamera is not null)
+        // A close with no player map camera, or with one whose settings were never recorded, leaves the
+        // camera settings alone (unrecorded ones would shrink its view and resolution to nothing).
+        if (_playerMinimapCamera is not null && ReferenceEquals(recordedCamera, _playerMinimapCamera))
         {
             _playerMinimapCamera.Resolution = initialResolution;
             _playerMinimapCamera.RotationSource = initialFollowRotation;
