@@ -123,4 +123,25 @@ public class WheelsAndWingsTests
         // It rests on the pad's surface, neither sunk into the roof's cap nor hanging above it.
         Assert.InRange(heli.Transform.Position.Y - pad.Position.Y, -0.15f, 0.6f);
     }
+
+    [Fact]
+    public void QuickPlayOnTheThirdCard_OpensGateRun_WithThePlayerBesideTheBike()
+    {
+        using var host = HeadlessHost.Boot(GameContent.Register, firstScene: BuildIndices.Start);
+        host.RunUntil(() => GameObject.Find("Continue Button") is not null, 300, null, "the profile");
+        host.RunSeconds(1f);
+        host.Click("Continue Button");
+        host.RunSeconds(1.6f);
+        host.Click("Close Reward Button");
+        host.Click("Play Button");
+        host.RunSeconds(1.2f);
+        Assert.Equal("WHEELS AND WINGS", GameObject.Find("Mode Card 2")!.Transform.Find("Name")!.GetComponent<Engine.UI.Text>()!.Value);
+        host.Click("Quick Play Button 2");
+        host.RunUntil(() => SceneManager.ActiveScene.BuildIndex == BuildIndices.Level && GameManager.FindExisting()?.selectedLevel is not null, 900, null, "the level");
+        var manager = GameManager.FindExisting()!;
+        Assert.Equal((2, 0), (manager.selectedMode, manager.levelNumber));
+        Assert.NotNull(manager.selectedVehicle!.GetComponent<DriveableBike>());
+        var player = DriveableEnterExit.GetInstance()!.tpsCharacter.tpsCharacterController!;
+        Assert.InRange(Vector3.Distance(player.Position, manager.selectedVehicle.Transform.Position), 0.5f, 4f);
+    }
 }
