@@ -162,16 +162,22 @@ public sealed class FirstSessionTests
                 case ("Close Rate Button", 1):
                     Assert.True(Shown("Thanks"));
                     break;
+                case ("Level 2", 1):
+                    // The won level unlocked the next one in the list, and only that one.
+                    Assert.Equal(ScreenType.LevelSelection, MenuScreen());
+                    Assert.False(GameObject.Find("Level 3")!.GetComponent<Button>()!.IsInteractable());
+                    break;
             }
         }
         // Every check above had its click (a renamed control would otherwise skip its check).
         foreach (var (name, times) in new[] { ("Continue Button", 1), ("Claim Button", 1), ("Close Reward Button", 1), ("GRAPHICS Tab", 1), ("Garage Button", 1),
-                     ("Next Vehicle", 1), ("Previous Vehicle", 1), ("Play Button", 2), ("Levels Button 0", 1), ("Level 1", 1), ("Select Button", 2), ("OK Button", 2),
-                     ("Enter Button", 1), ("HOME Button", 1), ("Rate Us Button", 1), ("Star Button 2", 1), ("Close Rate Button", 1) })
+                     ("Next Vehicle", 1), ("Previous Vehicle", 1), ("Play Button", 3), ("Levels Button 0", 1), ("Level 1", 1), ("Select Button", 2), ("OK Button", 2),
+                     ("Enter Button", 1), ("HOME Button", 1), ("Rate Us Button", 1), ("Star Button 2", 1), ("Close Rate Button", 1), ("Level 2", 1) })
             Assert.True(seenAt.GetValueOrDefault(name) >= times, name + " was clicked " + seenAt.GetValueOrDefault(name) + " times");
 
         host.RunUntil(() => { trail.Note(); return Engine.Services.Application.QuitRequested; }, maxFrames: 200, what: "the script's quit");
         Assert.False(Shown("Rate Us Panel"));
+        Assert.Equal((0, 1), (Setup.sModeIndex, Setup.sLevelIndex));
         Assert.DoesNotContain(trail.Adverts, a => a.Kind == AdKind.AppOpen);
         // Interstitials after the settings, on the way into the level, before the win screen and home;
         // a rewarded advert while the player walked to the car.
