@@ -116,6 +116,8 @@ public static partial class LevelScene
         var line = obj.AddComponent<LineRenderer>();
         line.UseWorldSpace = true;
         line.StartWidth = line.EndWidth = 0.6f;
+        // The goal's green, so that the line is not taken for the road's white markings.
+        line.StartColor = line.EndColor = new Color(0.3f, 1f, 0.45f);
         line.SharedMaterial = new Material("Route Line") { Color = Color.White };
         var drawer = obj.AddComponent<LineRendererPathDrawer>();
         drawer.lineRenderer = line;
