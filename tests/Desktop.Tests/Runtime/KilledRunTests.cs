@@ -44,7 +44,18 @@ public sealed class KilledRunTests : IDisposable
         public Stored Last { get; set; } = null!;
     }
 
-    private static Process Start(string folder, int seed, string script)
+    // The line the game logs once the win's coins and unlock are stored.
+    private const string WinLogged = "won; the coins and the unlock are stored";
+
+    // A started game; when armed, it is killed a given moment after it logs the win.
+    private sealed class Run
+    {
+        public required Process Process { get; init; }
+        public TimeSpan? KillAfterWin { get; init; }
+        public bool KilledAfterWin { get; set; }
+    }
+
+    private static Run Start(string folder, int seed, string script, TimeSpan? killAfterWin = null)
     {
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { Game, "--headless", "--scene", "2", "--frames", Frames.ToString(), "--seed", seed.ToString(), "--data-dir", folder, "--script", script })
@@ -52,11 +63,27 @@ public sealed class KilledRunTests : IDisposable
         start.Environment.Remove("OPENCITY_DATA_DIR");
         start.Environment["OPENCITY_OFFLINE"] = "1";
         var process = Process.Start(start)!;
+        var run = new Run { Process = process, KillAfterWin = killAfterWin };
+        // The game logs to its error stream.
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (run.KillAfterWin is not { } wait || e.Data is null || !e.Data.Contains(WinLogged, StringComparison.Ordinal))
+                return;
+            Thread.Sleep(wait);
+            try
+            {
+                process.Kill(entireProcessTree: true);
+                run.KilledAfterWin = true;
+            }
+            catch (InvalidOperationException)
+            {
+                // It ended first: a whole run.
+            }
+        };
         process.OutputDataReceived += static (_, _) => { };
-        process.ErrorDataReceived += static (_, _) => { };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        return process;
+        return run;
     }
 
     // Opens the folder's store the way the game does and reads the values the test follows; a store that had
@@ -112,12 +139,12 @@ public sealed class KilledRunTests : IDisposable
         // A whole run on each folder: the script wins the level (the balance grows by one win) and gives the
         // time a run takes on this machine now, which the kills below are spread over.
         var watches = chains.Select(c => (c, Stopwatch.StartNew(), Start(c.Folder, 1, script))).ToArray();
-        foreach (var (chain, watch, process) in watches)
+        foreach (var (chain, watch, run) in watches)
         {
-            Assert.True(process.WaitForExit(60_000), "a whole run did not end");
+            Assert.True(run.Process.WaitForExit(60_000), "a whole run did not end");
             chain.RunSeconds = watch.Elapsed.TotalSeconds;
-            Assert.Equal(0, process.ExitCode);
-            process.Dispose();
+            Assert.Equal(0, run.Process.ExitCode);
+            run.Process.Dispose();
             var after = Read(chain.Folder);
             Assert.Equal(SeededCoins + WinCoins, after.Coins);
             Assert.Equal(1, after.Unlocked);
@@ -129,17 +156,37 @@ public sealed class KilledRunTests : IDisposable
         {
             var round = chains.Where(c => c.Kills < KillsPerChain && c.Attempts < 3 * KillsPerChain).ToArray();
             Assert.NotEmpty(round);
-            // The moment falls anywhere from the start-up to the end of the last whole run's length (the win
-            // is stored near the end), so the kills land in loading, in play and around the win's write.
+            // Most moments fall anywhere from the start-up to the end of the last whole run's length, so the
+            // kills land in loading, in play and around the win's write. Every chain's last kill comes just
+            // after the game logs its win instead (time after the win is short, as those frames are cheap).
             var killed = new List<Chain>();
             var running = round.Select(c =>
             {
                 c.Attempts++;
-                double share = 0.15 + 0.85 * random.NextDouble();
-                return (chain: c, delay: TimeSpan.FromSeconds(share * c.RunSeconds), process: Start(c.Folder, 1 + c.Attempts, script), watch: Stopwatch.StartNew());
+                bool afterWin = c.Kills == KillsPerChain - 1;
+                double share = afterWin ? 1.0 : 0.15 + 0.85 * random.NextDouble();
+                var killAfterWin = afterWin ? TimeSpan.FromMilliseconds(random.Next(0, 200)) : (TimeSpan?)null;
+                return (chain: c, delay: TimeSpan.FromSeconds(share * c.RunSeconds), run: Start(c.Folder, 1 + c.Attempts, script, killAfterWin), watch: Stopwatch.StartNew());
             }).ToArray();
-            foreach (var (chain, delay, process, watch) in running.OrderBy(r => r.delay))
+            foreach (var (chain, delay, run, watch) in running.OrderBy(r => r.delay))
             {
+                var process = run.Process;
+                if (run.KillAfterWin is not null)
+                {
+                    Assert.True(process.WaitForExit(60_000), "a run to be killed after its win did not go");
+                    process.WaitForExit();
+                    if (run.KilledAfterWin)
+                    {
+                        chain.Kills++;
+                        killed.Add(chain);
+                    }
+                    else
+                    {
+                        chain.RunSeconds = watch.Elapsed.TotalSeconds;
+                    }
+                    process.Dispose();
+                    continue;
+                }
                 var left = delay - watch.Elapsed;
                 if (left > TimeSpan.Zero && process.WaitForExit(left))
                 {
@@ -167,8 +214,8 @@ public sealed class KilledRunTests : IDisposable
         }
 
         Assert.Equal(Chains * KillsPerChain, chains.Sum(c => c.Kills));
-        // About a third of each run lies after the win's write: some kills must have come there and found the
-        // win already in the file (a store that wrote only at quit would lose every one of them).
+        // The kills after the logged win must have found the win already in the file (a store that wrote only
+        // at quit would lose every one of them).
         Assert.True(killedAfterTheWin > 0, "no killed run kept its win");
     }
 }

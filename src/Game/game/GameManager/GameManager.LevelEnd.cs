@@ -30,7 +30,8 @@ public sealed partial class GameManager
     {
         var sound = SoundManager.Instance;
         sound?.ChangeVolume(0f, sfxVolume * SwitchOf(setupScriptable?.sFXMutePref));
-        if (!addCoins)
+        bool firstWin = !addCoins;
+        if (firstWin)
         {
             sound?.PlayLevelWinSound();
             StopRuntimeCommercial();
@@ -48,6 +49,8 @@ public sealed partial class GameManager
             addCoins = true;
         }
         UnlockNextLevel();
+        if (firstWin)
+            Log.Info(Log.Format("GameManager: level {0} of mode {1} won; the coins and the unlock are stored, the balance is {2}.", levelNumber, selectedMode, totalReward), this);
         if (!winDelayStarted && GameObject.ActiveInHierarchy)
         {
             winDelayStarted = true;
