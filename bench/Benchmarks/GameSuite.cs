@@ -235,6 +235,8 @@ public sealed class GameSuite : IBenchSuite
                 process.Kill(entireProcessTree: true);
                 return (null, "the window run did not finish in ten minutes");
             }
+            if (level && Regex.Match(output, @"OpenGL renderer: (.*)") is { Success: true } renderer)
+                Console.WriteLine("window: OpenGL renderer " + renderer.Groups[1].Value.Trim());
             var match = Regex.Match(output, @"WINDOW ms_per_frame=([0-9.]+)");
             if (!match.Success)
             {
@@ -255,6 +257,7 @@ public sealed class GameSuite : IBenchSuite
             Console.Error.WriteLine("game: the window could not be opened.");
             return 1;
         }
+        Console.WriteLine("OpenGL renderer: " + (Desktop.Rendering.GlNative.RendererString() ?? "unknown"));
         try
         {
             var script = InputScript.Load(ScriptPath);

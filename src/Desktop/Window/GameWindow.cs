@@ -30,8 +30,8 @@ public sealed class GameWindow : IDisposable
     public RaylibRenderer Renderer { get; }
 
     /// <summary>
-    /// Opens the window with the quality settings' anti-aliasing and vsync; null (after logging why) when
-    /// no display can be reached.
+    /// Opens the window with the quality settings' anti-aliasing (none on a software renderer) and vsync;
+    /// null (after logging why) when no display can be reached.
     /// </summary>
     public static GameWindow? Open(CommandLine options)
     {
@@ -47,6 +47,13 @@ public sealed class GameWindow : IDisposable
         {
             Log.Error("The window could not be opened (no display?); run with --headless, or under xvfb-run.");
             return null;
+        }
+        // A renderer that draws on the processor pays for every sample with processor time: four samples a
+        // pixel cost about a third of the frame there, so multisampling is switched off.
+        if ((flags & ConfigFlags.Msaa4xHint) != 0 && GlNative.RendererString() is { } renderer && GlNative.IsSoftwareRenderer(renderer))
+        {
+            GlNative.DisableMultisampling();
+            Log.Info("OpenGL draws in software (" + renderer + "): the window runs without anti-aliasing.");
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.Bench ? 0 : QualitySettings.EffectiveFrameRate);
