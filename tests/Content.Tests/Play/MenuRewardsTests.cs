@@ -67,12 +67,13 @@ public sealed class MenuRewardsTests
         host.Click("Close Rate Button");
 
         host.Click("Games Button");
-        host.Step();
+        host.RunSeconds(0.4f); // the dialog opens behind a short dip to dark
         host.Click("Promo Button 0");
         host.RunSeconds(1.1f);
         Assert.True(GameObject.Find("Promo Button 1")!.ActiveInHierarchy);
         Assert.Equal(Content.Menu.StoreLinks.Promotions[0].Url, launcher.Links[^1]);
         host.Click("Close Games Button");
+        host.RunSeconds(0.4f);
 
         host.Click("Share Button");
         host.Step();

@@ -32,6 +32,7 @@ public static partial class MenuScene
         Customize(scene);
         LoadingCanvases(scene);
         Rewards(scene);
+        Switches(scene);
     }
 
     /// <summary>What the stages made, for the stages after them; each stage file adds the members it shares.</summary>
