@@ -102,6 +102,12 @@ public static class ParkPaddock
         horse.AddComponent<ScaredOfHorse>().scaredAnimator = animator;
     }
 
+    /// <summary>Seconds into the farmer's crouched loop of the first rustle of the hay (a second rustle follows 1 s later).</summary>
+    public const float FarmerRustleSeconds = 0.4f;
+
+    /// <summary>Seconds into the farmer's throw at which the bale leaves his hands.</summary>
+    public const float FarmerThrowSeconds = 0.45f;
+
     private static void Farmer(Transform root)
     {
         var farmer = HumanoidRig.Build(new GameObject("Farmer"), new HumanoidLook(new Color(0.85f, 0.66f, 0.52f), new Color(0.3f, 0.45f, 0.25f), new Color(0.25f, 0.3f, 0.5f), new Color(0.2f, 0.15f, 0.1f), new Color(0.6f, 0.55f, 0.5f)));
@@ -109,7 +115,17 @@ public static class ParkPaddock
         farmer.Transform.SetParent(root, worldPositionStays: false);
         farmer.Transform.LocalPosition = new Vector3(3f, 0f, -2f);
         farmer.Transform.LocalRotation = Rotations.Euler(0f, 200f, 0f);
-        var clips = CharacterAssets.HumanoidClipsByName;
+        // Clips of his own: the cues of his work must not reach the other people's clips. Crouched over the
+        // hay he rustles it twice a loop; the throw of a bale swishes as it leaves his hands.
+        var clips = HumanoidClips.Create();
+        clips["CrouchIdle"].AddEvent(FarmerRustleSeconds, nameof(SoundOnAnimEvent.OnAnimatonEvent));
+        clips["CrouchIdle"].AddEvent(FarmerRustleSeconds + 1f, nameof(SoundOnAnimEvent.OnAnimatonEvent));
+        clips["BallThrow"].AddEvent(FarmerThrowSeconds, nameof(SoundOnAnimEvent.OnAnimatonEvent));
+        var work = farmer.AddComponent<AudioSource>();
+        work.Clip = Sounds.GameSounds.Get("Whoosh");
+        work.SpatialBlend = 1f;
+        work.MaxDistance = 25f;
+        farmer.AddComponent<SoundOnAnimEvent>();
         var controller = new AnimatorController("FarmerController");
         var layer = controller.AddLayer("Base Layer");
         layer.DefaultState = layer.AddState("0", clips["Idle"]);

@@ -66,6 +66,30 @@ public class LevelPresentationTests
         Assert.All(maps, c => Assert.Equal(Kits.Minimap.MapCamera.DefaultMinimumPixelSize, c.MinimumPixelSize));
     }
 
+    [Fact]
+    public void TheFarmer_SoundsOnTheCuesOfHisWork_AndStaysQuietStandingIdle()
+    {
+        using var host = HeadlessHost.Boot(GameContent.Register, firstScene: LevelScene.BuildIndex);
+        host.RunFrames(3);
+        var farmer = GameObject.Find("Farmer")!;
+        var animator = farmer.GetComponent<Animator>()!;
+        var source = farmer.GetComponent<AudioSource>()!;
+        Assert.NotNull(farmer.GetComponent<SoundOnAnimEvent>());
+
+        foreach (var (state, sounds) in new[] { ("0", false), ("1", true), ("2", true) })
+        {
+            source.Stop();
+            animator.Play(state);
+            bool heard = false;
+            for (int frame = 0; frame < 72 && !heard; frame++)
+            {
+                host.RunFrames(1);
+                heard = source.IsPlaying;
+            }
+            Assert.True(sounds == heard, "state " + state + (sounds ? " made no sound" : " made a sound"));
+        }
+    }
+
     // Hears the horse's cue beside the horse's own receiver, with the weight the animator gave it.
     private sealed class CueRecorder : Behaviour
     {
