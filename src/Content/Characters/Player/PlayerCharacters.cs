@@ -92,7 +92,19 @@ public static class PlayerCharacters
         wheel.OnUnequipWeaponEvent.AddListener(icon.UpdateUnArmedIcon);
 
         var info = character.GetComponent<PlayerInfo>()!;
-        character.GetComponent<HealthController>()?.OnDeadEvent.AddListener(info.LevelFailed);
+        var health = character.GetComponent<HealthController>();
+        health?.OnDeadEvent.AddListener(info.LevelFailed);
+        if (health is not null)
+        {
+            // Every blow the player takes is heard (a policeman's punch, a blast), so the health running out
+            // does not come unannounced.
+            var hurt = new GameObject("Hurt Voice");
+            hurt.Transform.SetParent(character.Transform, worldPositionStays: false);
+            var voice = hurt.AddComponent<Engine.Audio.AudioSource>();
+            voice.PlayOnEnable = false;
+            voice.Clip = GameSounds.Get("Hit");
+            health.OnDamaged.AddSceneListener(voice, nameof(Engine.Audio.AudioSource.Play));
+        }
     }
 
     /// <summary>

@@ -110,6 +110,7 @@ public class LevelPoliceTests
         Assert.True(policeman.IsPursuing);
         Assert.Same(CharacterAssets.CombatController, animator.RuntimeAnimatorController);
         Assert.True(fists.Enabled);
+        Assert.True(player.Transform.Find("Hurt Voice")!.GetComponent<Engine.Audio.AudioSource>()!.IsPlaying, "the blow is heard");
         bool swung = false;
         for (int i = 0; i < 40 && !swung; i++)
         {
