@@ -18,6 +18,9 @@ public class PoliceLightEffect : Behaviour
 
     private Routine? blink;
 
+    // A wait only says how long: one serves every blink of every light bar.
+    private static readonly WaitForSecondsRealtime PeriodWait = new(Period);
+
     /// <inheritdoc />
     protected override void Start() => blink = StartRoutine(Blink());
 
@@ -36,9 +39,9 @@ public class PoliceLightEffect : Behaviour
         {
             bool alternate = CheckPolice;
             Set(true, !alternate);
-            yield return new WaitForSecondsRealtime(Period);
+            yield return PeriodWait;
             Set(false, alternate);
-            yield return new WaitForSecondsRealtime(Period);
+            yield return PeriodWait;
         }
     }
 
