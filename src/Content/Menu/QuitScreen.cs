@@ -1,3 +1,4 @@
+using Content.UI;
 using System.Numerics;
 using Engine.Maths;
 using Engine.SceneGraph;
@@ -21,7 +22,7 @@ public static class QuitScreen
         MenuLook.TopLeft(dialog.RectTransform, 360f, 200f, new Vector2(560f, 300f));
         var question = MenuLook.Label(dialog.Transform, "Question", "QUIT THE GAME?", 40);
         MenuLook.TopLeft(question.RectTransform, 0f, 40f, new Vector2(560f, 80f));
-        var yes = MenuLook.TextButton(dialog.Transform, "Yes Button", "YES", new Color(0.75f, 0.22f, 0.2f), 36);
+        var yes = MenuLook.TextButton(dialog.Transform, "Yes Button", "YES", GameTheme.Danger, 36);
         MenuLook.TopLeft(yes.RectTransform, 50f, 170f, new Vector2(210f, 90f));
         menu.Nav(yes, ScreenType.MainMenu, ButtonType.Quit_Game_Yes);
         var no = MenuLook.TextButton(dialog.Transform, "No Button", "NO", MenuLook.Secondary, 36);
