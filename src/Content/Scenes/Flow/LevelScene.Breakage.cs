@@ -2,6 +2,7 @@ using System.Numerics;
 using Content.Models;
 using Content.Scenes.Shared;
 using Content.UI;
+using Driveable;
 using Engine.Maths;
 using Engine.Physics;
 using Engine.Rendering;
@@ -43,7 +44,7 @@ public static partial class LevelScene
 
         RiderPath(spawn, along, side);
         PassingSign(spawn + along * 30f + side * 3.5f, yaw, car);
-        Stick(scene.Hud);
+        Stick(scene.Hud, scene.EnterExit);
     }
 
     private static void RiderPath(Vector3 spawn, Vector3 along, Vector3 side)
@@ -88,8 +89,11 @@ public static partial class LevelScene
         detector._interactionLayers = 1 << GameLayers.Index(GameLayers.Trigger);
     }
 
-    private static void Stick(Transform hud)
+    // The walking stick and its RUN button belong to the on-foot camera set, so they go while a vehicle is driven.
+    private static void Stick(Transform hudScreen, DriveableEnterExit owner)
     {
+        var hud = UiBuilder.Rect("Stick Controls", hudScreen, Vector2.Zero, new Vector2(1280f, 720f)).Transform;
+        owner.cameraCanvas.tps = [.. owner.cameraCanvas.tps ?? [], hud.GameObject];
         var area = UiBuilder.Rect("Stick Area", hud, new Vector2(-480f, -200f), new Vector2(260f, 260f));
         area.GameObject.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.08f);
         var run = UiBuilder.Button(hud, "Run Button", "RUN", new Vector2(-480f, 0f), new Vector2(110f, 50f), fontSize: 20);

@@ -53,12 +53,19 @@ public static partial class LevelScene
         feedback.coin = new CollectibleData { text = coinText, clip = Sounds.GameSounds.Get("Coin") };
         feedback.gem = new CollectibleData { text = gemText, clip = Sounds.GameSounds.Get("Coin") };
 
-        var controls = UiBuilder.Panel(screen.Transform, "Controls", new Vector2(470f, -300f), new Vector2(300f, 70f));
+        // The engine panel belongs to driving a car: it joins the car's camera-and-panel set, so it shows
+        // while a car is driven (between the car's pedals) and not on foot, on the bike or in the air.
+        var enginePanel = UiBuilder.Rect("Engine Panel", screen.Transform, Vector2.Zero, new Vector2(1280f, 720f)).Transform;
+        var controls = UiBuilder.Panel(enginePanel, "Controls", new Vector2(0f, -235f), new Vector2(300f, 70f));
         scene.Start.speedLabel = UiBuilder.Label(controls.Transform, "Speed", "0 KM/H", Vector2.Zero, new Vector2(280f, 60f), 36);
         gm.controls = controls.GameObject;
-        gm.enginestartButton = ManagerButton(screen.Transform, gm, "START ENGINE", nameof(GameManager.OnEngineStartButton), new Vector2(0f, -310f), UiBuilder.Accent, 240f).GameObject;
-        gm.engineStopButton = ManagerButton(screen.Transform, gm, "STOP ENGINE", nameof(GameManager.OnEngineStopButton), new Vector2(0f, -310f), Quiet, 240f).GameObject;
+        gm.enginestartButton = ManagerButton(enginePanel, gm, "START ENGINE", nameof(GameManager.OnEngineStartButton), new Vector2(0f, -310f), UiBuilder.Accent, 240f).GameObject;
+        gm.engineStopButton = ManagerButton(enginePanel, gm, "STOP ENGINE", nameof(GameManager.OnEngineStopButton), new Vector2(0f, -310f), Quiet, 240f).GameObject;
         gm.engineStopButton.SetActive(false);
+        enginePanel.GameObject.SetActive(false);
+        var sets = scene.EnterExit.cameraCanvas;
+        sets.kordo = [.. sets.kordo ?? [], enginePanel.GameObject];
+        scene.EnterExit.cameraCanvas = sets;
     }
 
     // The HUD's fade-in when the engine starts ("CanvasFadeAnimation"); it rests fully shown.

@@ -31,14 +31,25 @@ public class LevelCarControlsTests
         var panel = owner.cameraCanvas.kordo![1]!;
         Assert.Equal("Car Controls", panel.Name);
         Assert.False(panel.ActiveSelf);
+        // The engine panel on the HUD comes with the car too: not on foot.
+        var engine = owner.cameraCanvas.kordo!.Single(o => o!.Name == "Engine Panel")!;
+        Assert.False(engine.ActiveInHierarchy);
         // Grip was chosen last time; showing the panel turns drift back on.
         CarPhysicsOptions.BehaviourPreset = ToggleKordoDrift.GripPreset;
 
+        Assert.True(GameObject.Find("Run Button")!.ActiveInHierarchy);
         host.RunUntil(() => owner.driveableButtons.enterButton!.GameObject.ActiveSelf, 200, what: "the enter button by the parked car");
         Tap(host, KeyCode.E);
         host.RunUntil(() => owner.controller == ControllerType.Car, 900, what: "the player drives the parked car");
         var car = ((DriveableCar)owner.currentDriveable!).carController!;
         Assert.True(panel.ActiveInHierarchy);
+        Assert.True(engine.ActiveInHierarchy);
+        // The walking stick and its RUN button go while the car is driven.
+        Assert.False(GameObject.Find("Run Button")?.ActiveInHierarchy ?? false);
+        host.RunFrames(2);
+        host.Click("START ENGINE Button");
+        host.RunSeconds(2f);
+        Assert.True(GameObject.Find("STOP ENGINE Button")!.ActiveInHierarchy);
         Assert.Equal(ToggleKordoDrift.DriftPreset, CarPhysicsOptions.BehaviourPreset);
         InputFeed.SetKey(KeyCode.W, true);
         host.RunSeconds(1f);
@@ -73,6 +84,8 @@ public class LevelCarControlsTests
         Tap(host, KeyCode.E);
         host.RunUntil(() => owner.controller == ControllerType.TPS, 400, what: "the player gets out");
         Assert.False(panel.ActiveSelf);
+        Assert.False(engine.ActiveInHierarchy);
+        Assert.True(GameObject.Find("Run Button")!.ActiveInHierarchy);
         // Drift switched off by the button holds until the panel shows again.
         Assert.Equal(ToggleKordoDrift.GripPreset, CarPhysicsOptions.BehaviourPreset);
     }
