@@ -85,6 +85,7 @@ public sealed class AnimationSystem : EngineSystem
     /// <inheritdoc />
     protected internal override void OnShutdown()
     {
+        Animator.ForgetWarnedEvents();
         animators.Clear();
         players.Clear();
         constraints.Clear();

@@ -8,7 +8,11 @@ public sealed partial class Animator
     private const float MinimumLength = 1e-3f;
     private const int MaxLoopsFiredPerUpdate = 4;
     private readonly AnimationEvent scratchEvent = new();
-    private readonly HashSet<string> warnedEvents = new(StringComparer.Ordinal);
+    // Clip events already reported as having no receiver, by clip, event and object name: each is logged
+    // once, not again for every copy of a character that plays the same clip (copies share the name).
+    private static readonly HashSet<(AnimationClip Clip, string Function, string Owner)> warnedEvents = new();
+
+    internal static void ForgetWarnedEvents() => warnedEvents.Clear();
     private bool warnedLayer;
 
     /// <summary>Number of layers of the bound controller.</summary>
@@ -367,7 +371,7 @@ public sealed partial class Animator
         e.Weight = weight;
         e.Animator = this;
         e.StateInfo = Info(layer, state, normalizedTime, blend);
-        if (!ClipEventDispatcher.Dispatch(GameObject, e) && warnedEvents.Add(clipEvent.FunctionName))
+        if (!ClipEventDispatcher.Dispatch(GameObject, e) && warnedEvents.Add((clip, clipEvent.FunctionName, Name)))
             Log.Warning($"Animation event '{clipEvent.FunctionName}' of clip '{clip.Name}' has no receiver on '{Name}'.", this);
     }
 

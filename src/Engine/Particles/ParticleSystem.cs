@@ -178,6 +178,14 @@ public sealed partial class ParticleSystem : Behaviour, Runtime.ISlotted
     /// <summary>Freezes the simulation, here and below when <paramref name="withChildren"/>; <see cref="Play"/> resumes it.</summary>
     public void Pause(bool withChildren = true) => ForEach(withChildren, static s => s.paused = s.playing || s.count > 0);
 
+    /// <summary>
+    /// Forgets the random sequence, here and below when <paramref name="withChildren"/>: the next
+    /// <see cref="Play"/> seeds it again as a new system's first play does (from <see cref="RandomSeed"/>, or
+    /// one draw of the shared random numbers when that is 0). For an effect kept and played again in
+    /// place of a new copy, so that both use the shared numbers alike.
+    /// </summary>
+    public void ResetSeed(bool withChildren = true) => ForEach(withChildren, static s => s.rng = 0);
+
     /// <summary>Removes every particle, here and below when <paramref name="withChildren"/>; playing goes on.</summary>
     public void Clear(bool withChildren = true) => ForEach(withChildren, static s => s.count = 0);
 

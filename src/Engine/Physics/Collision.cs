@@ -4,20 +4,55 @@ using Engine.SceneGraph;
 namespace Engine.Physics;
 
 /// <summary>
-/// What a solid contact callback receives: the other party and the contact of this physics step. Made
-/// fresh for each callback; keeping it is safe.
+/// What a solid contact callback receives: the other party and the contact of this physics step. The
+/// step fills one report again for every callback, so a report is valid only during the callback that
+/// received it: read what is needed there; a report kept for later shows some other contact.
 /// </summary>
 public sealed class Collision
 {
-    private readonly ContactPoint[] contacts;
+    private ContactPoint[] contacts;
+    private int contactCount;
 
     internal Collision(Collider thisCollider, Collider other, ContactPoint[] contacts, Vector3 relativeVelocity, Vector3 impulse)
     {
         ThisCollider = thisCollider;
         Collider = other;
         this.contacts = contacts;
+        contactCount = contacts.Length;
         RelativeVelocity = relativeVelocity;
         Impulse = impulse;
+    }
+
+    // An empty report for the step to fill again and again.
+    internal Collision()
+    {
+        ThisCollider = null!;
+        Collider = null!;
+        contacts = Array.Empty<ContactPoint>();
+    }
+
+    // Readies the report for a new callback: the parties, the velocities and room for the points, which
+    // the caller then sets with SetContact.
+    internal void Reset(Collider thisCollider, Collider other, int points, Vector3 relativeVelocity, Vector3 impulse)
+    {
+        ThisCollider = thisCollider;
+        Collider = other;
+        if (contacts.Length < points)
+            contacts = new ContactPoint[Math.Max(points, 4)];
+        contactCount = points;
+        RelativeVelocity = relativeVelocity;
+        Impulse = impulse;
+    }
+
+    internal void SetContact(int index, in ContactPoint point) => contacts[index] = point;
+
+    // Lets go of the parties once the callbacks are done, so the report keeps nothing alive.
+    internal void Release()
+    {
+        ThisCollider = null!;
+        Collider = null!;
+        Array.Clear(contacts, 0, contactCount);
+        contactCount = 0;
     }
 
     /// <summary>
@@ -35,10 +70,10 @@ public sealed class Collision
     }
 
     /// <summary>The receiving side's collider.</summary>
-    public Collider ThisCollider { get; }
+    public Collider ThisCollider { get; private set; }
 
     /// <summary>The other collider.</summary>
-    public Collider Collider { get; }
+    public Collider Collider { get; private set; }
 
     /// <summary>The other collider's object.</summary>
     public GameObject GameObject => Collider.GameObject;
@@ -53,17 +88,23 @@ public sealed class Collision
     /// Velocity of the other side relative to this one, in m/s, taken before the step resolved the
     /// contact (a ball landing at 5 m/s on still ground sees (0, 5, 0)).
     /// </summary>
-    public Vector3 RelativeVelocity { get; }
+    public Vector3 RelativeVelocity { get; private set; }
 
     /// <summary>Total impulse (N·s) the step applied to this side to resolve the contact; zero on exit.</summary>
-    public Vector3 Impulse { get; }
+    public Vector3 Impulse { get; private set; }
 
     /// <summary>Number of contact points; may be 0 (on exit, or for a contact found ahead of touching).</summary>
-    public int ContactCount => contacts.Length;
+    public int ContactCount => contactCount;
 
     /// <summary>The contact point at <paramref name="index"/>.</summary>
-    public ContactPoint GetContact(int index) => contacts[index];
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="index"/> is not below <see cref="ContactCount"/>.</exception>
+    public ContactPoint GetContact(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, contactCount);
+        return contacts[index];
+    }
 
-    /// <summary>The contact points. Do not change the array.</summary>
-    public IReadOnlyList<ContactPoint> Contacts => contacts;
+    /// <summary>The contact points, as a view of the report (valid during the callback, like the report); <see cref="GetContact"/> reads one without making the view.</summary>
+    public IReadOnlyList<ContactPoint> Contacts => new ArraySegment<ContactPoint>(contacts, 0, contactCount);
 }

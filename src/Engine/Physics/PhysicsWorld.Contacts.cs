@@ -346,26 +346,45 @@ internal sealed partial class PhysicsWorld
             return;
         }
         if (toA)
-            Send(pair.A, kind, pair.B, MakeCollision(pair, forA: true, ended));
+            SendReport(pair, kind, forA: true, ended);
         if (toB)
-            Send(pair.B, kind, pair.A, MakeCollision(pair, forA: false, ended));
+            SendReport(pair, kind, forA: false, ended);
     }
 
-    private Collision MakeCollision(in Pair pair, bool forA, bool ended)
+    // One report is filled again for each solid callback (callbacks run only after the step, never
+    // inside another's); it lets go of the colliders once delivered.
+    private readonly Collision report = new();
+
+    private void SendReport(in Pair pair, Callbacks kind, bool forA, bool ended)
+    {
+        FillCollision(report, pair, forA, ended);
+        try
+        {
+            Send(forA ? pair.A : pair.B, kind, forA ? pair.B : pair.A, report);
+        }
+        finally
+        {
+            report.Release();
+        }
+    }
+
+    private void FillCollision(Collision collision, in Pair pair, bool forA, bool ended)
     {
         var self = forA ? pair.A : pair.B;
         var other = forA ? pair.B : pair.A;
         float sign = forA ? 1f : -1f;
         if (ended)
-            return new Collision(self, other, Array.Empty<ContactPoint>(), pair.RelativeVelocityForA * sign, Vector3.Zero);
-        var points = pair.EntryCount == 0 ? Array.Empty<ContactPoint>() : new ContactPoint[pair.EntryCount];
+        {
+            collision.Reset(self, other, 0, pair.RelativeVelocityForA * sign, Vector3.Zero);
+            return;
+        }
+        collision.Reset(self, other, pair.EntryCount, pair.RelativeVelocityForA * sign, pair.ImpulseOnA * sign);
         int n = 0;
-        for (int e = pair.FirstEntry; e >= 0 && n < points.Length; e = entries[e].Next)
+        for (int e = pair.FirstEntry; e >= 0 && n < pair.EntryCount; e = entries[e].Next)
         {
             var entry = entries[e];
-            points[n++] = new ContactPoint(entry.Point, entry.NormalForA * sign, entry.Separation, self, other);
+            collision.SetContact(n++, new ContactPoint(entry.Point, entry.NormalForA * sign, entry.Separation, self, other));
         }
-        return new Collision(self, other, points, pair.RelativeVelocityForA * sign, pair.ImpulseOnA * sign);
     }
 
     // Every behaviour of the collider's object and of its body's object, disabled ones included.

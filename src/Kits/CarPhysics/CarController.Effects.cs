@@ -1,4 +1,8 @@
+using System.Numerics;
+using Engine.Audio;
 using Engine.Maths;
+using Engine.Particles;
+using Engine.Timing;
 using Engine.Physics;
 using Engine.SceneGraph;
 
@@ -25,13 +29,84 @@ public sealed partial class CarController
             var clip = settings.crashClips[Rng.Range(0, settings.crashClips.Length)];
             float volume = EngineMath.Clamp01(hit / 20f) * settings.maxCrashSoundVolume;
             var at = collision.ContactCount > 0 ? Transform.InverseTransformPoint(collision.GetContact(0).Point) : default;
-            KordoAudio.NewAudioSource(GameObject, "Crash Sound AudioSource", settings.audioMixer, 5f, 20f, volume, clip, loop: false, playNow: true, destroyWhenDone: true, at);
+            PlayCrashSound(settings, clip, volume, at);
         }
         if (UseCollisionParticles && settings.contactSparkle.IsAlive() && collision.ContactCount > 0)
         {
             var contact = collision.GetContact(0);
-            var sparks = Instantiate(settings.contactSparkle, contact.Point, Rotations.LookRotation(contact.Normal));
-            Destroy(sparks, 1.5f);
+            ThrowSparks(settings.contactSparkle, contact.Point, Rotations.LookRotation(contact.Normal));
         }
+    }
+
+    // Crash sounds and sparks are kept and played again: a car that keeps hitting things makes a new one
+    // only while all of its own are still busy.
+    private const float SparksSeconds = 1.5f;
+    private readonly List<AudioSource> crashSources = new();
+    private readonly List<(GameObject Sparks, GameObject Template, float Until)> sparks = new();
+
+    private void PlayCrashSound(KordoSettings settings, AudioClip clip, float volume, Vector3 at)
+    {
+        AudioSource? source = null;
+        for (int i = crashSources.Count - 1; i >= 0; i--)
+        {
+            var kept = crashSources[i];
+            if (!kept.IsAlive())
+                crashSources.RemoveAt(i);
+            else if (!kept.IsPlaying)
+                source = kept;
+        }
+        if (source is null)
+        {
+            source = KordoAudio.NewAudioSource(GameObject, "Crash Sound AudioSource", settings.audioMixer, 5f, 20f, volume, clip, loop: false, playNow: true, destroyWhenDone: false, at);
+            crashSources.Add(source);
+            return;
+        }
+        source.OutputAudioMixerGroup = settings.audioMixer;
+        source.Transform.LocalPosition = at;
+        source.Volume = volume;
+        source.Clip = clip;
+        source.Play();
+    }
+
+    // A burst lasts its 1.5 s as a new one would; a kept burst starts over with a new seed, drawn as a
+    // new one draws it.
+    private void ThrowSparks(GameObject template, Vector3 point, Quaternion rotation)
+    {
+        float now = Time.GameTime;
+        for (int i = sparks.Count - 1; i >= 0; i--)
+        {
+            var (kept, from, until) = sparks[i];
+            if (!kept.IsAlive())
+            {
+                sparks.RemoveAt(i);
+                continue;
+            }
+            if (until > now || from != template)
+                continue;
+            kept.Transform.SetPositionAndRotation(point, rotation);
+            var ps = kept.GetComponent<ParticleSystem>();
+            if (ps.IsAlive())
+            {
+                ps.Stop(true, ParticleStopBehavior.StopEmittingAndClear);
+                ps.ResetSeed(true);
+            }
+            kept.SetActive(true);
+            ps?.Play();
+            sparks[i] = (kept, from, now + SparksSeconds);
+            return;
+        }
+        var made = Instantiate(template, point, rotation);
+        sparks.Add((made, template, now + SparksSeconds));
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        foreach (var (kept, _, until) in sparks)
+        {
+            if (kept.IsAlive())
+                Destroy(kept, MathF.Max(0f, until - Time.GameTime));
+        }
+        sparks.Clear();
     }
 }

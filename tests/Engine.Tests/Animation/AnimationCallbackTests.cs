@@ -138,6 +138,29 @@ public class AnimationCallbackTests
     }
 
     [Fact]
+    public void ClipEvent_WithoutReceiver_WarnsOnceForEveryCopyOfACharacter_AndThenAllocatesNothing()
+    {
+        using var host = HeadlessHost.Boot();
+        var rig = new TestRig();
+        rig.Idle.AddEvent(0.1f, "OnScreamSound");
+        host.RunSeconds(1.5f, Frame);
+        // Copies made later, as a spawner makes them, play the same clip under the same name.
+        for (int i = 0; i < 3; i++)
+            EngineObject.Instantiate(rig.Root).Name = rig.Root.Name;
+        var other = new TestRig();
+        other.Idle.AddEvent(0.1f, "OnScreamSound");
+        host.RunSeconds(1.5f, Frame);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunSeconds(2f, Frame);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // One for the rig and its copies, one for the other rig's own clip.
+        Assert.Equal(2, host.LogCapture.Entries.Count(e => e.Message.Contains("'OnScreamSound'")));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void ClipEvent_WithoutReceiverWarnsOnce()
     {
         using var host = HeadlessHost.Boot();

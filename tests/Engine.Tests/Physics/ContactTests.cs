@@ -142,3 +142,54 @@ public class ContactTests
         Assert.True(Engine.Physics.Physics.GetIgnoreLayerCollision(9, 0));
     }
 }
+
+public class ContactReportAllocationTests
+{
+    // Reads the report as a crash rule would, keeping nothing.
+    private sealed class StayReader : Behaviour
+    {
+        public int stays;
+        public float lowest = float.MaxValue;
+
+        protected override void OnCollisionStay(Collision collision)
+        {
+            stays++;
+            for (int i = 0; i < collision.ContactCount; i++)
+                lowest = MathF.Min(lowest, collision.GetContact(i).Point.Y);
+        }
+    }
+
+    [Fact]
+    public void Resting_contacts_report_every_step_without_allocating()
+    {
+        using var host = HeadlessHost.Boot(rethrow: true);
+        var ground = PhysicsFixture.Ground();
+        var groundReader = ground.GameObject.AddComponent<StayReader>();
+        var readers = new List<StayReader>();
+        for (int i = 0; i < 4; i++)
+            readers.Add(PhysicsFixture.Ball("Ball" + i, new Vector3(i * 2f, 0.6f, 0f)).GameObject.AddComponent<StayReader>());
+        host.RunSeconds(1f, Time.FixedDeltaTime);
+        int staysBefore = groundReader.stays;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(60, Time.FixedDeltaTime);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(groundReader.stays - staysBefore >= 4 * 60, "ground stays " + (groundReader.stays - staysBefore));
+        Assert.All(readers, r => Assert.InRange(r.lowest, -0.05f, 0.05f));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_report_reads_only_its_own_contacts()
+    {
+        using var host = HeadlessHost.Boot(rethrow: true);
+        var a = new GameObject("A").AddComponent<BoxCollider>();
+        var b = new GameObject("B").AddComponent<BoxCollider>();
+        var report = Collision.Create(a, b, [(Vector3.UnitY, Vector3.UnitY)], Vector3.Zero, Vector3.Zero);
+        Assert.Equal(1, report.ContactCount);
+        Assert.Single(report.Contacts);
+        Assert.Throws<ArgumentOutOfRangeException>(() => report.GetContact(1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => report.GetContact(-1));
+    }
+}

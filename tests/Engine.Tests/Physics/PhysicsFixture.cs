@@ -58,7 +58,11 @@ public class ContactLog : Behaviour
     private void Note(string what, Collision collision)
     {
         entries.Add(what + ":" + collision.Collider.Name);
-        collisions.Add(collision);
+        // A report is valid only during its callback: keep a copy.
+        var points = new (System.Numerics.Vector3 Point, System.Numerics.Vector3 Normal)[collision.ContactCount];
+        for (int i = 0; i < points.Length; i++)
+            points[i] = (collision.GetContact(i).Point, collision.GetContact(i).Normal);
+        collisions.Add(Collision.Create(collision.ThisCollider, collision.Collider, points, collision.RelativeVelocity, collision.Impulse));
     }
 
     /// <summary>The entries with consecutive repeats folded: Enter, Stay, Exit.</summary>
