@@ -3,23 +3,36 @@ using System.Runtime.InteropServices;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// The OpenGL calls Raylib does not offer: clearing depth alone (for cameras that draw over others) and
-/// the renderer's name.
+/// The OpenGL calls Raylib does not offer: clearing the stencil with the depth (a software renderer
+/// clears depth alone by reading and rewriting every depth-and-stencil word, several times slower than
+/// writing them), clearing depth alone (for cameras that draw over others), and the renderer's name.
 /// </summary>
 internal static partial class GlNative
 {
     private const uint DepthBufferBit = 0x00000100;
+    private const uint StencilBufferBit = 0x00000400;
+    private const uint ColorBufferBit = 0x00004000;
     private static readonly ClearFn? clear = Resolve();
     private static bool warned;
 
     [UnmanagedFunctionPointer(CallingConvention.Winapi)]
     private delegate void ClearFn(uint mask);
 
+    /// <summary>Clears colour (to the clear colour set before), depth and stencil in the current viewport's scissor.</summary>
+    public static void ClearAll()
+    {
+        if (clear is not null)
+            clear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
+        else
+            Raylib_cs.Rlgl.ClearScreenBuffers();
+    }
+
+    /// <summary>Clears depth (and the stencil, which nothing draws with) but keeps the colour.</summary>
     public static void ClearDepth()
     {
         if (clear is not null)
         {
-            clear(DepthBufferBit);
+            clear(DepthBufferBit | StencilBufferBit);
             return;
         }
         if (!warned)
@@ -31,14 +44,6 @@ internal static partial class GlNative
     }
 
     private const uint RendererName = 0x1F01;
-    private const uint Multisample = 0x809D;
-
-    [UnmanagedFunctionPointer(CallingConvention.Winapi)]
-    private delegate void DisableFn(uint capability);
-
-    /// <summary>Turns multisampled drawing off in the current context (the window keeps its buffers).</summary>
-    public static void DisableMultisampling() => Resolve<DisableFn>("glDisable")?.Invoke(Multisample);
-
     [UnmanagedFunctionPointer(CallingConvention.Winapi)]
     private delegate IntPtr GetStringFn(uint name);
 
@@ -56,6 +61,11 @@ internal static partial class GlNative
             || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
             || renderer.Contains("swiftshader", StringComparison.OrdinalIgnoreCase)
             || renderer.Contains("software rasterizer", StringComparison.OrdinalIgnoreCase));
+
+    [UnmanagedFunctionPointer(CallingConvention.Winapi)]
+    private delegate void FinishFn();
+    private static FinishFn? finish;
+    public static void Finish() => (finish ??= Resolve<FinishFn>("glFinish"))?.Invoke();
 
     private static T? Resolve<T>(string export) where T : Delegate
     {

@@ -77,7 +77,7 @@ public sealed partial class RaylibRenderer
                 c = skybox.ShaderName == RenderSettings.ProceduralSkyShader ? skybox.GetColor(RenderSettings.HorizonColorProperty) : skybox.Color;
             var (cr, cg, cb, _) = c.ToBytes();
             Rlgl.ClearColor(cr, cg, cb, 255);
-            Rlgl.ClearScreenBuffers();
+            GlNative.ClearAll();
         }
         Rlgl.DisableScissorTest();
     }

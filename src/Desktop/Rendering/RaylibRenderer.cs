@@ -165,7 +165,8 @@ public sealed partial class RaylibRenderer : EngineSystem, IDisposable
         frame++;
         textures!.CurrentFrame = frame;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Rlgl.ClearColor(0, 0, 0, 255);
+        GlNative.ClearAll();
         DrawnLastFrame = 0;
         CulledLastFrame = 0;
         SortCameras();

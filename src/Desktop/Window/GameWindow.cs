@@ -37,27 +37,43 @@ public sealed class GameWindow : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
-        if (QualitySettings.AntiAliasing >= 2)
-            flags |= ConfigFlags.Msaa4xHint;
         if (QualitySettings.VSyncCount > 0 && !options.Bench)
             flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
+        bool multisample = QualitySettings.AntiAliasing >= 2;
+        // Which renderer OpenGL gives is known only once a window is open. A renderer that draws on the
+        // processor pays for every stored sample with processor time (a multisampled window costs it about
+        // 40 % of the frame in clears, depth tests and the resolve at each swap, even with multisampled
+        // drawing switched off), so the window is first opened hidden and single-sampled; it is shown as it
+        // is on such a renderer, and opened again with multisampling on any other.
+        Raylib.SetConfigFlags(multisample ? flags | ConfigFlags.HiddenWindow : flags);
         Raylib.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
+            return NoWindow();
+        if (multisample)
         {
-            Log.Error("The window could not be opened (no display?); run with --headless, or under xvfb-run.");
-            return null;
-        }
-        // A renderer that draws on the processor pays for every sample with processor time: four samples a
-        // pixel cost about a third of the frame there, so multisampling is switched off.
-        if ((flags & ConfigFlags.Msaa4xHint) != 0 && GlNative.RendererString() is { } renderer && GlNative.IsSoftwareRenderer(renderer))
-        {
-            GlNative.DisableMultisampling();
-            Log.Info("OpenGL draws in software (" + renderer + "): the window runs without anti-aliasing.");
+            if (GlNative.RendererString() is { } renderer && GlNative.IsSoftwareRenderer(renderer))
+            {
+                Log.Info("OpenGL draws in software (" + renderer + "): the window runs without anti-aliasing.");
+            }
+            else
+            {
+                Raylib.CloseWindow();
+                Raylib.SetConfigFlags(flags | ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
+                Raylib.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, Title);
+                if (!Raylib.IsWindowReady())
+                    return NoWindow();
+            }
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.Bench ? 0 : QualitySettings.EffectiveFrameRate);
         return new GameWindow(new RaylibRenderer(options.Bench));
+    }
+
+    private static GameWindow? NoWindow()
+    {
+        Log.Error("The window could not be opened (no display?); run with --headless, or under xvfb-run.");
+        return null;
     }
 
     /// <summary>
