@@ -20,7 +20,7 @@ public static class ControlBuilder
     public static Transform Canvas(string name, UiTheme theme, int sortOrder = 0)
     {
         ArgumentNullException.ThrowIfNull(theme);
-        if (GameObject.FindFirstObjectByType<EventSystem>() is null)
+        if (!SceneHasEventSystem())
             new GameObject("EventSystem").AddComponent<EventSystem>();
         var canvasObject = new GameObject(name);
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -30,6 +30,36 @@ public static class ControlBuilder
         scaler.ReferenceResolution = theme.ReferenceResolution;
         scaler.MatchWidthOrHeight = theme.MatchWidthOrHeight;
         return canvas.Transform;
+    }
+
+    // Whether an event system is live, or already placed in the scene being built: a builder's objects
+    // go live only when its build is complete, so the live search alone misses the event system an
+    // earlier canvas of the same build made, and every canvas would bring one more.
+    private static bool SceneHasEventSystem()
+    {
+        if (GameObject.FindFirstObjectByType<EventSystem>() is not null)
+            return true;
+        var scene = World.SceneForNewObjects;
+        if (scene is null || scene.IsLive)
+            return false;
+        foreach (var root in scene.roots)
+        {
+            if (!root.IsDestroyed && root.ActiveSelf && HasSwitchedOnEventSystem(root))
+                return true;
+        }
+        return false;
+    }
+
+    private static bool HasSwitchedOnEventSystem(GameObject go)
+    {
+        if (go.GetComponent<EventSystem>() is { Enabled: true })
+            return true;
+        foreach (var child in go.Transform.children)
+        {
+            if (!child.GameObject.IsDestroyed && child.GameObject.ActiveSelf && HasSwitchedOnEventSystem(child.GameObject))
+                return true;
+        }
+        return false;
     }
 
     /// <summary>An empty rectangle of <paramref name="size"/> centred at <paramref name="position"/> (reference pixels from the parent's centre).</summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine.Maths;
+using Engine.SceneGraph;
+using Engine.Testing;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
@@ -24,5 +26,30 @@ public class ControlBuilderTests
         Assert.Equal(theme.AccentColor, button.GetComponent<Image>()!.Color);
         var label = button.GetComponentInChildren<Text>()!;
         Assert.Equal(("GO", theme.TextColor, "Mono.ttf", false), (label.Value, label.Color, label.Font, label.RaycastTarget));
+    }
+
+    [Fact]
+    public void CanvasesOfOneSceneBuild_ShareOneEventSystem_AndEveryCanvasTakesClicks()
+    {
+        var theme = new UiTheme();
+        var clicked = new List<string>();
+        void Build()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                var canvas = ControlBuilder.Canvas("Screen " + i, theme, sortOrder: i);
+                var name = "Button " + i;
+                ControlBuilder.Button(canvas, name, name, new Vector2(-300f + 300f * i, 0f), new Vector2(200f, 60f), theme).OnClick.AddListener(() => clicked.Add(name));
+            }
+        }
+
+        using var host = HeadlessHost.Boot(() => SceneManager.Register(0, "Screens", Build), firstScene: 0);
+        host.Step();
+
+        Assert.Single(GameObject.FindObjectsByType<EventSystem>());
+        Assert.DoesNotContain(host.LogCapture.Entries, e => e.Message.Contains("only one active event system"));
+        foreach (var name in new[] { "Button 2", "Button 0", "Button 1" })
+            host.Click(name);
+        Assert.Equal(new[] { "Button 2", "Button 0", "Button 1" }, clicked);
     }
 }
