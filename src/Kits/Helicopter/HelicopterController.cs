@@ -11,8 +11,8 @@ namespace Kits.Helicopter;
 /// Flies a helicopter body: the main rotor's lift holds it against gravity and climbs or sinks with
 /// the lift input, pitch and roll tilt it to move, the tail rotor turns it, and it levels itself when the
 /// stick is let go. With the controller and rotors enabled it flies; with all of them disabled it is an
-/// uncontrolled body and its rotors stand still. Keyboard: W/S pitch, A/D roll, Space/C lift, Q/E turn;
-/// on-screen controls through <see cref="HelicopterInputs"/>; tests set the inputs directly.
+/// uncontrolled body and its rotors stand still. Keyboard: W/S pitch, A/D roll, Space/C lift,
+/// Q/R turn (E stays free for the game's enter and exit key); on-screen controls through <see cref="HelicopterInputs"/>; tests set the inputs directly.
 /// </summary>
 public sealed class HelicopterController : Behaviour
 {
@@ -30,6 +30,9 @@ public sealed class HelicopterController : Behaviour
 
     /// <summary>Turn rate at full yaw input, degrees per second.</summary>
     public float yawRate = 70f;
+
+    /// <summary>The keys that turn it left and right. Default Q and R.</summary>
+    public KeyCode YawLeftKey = KeyCode.Q, YawRightKey = KeyCode.R;
 
     /// <summary>How firmly it seeks its commanded attitude.</summary>
     public float attitudeStiffness = 6f;
@@ -141,7 +144,7 @@ public sealed class HelicopterController : Behaviour
         LiftInput = EngineMath.Clamp(Key(KeyCode.Space, KeyCode.C) + shared.lift, -1f, 1f);
         PitchInput = EngineMath.Clamp(Input.GetAxis("Vertical") + shared.pitch, -1f, 1f);
         RollInput = EngineMath.Clamp(Input.GetAxis("Horizontal") + shared.roll, -1f, 1f);
-        YawInput = EngineMath.Clamp(Key(KeyCode.E, KeyCode.Q) + shared.yaw, -1f, 1f);
+        YawInput = EngineMath.Clamp(Key(YawRightKey, YawLeftKey) + shared.yaw, -1f, 1f);
     }
 
     [StartupHook(StartupStage.BeforeFirstSceneLoad)]

@@ -14,10 +14,11 @@ namespace Content.Tests.Play;
 public class AirTests
 {
     [Fact]
-    public void AirScript_DrivesAndFiresTheTank_ThenFliesTheHelicopterFiveMetresUp_AndLeavesBoth()
+    public void AirScript_WalksToTheTankAndFiresIt_ThenWalksToTheHelicopter_FliesAndTurnsIt_AndLeavesItInTheAir()
     {
         var script = InputScript.Load(PlayThrough.Script("air.txt"));
         Assert.True(script.IsValid, string.Join("\n", script.Errors));
+        int quitFrame = script.Commands[^1].Frame;
         global::System.Environment.SetEnvironmentVariable("OPENCITY_ADS", "fill=0");
         try
         {
@@ -26,20 +27,36 @@ public class AirTests
             var tank = GameObject.FindFirstObjectByType<DriveableTank>()!;
             var heli = GameObject.FindFirstObjectByType<DriveableHelicopter>()!;
             var launcher = tank.GetComponentInChildren<WeaponLauncher>()!;
+            var player = owner.tpsCharacter.tpsCharacterController!;
             var controllers = new List<ControllerType>();
             float heliStart = heli.Root!.Position.Y, heliTop = heliStart;
             bool shotWhileDriving = false;
+            float walked = 0f, longestStep = 0f;
+            float? headingFlown = null, heightLeft = null;
+            float headingLeft = 0f;
+            var last = player.Position;
+            var lastController = owner.controller;
 
-            while (Time.FrameCount < 2000)
+            while (Time.FrameCount < quitFrame - 1)
             {
                 host.Step();
-                if (Time.FrameCount == 30)
-                    StandBeside(owner.tpsCharacter.tpsCharacterController!, tank.Target!, tank.Root!);
-                if (Time.FrameCount == 760)
+                // On foot from one frame to the next the character only ever walks: nothing moves it by hand.
+                if (owner.controller == ControllerType.TPS && lastController == ControllerType.TPS)
                 {
-                    Assert.Equal(ControllerType.TPS, owner.controller);
-                    StandBeside(owner.tpsCharacter.tpsCharacterController!, heli.Target!, heli.Root!);
+                    var step = player.Position - last;
+                    step.Y = 0f;
+                    walked += step.Length();
+                    longestStep = MathF.Max(longestStep, step.Length());
                 }
+                if (owner.controller == ControllerType.Helicopter)
+                    headingFlown ??= heli.Root!.EulerAngles.Y;
+                if (lastController == ControllerType.Helicopter && owner.controller != ControllerType.Helicopter)
+                {
+                    heightLeft = heli.Root!.Position.Y - heliStart;
+                    headingLeft = heli.Root.EulerAngles.Y;
+                }
+                last = player.Position;
+                lastController = owner.controller;
                 if (controllers.Count == 0 || controllers[^1] != owner.controller)
                     controllers.Add(owner.controller);
                 if (owner.controller == ControllerType.Tank && launcher.ShotsFired > 0)
@@ -47,12 +64,20 @@ public class AirTests
                 heliTop = MathF.Max(heliTop, heli.Root!.Position.Y);
             }
 
+            Assert.True(longestStep < 0.25f, "the character jumped " + longestStep + " m in one frame on foot");
+            // The start, the tank and the helicopter are 150 m and 70 m apart.
+            Assert.True(walked > 200f, "the character walked only " + walked + " m");
             Assert.Contains(ControllerType.Tank, controllers);
             Assert.True(shotWhileDriving, "a shell should have left the cannon while the tank was driven");
             Assert.Contains(ControllerType.Helicopter, controllers);
+            Assert.True(controllers.IndexOf(ControllerType.Tank) < controllers.IndexOf(ControllerType.Helicopter));
             Assert.True(heliTop - heliStart >= 5f, "the helicopter climbed only " + (heliTop - heliStart) + " m");
+            Assert.NotNull(headingFlown);
+            float turned = EngineMath.DeltaAngle(headingFlown.Value, headingLeft);
+            Assert.True(turned > 20f, "R should have turned the helicopter right; it turned " + turned + " degrees");
+            Assert.True(heightLeft >= 4f, "E should have left the helicopter in the air; it was " + heightLeft + " m up");
             Assert.Equal(ControllerType.TPS, owner.controller);
-            Assert.True(owner.tpsCharacter.tpsCharacterController!.GameObject.ActiveSelf);
+            Assert.True(player.GameObject.ActiveSelf);
             Assert.False(tank.IsActive || heli.IsActive);
             Assert.False(heli.DriveableController!.Enabled);
             // Left in the air, it has sunk back to the ground (it may rest on whoever stands under it).
@@ -62,17 +87,5 @@ public class AirTests
         {
             global::System.Environment.SetEnvironmentVariable("OPENCITY_ADS", null);
         }
-    }
-
-    // The test's walk: the player put a metre and a half outside the vehicle's entry point, facing it.
-    private static void StandBeside(Transform player, Transform entry, Transform vehicle)
-    {
-        var outward = entry.Position - vehicle.Position;
-        outward.Y = 0f;
-        outward = Vector3.Normalize(outward);
-        var at = entry.Position + outward * 1.5f;
-        at.Y = entry.Position.Y + 0.1f;
-        player.Position = at;
-        player.Rotation = Rotations.Euler(0f, MathF.Atan2(-outward.X, -outward.Z) * EngineMath.Rad2Deg, 0f);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Input;
 using Engine.Physics;
 using Engine.SceneGraph;
 using Engine.Testing;
@@ -64,6 +65,23 @@ public class HelicopterControllerTests
         heli.YawInput = 1f;
         host.RunSeconds(1f);
         Assert.InRange(heli.Transform.EulerAngles.Y, 30f, 120f);
+    }
+
+    [Theory]
+    [InlineData(KeyCode.R, 1f)]
+    [InlineData(KeyCode.Q, -1f)]
+    [InlineData(KeyCode.E, 0f)] // the enter and exit key never turns it
+    public void PlayerKeys_TurnItWithQAndR_AndLeaveETheExitKey(KeyCode key, float yaw)
+    {
+        using var host = HeadlessHost.Boot();
+        CarTestWorld.Ground();
+        var heli = Build();
+        heli.SetFlying(true);
+        heli.CanControl = true;
+        InputFeed.SetKey(key, true);
+        host.Step();
+        host.Step();
+        Assert.Equal(yaw, heli.YawInput);
     }
 
     [Fact]

@@ -145,7 +145,7 @@ public static partial class LevelScene
 
         var canvas = UiBuilder.Screen("Drone Controls", sortOrder: 4);
         var panel = UiBuilder.Rect("Drone Panel", canvas, Vector2.Zero, new Vector2(1280f, 720f)).GameObject;
-        UiBuilder.Label(panel.Transform, "Drone Hint", "DRONE: W/S/A/D FLY, SPACE/C UP/DOWN, Q/E TURN", new Vector2(0f, 300f), new Vector2(900f, 40f), 22);
+        UiBuilder.Label(panel.Transform, "Drone Hint", "DRONE: W/S/A/D FLY, SPACE/C UP/DOWN, Q/R TURN", new Vector2(0f, 300f), new Vector2(900f, 40f), 22);
         var back = UiBuilder.Button(panel.Transform, "Walk Button", "WALK", new Vector2(-550f, -250f), OnFootButton, UiBuilder.Accent, 22);
         back.OnClick.AddListener(flight.BackToFoot);
         panel.SetActive(false);
