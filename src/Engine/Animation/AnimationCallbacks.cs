@@ -9,6 +9,17 @@ internal static class AnimationCallbacks
 {
     private static readonly Dictionary<Type, (bool IK, bool Move)> overrides = new();
 
+    // Looked up once per behaviour: the callbacks are checked on every animated object each frame.
+    private static (bool IK, bool Move) Overrides(Behaviour b)
+    {
+        if (b.animationCallbacks == 0)
+        {
+            var (ik, move) = Overrides(b.GetType());
+            b.animationCallbacks = (byte)(1 | (ik ? 2 : 0) | (move ? 4 : 0));
+        }
+        return ((b.animationCallbacks & 2) != 0, (b.animationCallbacks & 4) != 0);
+    }
+
     private static (bool IK, bool Move) Overrides(Type type)
     {
         if (overrides.TryGetValue(type, out var found))
@@ -26,7 +37,7 @@ internal static class AnimationCallbacks
         var components = go.components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Behaviour b && !b.IsDestroyed && b.Enabled && Overrides(b.GetType()).IK)
+            if (components[i] is Behaviour b && !b.IsDestroyed && b.Enabled && Overrides(b).IK)
                 return true;
         }
         return false;
@@ -37,7 +48,7 @@ internal static class AnimationCallbacks
         var components = go.components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Behaviour b && !b.IsDestroyed && b.Enabled && Overrides(b.GetType()).Move)
+            if (components[i] is Behaviour b && !b.IsDestroyed && b.Enabled && Overrides(b).Move)
                 return true;
         }
         return false;
@@ -48,7 +59,7 @@ internal static class AnimationCallbacks
         var components = go.components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Behaviour b || b.IsDestroyed || !b.Enabled || !Overrides(b.GetType()).IK)
+            if (components[i] is not Behaviour b || b.IsDestroyed || !b.Enabled || !Overrides(b).IK)
                 continue;
             try
             {
@@ -66,7 +77,7 @@ internal static class AnimationCallbacks
         var components = go.components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is not Behaviour b || b.IsDestroyed || !b.Enabled || !Overrides(b.GetType()).Move)
+            if (components[i] is not Behaviour b || b.IsDestroyed || !b.Enabled || !Overrides(b).Move)
                 continue;
             try
             {

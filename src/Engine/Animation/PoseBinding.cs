@@ -279,12 +279,12 @@ internal sealed class PoseBinding
             if (t.IsDestroyed)
                 continue;
             var ch = target.Channels;
-            if (target.HasPosition)
-                t.LocalPosition = new Vector3(value[ch[0]], value[ch[1]], value[ch[2]]);
-            if (target.HasRotation)
-                t.LocalRotation = Rotations.Euler(value[ch[3]], value[ch[4]], value[ch[5]]);
-            if (target.HasScale)
-                t.LocalScale = new Vector3(value[ch[6]], value[ch[7]], value[ch[8]]);
+            if (!target.HasPosition && !target.HasRotation && !target.HasScale)
+                continue;
+            var position = target.HasPosition ? new Vector3(value[ch[0]], value[ch[1]], value[ch[2]]) : default;
+            var rotation = target.HasRotation ? Rotations.Euler(value[ch[3]], value[ch[4]], value[ch[5]]) : default;
+            var scale = target.HasScale ? new Vector3(value[ch[6]], value[ch[7]], value[ch[8]]) : default;
+            t.SetLocalPose(target.HasPosition, position, target.HasRotation, rotation, target.HasScale, scale);
         }
         for (int i = 0; i < properties.Count; i++)
         {

@@ -22,6 +22,8 @@ public abstract class Collider : Component
     internal Jitter2.Dynamics.RigidBody? staticBody;
     internal readonly List<RigidBodyShape> shapes = new(1);
     internal int syncedVersion = -1;
+    // Index in the world's static collider list while static.
+    internal int staticSlot = -1;
     internal Vector3 builtScale;
     internal bool shapeDirty;
     internal PhysicsWorld? world;

@@ -170,8 +170,17 @@ internal sealed partial class PhysicsWorld
         body.Tag = c;
         body.MotionType = MotionType.Static;
         c.staticBody = body;
+        var t = c.cachedTransform ?? c.Transform;
+        c.staticSlot = staticColliders.Count;
         staticColliders.Add(c);
-        staticEntries.Add(new StaticEntry { Transform = c.cachedTransform ?? c.Transform, Version = -1 });
+        staticEntries.Add(new StaticEntry { Transform = t, Version = -1 });
+        if (t.watcher is not StaticWatch watch)
+        {
+            watch = new StaticWatch(this, t);
+            t.watcher = watch;
+        }
+        watch.Colliders.Add(c);
+        watch.PoseMayHaveChanged(t);
         BuildStatic(c);
     }
 
@@ -199,12 +208,22 @@ internal sealed partial class PhysicsWorld
             ForgetShapes(body);
             jitter.Remove(body);
             c.staticBody = null;
-            int index = staticColliders.IndexOf(c);
-            if (index >= 0)
+            int index = c.staticSlot;
+            if (index >= 0 && index < staticColliders.Count && staticColliders[index] == c)
             {
+                var t = staticEntries[index].Transform;
                 staticColliders.RemoveAt(index);
                 staticEntries.RemoveAt(index);
+                for (int i = index; i < staticColliders.Count; i++)
+                    staticColliders[i].staticSlot = i;
+                if (t.watcher is StaticWatch watch)
+                {
+                    watch.Colliders.Remove(c);
+                    if (watch.Colliders.Count == 0)
+                        t.watcher = null;
+                }
             }
+            c.staticSlot = -1;
         }
         c.shapes.Clear();
     }

@@ -252,10 +252,27 @@ internal sealed partial class PhysicsWorld
             ShowSmoothedPoses(Timing.Time.FixedStepFraction);
     }
 
+    // Only the static colliders whose transforms said they may have moved, in list order (the order the
+    // broad phase has always been updated in).
     private void SyncStatics()
     {
+        if (movedStatics.Count == 0)
+            return;
+        movedSlots.Clear();
+        for (int w = 0; w < movedStatics.Count; w++)
+        {
+            var watch = movedStatics[w];
+            watch.Queued = false;
+            // Brought up to date so that the next move above it tells the watch again.
+            watch.Transform.RefreshWorldPose();
+            foreach (var c in watch.Colliders)
+                movedSlots.Add(c.staticSlot);
+        }
+        movedStatics.Clear();
+        if (movedSlots.Count > 1)
+            movedSlots.Sort();
         var entries = CollectionsMarshal.AsSpan(staticEntries);
-        for (int i = 0; i < entries.Length; i++)
+        foreach (int i in movedSlots)
         {
             ref var entry = ref entries[i];
             var t = entry.Transform;

@@ -32,6 +32,26 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
     }
 
     private readonly List<StaticEntry> staticEntries = new();
+
+    // The static colliders on one transform, told by the transform when its pose may have changed. The
+    // sync looks only at the colliders of the watches queued since the last one.
+    private sealed class StaticWatch(PhysicsWorld world, Transform transform) : ITransformWatcher
+    {
+        public readonly Transform Transform = transform;
+        public readonly List<Collider> Colliders = new(1);
+        public bool Queued;
+
+        public void PoseMayHaveChanged(Transform changed)
+        {
+            if (Queued)
+                return;
+            Queued = true;
+            world.movedStatics.Add(this);
+        }
+    }
+
+    private readonly List<StaticWatch> movedStatics = new();
+    private readonly List<int> movedSlots = new();
     internal readonly List<Collider> triggerColliders = new();
     private readonly List<WheelCollider> wheelColliders = new();
     private readonly List<Joint> joints = new();
@@ -80,8 +100,11 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
             j.Forget();
         bodies.Clear();
         colliders.Clear();
+        foreach (var entry in staticEntries)
+            entry.Transform.watcher = null;
         staticColliders.Clear();
         staticEntries.Clear();
+        movedStatics.Clear();
         wheelColliders.Clear();
         joints.Clear();
         shapeOwners.Clear();

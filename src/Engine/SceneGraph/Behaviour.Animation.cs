@@ -2,6 +2,9 @@ namespace Engine.SceneGraph;
 
 public abstract partial class Behaviour
 {
+    // Which animation callbacks the type overrides, found on first use (0: not yet; 1 set, 2 IK, 4 move).
+    internal byte animationCallbacks;
+
     /// <summary>
     /// The IK pass of an animator on this object, once per animated layer that has its IK pass on, after
     /// the pose was sampled: set IK goals, weights and the look-at here. Runs only while the animator is

@@ -153,5 +153,6 @@ public sealed partial class Transform
         parent = newParent;
         newParent.children.Add(this);
         worldDirty = true;
+        watcher?.PoseMayHaveChanged(this);
     }
 }

@@ -20,6 +20,9 @@ public sealed partial class Transform : Component
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldPosition;
 
+    // At most one per transform (the physics world's record of the static colliders on it).
+    internal ITransformWatcher? watcher;
+
     /// <summary>Increases on every change of this transform's own local pose or parent.</summary>
     public int ChangeCount { get; private set; }
 
@@ -191,6 +194,21 @@ public sealed partial class Transform : Component
         Changed();
     }
 
+    /// <summary>
+    /// Sets the parts of the local pose that are given, as one change (the animation writes a bone's
+    /// position, rotation and scale together).
+    /// </summary>
+    internal void SetLocalPose(bool setPosition, Vector3 position, bool setRotation, Quaternion rotation, bool setScale, Vector3 scale)
+    {
+        if (setPosition)
+            localPosition = position;
+        if (setRotation)
+            localRotation = SafeNormalize(rotation);
+        if (setScale)
+            localScale = scale;
+        Changed();
+    }
+
     /// <summary>Local point to world, with scale.</summary>
     public Vector3 TransformPoint(Vector3 point) => Vector3.Transform(point, LocalToWorldMatrix);
 
@@ -266,6 +284,7 @@ public sealed partial class Transform : Component
     {
         ChangeCount++;
         AnyChangeCount++;
+        watcher?.PoseMayHaveChanged(this);
         MarkDirty();
     }
 
@@ -275,6 +294,7 @@ public sealed partial class Transform : Component
         ChangeCount++;
         AnyChangeCount++;
         worldDirty = true;
+        watcher?.PoseMayHaveChanged(this);
         foreach (var child in children)
             child.MarkDirty();
     }
@@ -284,9 +304,13 @@ public sealed partial class Transform : Component
         if (worldDirty)
             return;
         worldDirty = true;
+        watcher?.PoseMayHaveChanged(this);
         foreach (var child in children)
             child.MarkDirty();
     }
+
+    /// <summary>Computes the cached world pose now if it is stale.</summary>
+    internal void RefreshWorldPose() => EnsureWorld();
 
     private void EnsureWorld()
     {

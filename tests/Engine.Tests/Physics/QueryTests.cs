@@ -110,6 +110,71 @@ public class QueryTests
     }
 
     [Fact]
+    public void Static_colliders_follow_every_move_between_queries_whatever_moved_them()
+    {
+        using var host = HeadlessHost.Boot(rethrow: true);
+        float Hit()
+        {
+            Assert.True(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f));
+            return hit.Distance;
+        }
+
+        // Earlier entries in the world's static list, so that removing them shifts the posts' places.
+        var early = PhysicsFixture.StaticBox("Early", new Vector3(5f, 0f, 5f), Vector3.One);
+        var pair = PhysicsFixture.StaticBox("Pair", new Vector3(-5f, 0f, 5f), Vector3.One);
+        var pairSecond = pair.GameObject.AddComponent<SphereCollider>();
+        var post = PhysicsFixture.StaticBox("Post", new Vector3(0f, 0f, 20f), Vector3.One);
+        Assert.Equal(19.5f, Hit(), 3);
+
+        // Its own transform, moved twice with no read of its world pose in between.
+        post.Transform.LocalPosition = new Vector3(0f, 0f, 30f);
+        Assert.Equal(29.5f, Hit(), 3);
+        post.Transform.LocalPosition = new Vector3(0f, 0f, 25f);
+        post.Transform.LocalPosition = new Vector3(0f, 0f, 40f);
+        Assert.Equal(39.5f, Hit(), 3);
+
+        // Two levels up, moved again after a query, then scaled (the shape is rebuilt).
+        var grand = new GameObject("Grand");
+        var holder = new GameObject("Holder");
+        holder.Transform.SetParent(grand.Transform, worldPositionStays: false);
+        post.Transform.SetParent(holder.Transform, worldPositionStays: false);
+        post.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
+        Assert.Equal(9.5f, Hit(), 3);
+        grand.Transform.Position = new Vector3(0f, 0f, 5f);
+        Assert.Equal(14.5f, Hit(), 3);
+        grand.Transform.Position = new Vector3(0f, 0f, 15f);
+        Assert.Equal(24.5f, Hit(), 3);
+        holder.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        Assert.Equal(34f, Hit(), 3);
+
+        // Moved to another parent keeping its local pose.
+        var other = new GameObject("Other");
+        other.Transform.Position = new Vector3(0f, 0f, 50f);
+        post.Transform.SetParent(other.Transform, worldPositionStays: false);
+        Assert.Equal(59.5f, Hit(), 3);
+
+        // Colliders before it leave the world (one of two on an object), then it moves again.
+        pairSecond.Enabled = false;
+        early.Enabled = false;
+        other.Transform.Position = new Vector3(0f, 0f, 40f);
+        Assert.Equal(49.5f, Hit(), 3);
+        pair.Transform.Position = new Vector3(0f, 0f, 3f);
+        Assert.Equal(2.5f, Hit(), 3);
+        pair.Enabled = false;
+        Assert.Equal(49.5f, Hit(), 3);
+
+        // Moved while out of the world: back in at the new place.
+        post.Enabled = false;
+        post.Transform.LocalPosition = new Vector3(0f, 0f, 20f);
+        Assert.False(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 100f));
+        post.Enabled = true;
+        Assert.Equal(59.5f, Hit(), 3);
+        early.Enabled = true;
+        early.Transform.Position = new Vector3(0f, 0f, 1f);
+        Assert.Equal(0.5f, Hit(), 3);
+    }
+
+    [Fact]
     public void Mesh_colliders_are_hit_on_their_front_faces()
     {
         using var host = HeadlessHost.Boot(rethrow: true);
