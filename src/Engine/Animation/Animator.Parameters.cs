@@ -32,6 +32,23 @@ public sealed partial class Animator
         }
     }
 
+    // A kept binding's parameter arrays, back at the controller's defaults.
+    private void RestoreParameters(AnimatorController source, float[] values, float[] velocities, AnimatorControllerParameterType[] types)
+    {
+        var list = source.Parameters;
+        parameterValues = values;
+        parameterTypes = types;
+        parameterVelocities = velocities;
+        Array.Clear(parameterVelocities);
+        parameterIndex.Clear();
+        for (int i = 0; i < list.Count; i++)
+        {
+            parameterValues[i] = list[i].DefaultValue;
+            parameterTypes[i] = list[i].Type;
+            parameterIndex[list[i].NameHash] = i;
+        }
+    }
+
     private void ClearParameters()
     {
         parameterValues = [];

@@ -127,17 +127,135 @@ public sealed partial class Animator : Behaviour
     private void Unbind()
     {
         if (bound)
+        {
             pose?.ApplyRest();
-        pose?.Clear();
+            KeepBinding();
+        }
+        else
+        {
+            pose?.Clear();
+        }
         bound = false;
         layers = [];
         ClearParameters();
     }
 
+    // The bindings of controllers this animator played before (a few, the most recent first): binding
+    // one of them again (a character swapping back between its walking and its fighting controller, a
+    // Rebind) restarts the kept layers, parameters and bone map instead of building them anew, so
+    // that it allocates nothing. A binding whose controller has changed its layers, states or
+    // parameters since is built anew.
+    private const int MaxKeptBindings = 4;
+    private List<KeptBinding>? keptBindings;
+
+    private KeptBinding? spareKept;
+
+    private sealed class KeptBinding
+    {
+        public AnimatorController Controller = null!;
+        public AnimatorLayerState[] Layers = [];
+        public float[] Values = [];
+        public float[] Velocities = [];
+        public AnimatorControllerParameterType[] Types = [];
+        public PoseBinding Pose = null!;
+    }
+
+    private void KeepBinding()
+    {
+        if (boundController is null || pose is null)
+            return;
+        keptBindings ??= new List<KeptBinding>(MaxKeptBindings);
+        KeptBinding kept;
+        if (keptBindings.Count == MaxKeptBindings)
+        {
+            kept = keptBindings[MaxKeptBindings - 1];
+            keptBindings.RemoveAt(MaxKeptBindings - 1);
+        }
+        else
+        {
+            kept = spareKept ?? new KeptBinding();
+            spareKept = null;
+        }
+        kept.Controller = boundController;
+        kept.Layers = layers;
+        kept.Values = parameterValues;
+        kept.Velocities = parameterVelocities;
+        kept.Types = parameterTypes;
+        kept.Pose = pose;
+        keptBindings.Insert(0, kept);
+        pose = null;
+        boundController = null;
+    }
+
+    private bool TryRestoreBinding(AnimatorController source)
+    {
+        if (keptBindings is null)
+            return false;
+        for (int i = 0; i < keptBindings.Count; i++)
+        {
+            var kept = keptBindings[i];
+            if (!ReferenceEquals(kept.Controller, source))
+                continue;
+            keptBindings.RemoveAt(i);
+            spareKept = kept;
+            bool matches = StillMatches(kept, source);
+            var keptPose = kept.Pose;
+            kept.Controller = null!;
+            kept.Pose = null!;
+            if (!matches)
+                return false;
+            pose = keptPose;
+            RestoreParameters(source, kept.Values, kept.Velocities, kept.Types);
+            layers = kept.Layers;
+            for (int l = 0; l < layers.Length; l++)
+            {
+                var runtime = layers[l];
+                runtime.Restart();
+                if (l == 0)
+                    runtime.Weight = 1f;
+                if (runtime.Data.DefaultState is { } defaultState)
+                    PlayImmediate(runtime, runtime.Data.IndexOf(defaultState), 0f);
+            }
+            boundController = source;
+            bound = true;
+            bonesBound = false;
+            return true;
+        }
+        return false;
+    }
+
+    private static bool StillMatches(KeptBinding kept, AnimatorController source)
+    {
+        var controllerLayers = source.Layers;
+        if (kept.Layers.Length != controllerLayers.Count || kept.Values.Length != source.Parameters.Count)
+            return false;
+        for (int l = 0; l < kept.Layers.Length; l++)
+        {
+            var runtime = kept.Layers[l];
+            var layer = controllerLayers[l];
+            if (!ReferenceEquals(runtime.Data, layer) || runtime.Behaviours.Length != layer.States.Count)
+                return false;
+            for (int s = 0; s < layer.States.Count; s++)
+            {
+                var state = layer.States[s];
+                if (runtime.Behaviours[s].Length != state.Behaviours.Count)
+                    return false;
+                if (state.BlendTree is { } tree && runtime.CurrentBlend.Length < tree.Children.Count)
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    private AnimatorController? boundController;
+
     private void Bind(AnimatorController source)
     {
+        if (TryRestoreBinding(source))
+            return;
         pose ??= new PoseBinding(Transform);
         pose.Clear();
+        boundController = source;
         BindParameters(source);
         var controllerLayers = source.Layers;
         layers = new AnimatorLayerState[controllerLayers.Count];

@@ -42,5 +42,25 @@ internal sealed class AnimatorLayerState
 
     public bool InTransition => Next >= 0;
 
+    /// <summary>Back to the state of a new layer of the same data, keeping the arrays: for a binding played again.</summary>
+    public void Restart()
+    {
+        Weight = Data.DefaultWeight;
+        PendingCallbacks.Clear();
+        Array.Clear(CurrentBlend);
+        Array.Clear(NextBlend);
+        Current = -1;
+        CurrentTime = 0f;
+        CurrentPrevious = 0f;
+        CurrentFresh = false;
+        Next = -1;
+        NextTime = 0f;
+        NextPrevious = 0f;
+        NextFresh = false;
+        FadeElapsed = 0f;
+        FadeDuration = 0f;
+        UserFade = false;
+    }
+
     public float FadeProgress => Next < 0 ? 0f : FadeDuration <= 0f ? 1f : Math.Clamp(FadeElapsed / FadeDuration, 0f, 1f);
 }

@@ -218,6 +218,53 @@ public class AnimatorPlaybackTests
     }
 
     [Fact]
+    public void ControllerSwapBack_AndRebind_RestartAsANewBinding_AndAllocateNothingOnceBothWereBound()
+    {
+        using var host = HeadlessHost.Boot();
+        var rig = new TestRig();
+        var fight = new AnimatorController("fight");
+        fight.AddParameter("Punch", AnimatorControllerParameterType.Float, 2f);
+        fight.AddLayer("Base Layer").AddState("Guard", rig.Run);
+        var walk = rig.Controller;
+        host.RunSeconds(0.1f, Frame);
+
+        // Leave the walking controller mid-way (another state, a changed parameter, a fade under way)
+        // and come back: it starts as a first binding does.
+        for (int round = 0; round < 3; round++)
+        {
+            rig.Animator.SetFloat("Forward", 0f);
+            rig.Animator.SetBool("OnGround", false);
+            rig.Animator.CrossFade("Run", 0.25f);
+            host.RunSeconds(0.1f, Frame);
+            Assert.True(rig.Animator.IsInTransition(0));
+            rig.Animator.RuntimeAnimatorController = fight;
+            Assert.True(rig.Current.IsName("Guard"));
+            Assert.Equal(2f, rig.Animator.GetFloat("Punch"));
+            rig.Animator.SetFloat("Punch", 5f);
+            host.RunSeconds(0.1f, Frame);
+            rig.Animator.RuntimeAnimatorController = walk;
+            Assert.True(rig.Current.IsName("Idle"));
+            Assert.Equal(0f, rig.Current.NormalizedTime);
+            Assert.False(rig.Animator.IsInTransition(0));
+            Assert.Equal(1f, rig.Animator.GetFloat("Forward"));
+            Assert.True(rig.Animator.GetBool("OnGround"));
+            host.Step(Frame);
+            Assert.Equal(0f, rig.BonePosition.X, 4);
+        }
+
+        rig.Animator.Play("Run");
+        host.Step(Frame);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Animator.RuntimeAnimatorController = fight;
+        rig.Animator.Play("Guard");
+        rig.Animator.RuntimeAnimatorController = walk;
+        rig.Animator.Rebind();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(rig.Current.IsName("Idle"));
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Layers_OverrideOnlyTheirOwnChannelsByWeight()
     {
         using var host = HeadlessHost.Boot();

@@ -58,7 +58,11 @@ public partial class WantedSystem
             RemovePolice(originalPoliceToDisable, false);
             // The officer takes his place for good: the policeman leaves the scene, which counts him off
             // the population once, as a death or a despawn would.
-            Destroy(originalPoliceToDisable);
+            var control = originalPoliceToDisable.GetComponent<AICharacterControl>();
+            if (control.IsAlive())
+                control.Leave();
+            else
+                Destroy(originalPoliceToDisable);
         }
 
         if (!policeGetTo.IsAlive())

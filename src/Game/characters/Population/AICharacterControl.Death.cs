@@ -163,7 +163,7 @@ public partial class AICharacterControl
         var events = GetComponentInChildren<AnimationEvents>(true);
         if (events.IsAlive())
             DestroyImmediate(events);
-        Destroy(GameObject, RemoveAfter);
+        RemoveBodyLater(RemoveAfter);
     }
 
     /// <summary>

@@ -63,6 +63,9 @@ public class CreateAI : Behaviour
     private PoliceAIDestroyedHandler? policeGone;
     private readonly List<Vector3> candidates = new();
 
+    /// <summary>The policemen who left, sent out again in place of new copies.</summary>
+    public PolicePool Policemen { get; } = new();
+
     /// <summary>Policemen wanted at level <paramref name="level"/>: one at 2 to 4 stars, the manager's cap at 5, none otherwise.</summary>
     public static int PolicemanTarget(int level, int maxPolicemen) => level is >= 2 and <= 4 ? 1 : level == 5 ? maxPolicemen : 0;
 
@@ -74,6 +77,34 @@ public class CreateAI : Behaviour
     {
         tick = UpdateMe;
         UpdateManager.OnUpdate += tick;
+    }
+
+    /// <summary>
+    /// Policemen of each police template made ahead of need at start. Below 0 (the default, -1): twice the
+    /// manager's cap, the live ones and as many again for those who fall while the dead still lie.
+    /// </summary>
+    public int prewarmedPolicemen = -1;
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        var manager = AIContoller.manager;
+        if (!manager.IsAlive() || !createPolicemen)
+            return;
+        int count = prewarmedPolicemen >= 0 ? prewarmedPolicemen : 2 * manager.maxPolicemen;
+        if (count <= 0)
+            return;
+        var holder = new GameObject("Kept Policemen");
+        holder.SetActive(false);
+        foreach (var pair in manager.policeAreaTemplates)
+        {
+            foreach (var template in pair?.templates ?? [])
+            {
+                if (template.IsAlive() && !Policemen.Holds(template))
+                    Policemen.Prewarm(template, count, holder.Transform);
+            }
+        }
+        Destroy(holder);
     }
 
     /// <inheritdoc />
@@ -105,6 +136,7 @@ public class CreateAI : Behaviour
     {
         if (!IsActiveAndEnabled || !GameObject.ActiveInHierarchy)
             return;
+        Policemen.Tick();
         float dt = Time.DeltaTime;
         if (createHumans && humanAreas.Count > 0)
         {
@@ -240,7 +272,7 @@ public class CreateAI : Behaviour
                 continue;
             manager.currentPolicemen++;
             var facing = Rotations.LookRotation(Vectors.Normalize(p - at));
-            var policeman = Instantiate(template, at, facing);
+            var policeman = Policemen.Get(template, at, facing);
             var control = policeman.GetComponent<AICharacterControl>();
             if (control.IsAlive())
             {

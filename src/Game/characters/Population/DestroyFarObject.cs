@@ -29,7 +29,11 @@ public class DestroyFarObject : Behaviour
         var control = myRoot.GetComponent<AICharacterControl>();
         if (human && !(control.IsAlive() && control.IsDead))
             manager.HumanDestroyed();
-        Destroy(myRoot);
         Enabled = false;
+        // A policeman of the spawner's goes back to its pool (and may come straight out again).
+        if (control.IsAlive())
+            control.Leave();
+        else
+            Destroy(myRoot);
     }
 }

@@ -137,7 +137,51 @@ public class SpawnerTests
         Assert.NotSame(first, replacement);
         spawning.World.Host.RunSeconds(9f);
         Assert.Equal(1, spawning.World.Population.currentPolicemen);
-        Assert.False(first.IsAlive());
+        // The body has left the scene, kept by the spawner for a later run.
+        Assert.False(first.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void APolicemanWhoLeft_IsSentOutAgainAsANewOne()
+    {
+        using var spawning = new Spawning();
+        spawning.Spawner.prewarmedPolicemen = 0;
+        spawning.Spawner.policemanAreas = [PeopleWorld.Footpath];
+        spawning.Stars.Crime(2);
+        var host = spawning.World.Host;
+        host.RunSeconds(1f);
+        var first = GameObject.FindFirstObjectByType<AICharacterControl>()!;
+        int layer = first.GameObject.Layer;
+
+        // Killed: a new copy takes his place while the body lies; after 8 s the body is kept.
+        first.Death();
+        var second = Assert.Single(GameObject.FindObjectsByType<AICharacterControl>(), c => !c.IsDead);
+        Assert.NotSame(first, second);
+        host.RunSeconds(8.5f);
+        Assert.False(first.GameObject.ActiveInHierarchy);
+        Assert.Equal(1, spawning.Spawner.Policemen.KeptCount);
+
+        // The next one to leave (with the stars back up) is replaced by the kept one, alive and reset.
+        spawning.Stars.Crime(2);
+        Assert.Equal(1, spawning.World.Population.currentPolicemen);
+        second.Leave();
+        host.Step();
+        Assert.Equal(1, spawning.World.Population.currentPolicemen);
+        Assert.True(first.GameObject.ActiveInHierarchy);
+        Assert.False(first.IsDead);
+        Assert.True(first.isPolice && first.countedBySpawner && !first.HasCalledPolice && !first.IsPursuing);
+        Assert.Equal(spawning.Spawner.currentWantedLevel, first.currentWantedLevel);
+        Assert.InRange(first.currentWantedLevel, 2, 4);
+        Assert.Equal(layer, first.GameObject.Layer);
+        Assert.True(first.Agent!.Enabled);
+        float distance = new Vector2(first.Transform.Position.X, first.Transform.Position.Z).Length();
+        Assert.InRange(distance, 9.99f, 30.01f);
+        Assert.Same(second, Assert.Single(spawning.Spawner.Policemen.KeptControls));
+
+        // Dying again counts him off once more, as a new one would be.
+        first.Death();
+        Assert.Equal(1, spawning.World.Population.currentPolicemen);
+        Assert.Same(second, GameObject.FindObjectsByType<AICharacterControl>().Single(c => !c.IsDead));
     }
 
     [Theory]
