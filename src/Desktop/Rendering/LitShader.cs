@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Maths;
 using Engine.Rendering;
 using Engine.SceneGraph;
 using Raylib_cs;
@@ -7,22 +6,27 @@ using Raylib_cs;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// The lit surface shader on the GPU, one program per fog mode and light set-up (compiled when first
-/// needed), and their uniform slots; the program is chosen and its scene uniforms set once per camera.
+/// The lit surface shader on the GPU: one program per scene set-up (fog mode, light kinds and count)
+/// and kind of material (lit or not, textured or not), each compiled when first needed, with their
+/// uniform slots. <see cref="SetScene"/> gathers a camera's ambient, lights, fog and eye position once;
+/// each program is given them when first chosen for that camera by <see cref="Select"/>.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    /// <summary>One compiled variant and its uniform slots.</summary>
+    /// <summary>One compiled variant, its uniform slots and the values it was last given.</summary>
     private sealed class Program
     {
         public readonly Shader Shader;
         public readonly int Lit, TexTransform, AmbientSky, AmbientEquator, AmbientGround;
         public readonly int LightCount, LightType, LightPosition, LightDirection, LightColor, LightRange, LightSpotCos;
         public readonly int ViewPosition, FogColor, FogParams;
+        public int Scene = -1;
+        public float LastLit = -1f;
+        public Vector4 LastTexTransform = new(float.NaN);
 
-        public Program(int fogMode, bool localLights)
+        public Program(string fragment)
         {
-            Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment(fogMode, localLights));
+            Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, fragment);
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Loc("matModel");
             Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Loc("matNormal");
             Lit = Loc("lit");
@@ -47,10 +51,17 @@ internal sealed unsafe class LitShader : IDisposable
         private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
     }
 
-    // Four fog modes times directional-only or any lights.
-    private readonly Program?[] programs = new Program?[8];
-    private readonly bool[] failed = new bool[8];
+    // Fog modes x (directional only, any lights) x light counts 0-8 x (unlit, lit) x (untextured, textured).
+    private const int Counts = LitShaderSource.MaxLights + 1;
+    private readonly Program?[] programs = new Program?[4 * 2 * Counts * 2 * 2];
+    private readonly bool[] failed = new bool[4 * 2 * Counts * 2 * 2];
+    // Reads the light count and the lit switch from uniforms, with the main texture and no fog: every
+    // variant that fails to compile falls back to it.
+    private readonly Program general;
     private Program current;
+    private int sceneKey;
+    private int scene;
+
     private readonly int[] types = new int[LitShaderSource.MaxLights];
     private readonly Vector3[] positions = new Vector3[LitShaderSource.MaxLights];
     private readonly Vector3[] directions = new Vector3[LitShaderSource.MaxLights];
@@ -59,45 +70,24 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly float[] spotCos = new float[LitShaderSource.MaxLights];
     private readonly float[] nearDistances = new float[LitShaderSource.MaxLights];
     private readonly Light?[] nearLights = new Light?[LitShaderSource.MaxLights];
-    private float lastLit = -1f;
-    private Vector4 lastTexTransform = new(float.NaN);
+    private int lightCount;
+    private Vector3 ambientSky, ambientEquator, ambientGround, viewPosition, fogColor, fogParams;
 
     public LitShader()
     {
-        // The general variant: every later one falls back to it should it fail to compile.
-        current = programs[Key(0, true)] = new Program(0, true);
+        general = new Program(LitShaderSource.Fragment(0, localLights: true));
+        current = general;
     }
 
-    /// <summary>The program chosen by the last <see cref="SetScene"/>.</summary>
+    /// <summary>The program chosen by the last <see cref="Select"/> (the general one before any).</summary>
     public Shader Shader => current.Shader;
 
     /// <summary>Whether the GPU accepted the shader (false falls back to Raylib's default shader).</summary>
-    public bool IsValid => programs[Key(0, true)]!.IsValid;
+    public bool IsValid => general.IsValid;
 
-    private static int Key(int fogMode, bool localLights) => fogMode * 2 + (localLights ? 1 : 0);
-
-    private Program Variant(int fogMode, bool localLights)
-    {
-        int key = Key(fogMode, localLights);
-        if (programs[key] is { } ready)
-            return ready;
-        if (!failed[key])
-        {
-            var p = new Program(fogMode, localLights);
-            if (p.IsValid)
-                return programs[key] = p;
-            failed[key] = true;
-            if (p.Shader.Id != 0 && p.Shader.Id != Rlgl.GetShaderIdDefault())
-                Raylib.UnloadShader(p.Shader);
-            Engine.Logging.Log.Warning("A lit shader variant did not compile; drawing with the general one.");
-        }
-        return programs[Key(0, true)]!;
-    }
-
-    /// <summary>Chooses the program for one camera (then read <see cref="Shader"/>) and sets its ambient, lights, fog and eye position.</summary>
+    /// <summary>Gathers one camera's ambient, lights (directional first, then the nearest others), fog and eye position.</summary>
     public void SetScene(Camera camera, IReadOnlyList<Light> lights)
     {
-        // Directional lights first, then the point and spot lights nearest the camera.
         int count = 0;
         var eye = camera.Transform.Position;
         for (int i = 0; i < lights.Count && count < LitShaderSource.MaxLights; i++)
@@ -133,43 +123,20 @@ internal sealed unsafe class LitShader : IDisposable
             Put(count++, nearLights[i]!);
             nearLights[i] = null;
         }
+        lightCount = count;
 
         int fogMode = RenderSettings.Fog ? Math.Clamp((int)RenderSettings.FogMode, 1, 3) : 0;
-        var p = current = Variant(fogMode, nearCount > 0);
-        var s = p.Shader;
-        lastLit = -1f;
-        lastTexTransform = new Vector4(float.NaN);
+        sceneKey = (fogMode * 2 + (nearCount > 0 ? 1 : 0)) * Counts + count;
+        scene++;
 
         float ai = RenderSettings.AmbientIntensity;
-        var sky = Rgb(RenderSettings.AmbientSkyColor) * ai;
+        ambientSky = Rgb(RenderSettings.AmbientSkyColor) * ai;
         bool flat = RenderSettings.AmbientMode == AmbientMode.Flat;
-        var equator = flat ? sky : Rgb(RenderSettings.AmbientEquatorColor) * ai;
-        var ground = flat ? sky : Rgb(RenderSettings.AmbientGroundColor) * ai;
-        SetVec3(s, p.AmbientSky, sky);
-        SetVec3(s, p.AmbientEquator, equator);
-        SetVec3(s, p.AmbientGround, ground);
-
-        int c = count;
-        Raylib.SetShaderValue(s, p.LightCount, &c, ShaderUniformDataType.Int);
-        if (count > 0)
-        {
-            fixed (int* q = types)
-                Raylib.SetShaderValueV(s, p.LightType, q, ShaderUniformDataType.Int, count);
-            fixed (Vector3* q = positions)
-                Raylib.SetShaderValueV(s, p.LightPosition, q, ShaderUniformDataType.Vec3, count);
-            fixed (Vector3* q = directions)
-                Raylib.SetShaderValueV(s, p.LightDirection, q, ShaderUniformDataType.Vec3, count);
-            fixed (Vector3* q = colors)
-                Raylib.SetShaderValueV(s, p.LightColor, q, ShaderUniformDataType.Vec3, count);
-            fixed (float* q = ranges)
-                Raylib.SetShaderValueV(s, p.LightRange, q, ShaderUniformDataType.Float, count);
-            fixed (float* q = spotCos)
-                Raylib.SetShaderValueV(s, p.LightSpotCos, q, ShaderUniformDataType.Float, count);
-        }
-
-        SetVec3(s, p.ViewPosition, camera.Transform.Position);
-        SetVec3(s, p.FogColor, Rgb(RenderSettings.FogColor));
-        SetVec3(s, p.FogParams, new Vector3(RenderSettings.FogDensity, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance));
+        ambientEquator = flat ? ambientSky : Rgb(RenderSettings.AmbientEquatorColor) * ai;
+        ambientGround = flat ? ambientSky : Rgb(RenderSettings.AmbientGroundColor) * ai;
+        viewPosition = eye;
+        fogColor = Rgb(RenderSettings.FogColor);
+        fogParams = new Vector3(RenderSettings.FogDensity, RenderSettings.FogStartDistance, RenderSettings.FogEndDistance);
     }
 
     private void Put(int slot, Light light)
@@ -182,31 +149,100 @@ internal sealed unsafe class LitShader : IDisposable
         spotCos[slot] = MathF.Cos(light.SpotAngle * 0.5f * MathF.PI / 180f);
     }
 
-    /// <summary>Sets the per-material uniforms, skipping unchanged ones.</summary>
+    /// <summary>
+    /// Chooses the program for a material of the current scene (compiling it when first needed), gives it
+    /// the scene's values when it has not had them for this camera, and returns its shader.
+    /// </summary>
+    public Shader Select(bool lit, bool textured)
+    {
+        int key = (sceneKey * 2 + (lit ? 1 : 0)) * 2 + (textured ? 1 : 0);
+        var p = programs[key] ?? Compile(key, lit, textured);
+        current = p;
+        if (p.Scene != scene)
+        {
+            p.Scene = scene;
+            p.LastLit = -1f;
+            p.LastTexTransform = new Vector4(float.NaN);
+            Upload(p);
+        }
+        return p.Shader;
+    }
+
+    private Program Compile(int key, bool lit, bool textured)
+    {
+        if (failed[key])
+            return general;
+        int fogMode = sceneKey / (2 * Counts);
+        bool local = sceneKey / Counts % 2 == 1;
+        int count = sceneKey % Counts;
+        var p = new Program(LitShaderSource.Fragment(fogMode, local, count, lit, textured));
+        if (p.IsValid)
+            return programs[key] = p;
+        failed[key] = true;
+        if (p.Shader.Id != 0 && p.Shader.Id != Rlgl.GetShaderIdDefault())
+            Raylib.UnloadShader(p.Shader);
+        Engine.Logging.Log.Warning("A lit shader variant did not compile; drawing with the general one.");
+        return general;
+    }
+
+    private void Upload(Program p)
+    {
+        var s = p.Shader;
+        SetVec3(s, p.AmbientSky, ambientSky);
+        SetVec3(s, p.AmbientEquator, ambientEquator);
+        SetVec3(s, p.AmbientGround, ambientGround);
+        int c = lightCount;
+        if (p.LightCount >= 0)
+            Raylib.SetShaderValue(s, p.LightCount, &c, ShaderUniformDataType.Int);
+        if (c > 0)
+        {
+            fixed (int* q = types)
+                SetArray(s, p.LightType, q, ShaderUniformDataType.Int, c);
+            fixed (Vector3* q = positions)
+                SetArray(s, p.LightPosition, q, ShaderUniformDataType.Vec3, c);
+            fixed (Vector3* q = directions)
+                SetArray(s, p.LightDirection, q, ShaderUniformDataType.Vec3, c);
+            fixed (Vector3* q = colors)
+                SetArray(s, p.LightColor, q, ShaderUniformDataType.Vec3, c);
+            fixed (float* q = ranges)
+                SetArray(s, p.LightRange, q, ShaderUniformDataType.Float, c);
+            fixed (float* q = spotCos)
+                SetArray(s, p.LightSpotCos, q, ShaderUniformDataType.Float, c);
+        }
+        SetVec3(s, p.ViewPosition, viewPosition);
+        SetVec3(s, p.FogColor, fogColor);
+        SetVec3(s, p.FogParams, fogParams);
+    }
+
+    /// <summary>Sets the per-material uniforms of the selected program, skipping unchanged ones.</summary>
     public void SetMaterial(bool lit, Vector2 tiling, Vector2 offset)
     {
+        var p = current;
         float l = lit ? 1f : 0f;
-        if (l != lastLit)
+        if (l != p.LastLit && p.Lit >= 0)
         {
-            lastLit = l;
-            Raylib.SetShaderValue(current.Shader, current.Lit, &l, ShaderUniformDataType.Float);
+            p.LastLit = l;
+            Raylib.SetShaderValue(p.Shader, p.Lit, &l, ShaderUniformDataType.Float);
         }
         var tt = new Vector4(tiling, offset.X, offset.Y);
-        if (tt != lastTexTransform)
+        if (tt != p.LastTexTransform && p.TexTransform >= 0)
         {
-            lastTexTransform = tt;
-            Raylib.SetShaderValue(current.Shader, current.TexTransform, &tt, ShaderUniformDataType.Vec4);
+            p.LastTexTransform = tt;
+            Raylib.SetShaderValue(p.Shader, p.TexTransform, &tt, ShaderUniformDataType.Vec4);
         }
     }
 
-    /// <summary>Forgets the remembered per-material values (another program may have been bound).</summary>
-    public void InvalidateMaterial()
+    private static void SetArray(Shader shader, int loc, void* values, ShaderUniformDataType type, int count)
     {
-        lastLit = -1f;
-        lastTexTransform = new Vector4(float.NaN);
+        if (loc >= 0)
+            Raylib.SetShaderValueV(shader, loc, values, type, count);
     }
 
-    private static void SetVec3(Shader shader, int loc, Vector3 v) => Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec3);
+    private static void SetVec3(Shader shader, int loc, Vector3 v)
+    {
+        if (loc >= 0)
+            Raylib.SetShaderValue(shader, loc, &v, ShaderUniformDataType.Vec3);
+    }
 
     private static Vector3 Rgb(Engine.Maths.Color c) => new(c.R, c.G, c.B);
 
@@ -218,5 +254,7 @@ internal sealed unsafe class LitShader : IDisposable
                 Raylib.UnloadShader(p.Shader);
             programs[i] = null;
         }
+        if (general.Shader.Id != 0)
+            Raylib.UnloadShader(general.Shader);
     }
 }

@@ -35,13 +35,26 @@ internal static class LitShaderSource
         """;
 
     /// <summary>
-    /// The fragment shader for one scene set-up: <paramref name="fogMode"/> 0 (none), 1 (linear), 2
-    /// (exponential) or 3 (exponential squared); <paramref name="localLights"/> false when every light is
-    /// directional. Software rasterisers run both sides of a branch on uniforms, so the parts a scene does
-    /// not use are left out of the program rather than skipped at run time.
+    /// The fragment shader for one scene set-up and one kind of material: <paramref name="fogMode"/> 0
+    /// (none), 1 (linear), 2 (exponential) or 3 (exponential squared); <paramref name="localLights"/> false
+    /// when every light is directional; <paramref name="lightCount"/> the number of lights (0 to
+    /// <see cref="MaxLights"/>), or -1 to read it from the <c>lightCount</c> uniform; <paramref name="lit"/>
+    /// true or false, or null to read the <c>lit</c> uniform; <paramref name="textured"/> false when the
+    /// material has no main texture (the white texture would multiply by one). Software rasterisers run both
+    /// sides of a branch on a uniform and every turn of a loop bounded by one, so what a scene and a material
+    /// fix is written into the program rather than chosen at run time.
     /// </summary>
-    public static string Fragment(int fogMode, bool localLights)
-        => "#version 330\n#define FOG_MODE " + fogMode + "\n#define LOCAL_LIGHTS " + (localLights ? 1 : 0) + "\n" + FragmentBody;
+    public static string Fragment(int fogMode, bool localLights, int lightCount = -1, bool? lit = null, bool textured = true)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(lightCount, -1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(lightCount, MaxLights);
+        return "#version 330\n#define FOG_MODE " + fogMode
+            + "\n#define LOCAL_LIGHTS " + (localLights ? 1 : 0)
+            + "\n#define LIGHT_COUNT " + (lightCount < 0 ? "lightCount" : lightCount.ToString(System.Globalization.CultureInfo.InvariantCulture))
+            + "\n#define LIT " + (lit is null ? "(lit > 0.5)" : lit.Value ? "true" : "false")
+            + "\n#define TEXTURED " + (textured ? 1 : 0)
+            + "\n" + FragmentBody;
+    }
 
     private const string FragmentBody = """
         in vec3 fragPosition;
@@ -67,15 +80,19 @@ internal static class LitShaderSource
         out vec4 finalColor;
         void main()
         {
+        #if TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
             vec3 color = base.rgb;
-            if (lit > 0.5)
+            if (LIT)
             {
                 vec3 n = normalize(fragNormal);
                 if (gl_FrontFacing) n = -n;
                 vec3 ambient = n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
                 vec3 light = ambient;
-                for (int i = 0; i < lightCount; i++)
+                for (int i = 0; i < LIGHT_COUNT; i++)
                 {
         #if LOCAL_LIGHTS
                     vec3 toLight;

@@ -15,7 +15,13 @@ public sealed partial class RaylibRenderer
     private const int CullBack = 1;
     private const int Quads = 0x0007;
 
-    private readonly DrawItem.BackToFront backToFront = new();
+    // Sorting through a kept delegate allocates nothing (a comparer object is wrapped in a new one each call).
+    private static readonly Comparison<DrawItem> backToFront = new DrawItem.BackToFront().Compare;
+    private static readonly Comparison<DrawItem> frontToBack = new DrawItem.FrontToBack().Compare;
+    private DrawItem[] opaque = new DrawItem[1024];
+    private int opaqueCount;
+    private LineRenderer[] lines = new LineRenderer[16];
+    private int lineCount;
     private DrawItem[] transparent = new DrawItem[256];
     private int transparentCount;
     private SkyDome? sky;
@@ -43,9 +49,18 @@ public sealed partial class RaylibRenderer
             var view = RaylibMatrices.View(camera);
             var projection = RaylibMatrices.Projection(camera, camera.Aspect);
             Begin3D(view, projection);
+            Engine.Rendering.Material? skyAfter = null;
             if (camera.ClearFlags == CameraClearFlags.Skybox && RenderSettings.Skybox is { } skybox && skybox.ShaderName == RenderSettings.ProceduralSkyShader)
-                DrawSky(camera, skybox);
-            DrawWorld(camera, view, projection);
+            {
+                sky ??= new SkyDome();
+                // On the far plane the dome is drawn after the opaque meshes, only where none of them is;
+                // without its shader it is painted first, under everything.
+                if (sky.OnFarPlane)
+                    skyAfter = skybox;
+                else
+                    DrawSky(camera, skybox);
+            }
+            DrawWorld(camera, view, projection, skyAfter);
             End3D();
             Rlgl.Viewport(0, 0, target?.Width ?? Raylib.GetRenderWidth(), fbHeight);
             DrawTexts(camera, fbHeight);
@@ -131,14 +146,17 @@ public sealed partial class RaylibRenderer
 
     private void DrawSky(Camera camera, Engine.Rendering.Material skybox)
     {
-        sky ??= new SkyDome();
-        sky.Paint(skybox);
+        sky!.Paint(skybox);
         var entry = meshes!.Get(sky.Mesh, frame);
         if (entry is null)
             return;
         float radius = Math.Clamp(camera.EffectiveFarClipPlane * 0.5f, camera.NearClipPlane * 2f, 500f);
         var model = RaylibMatrices.Model(Matrix4x4.CreateScale(radius * 2f) * Matrix4x4.CreateTranslation(camera.Transform.Position));
-        Rlgl.DisableDepthTest();
+        bool last = sky.OnFarPlane;
+        if (last)
+            skyMaterial.Shader = sky.Shader;
+        else
+            Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         foreach (var part in entry.Parts)
@@ -147,18 +165,18 @@ public sealed partial class RaylibRenderer
         Rlgl.EnableDepthMask();
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
     }
 
-    private void DrawWorld(Camera camera, Matrix4x4 view, Matrix4x4 projection)
+    private void DrawWorld(Camera camera, Matrix4x4 view, Matrix4x4 projection, Engine.Rendering.Material? skyAfter)
     {
         var frustum = camera.CalculateFrustum();
         var eye = camera.Transform.Position;
         int mask = camera.CullingMask;
         lit!.SetScene(camera, Light.AllLights);
-        lit.InvalidateMaterial();
-        if (lit.IsValid)
-            surfaceMaterial.Shader = lit.Shader;
         transparentCount = 0;
+        opaqueCount = 0;
+        lineCount = 0;
         float minimumRadius = MinimumRadius(camera, camera.MinimumPixelSize > 0f ? camera.MinimumPixelSize : MinimumPixelSize);
         var renderers = Renderer.AllRenderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -187,13 +205,25 @@ public sealed partial class RaylibRenderer
                     DrawMeshRenderer(meshRenderer, eye, bounds);
                     break;
                 case LineRenderer line:
-                    DrawLine(line, eye);
+                    if (lineCount == lines.Length)
+                        Array.Resize(ref lines, lines.Length * 2);
+                    lines[lineCount++] = line;
                     break;
                 default:
                     Queue(renderer, -1, Vector3.Distance(eye, bounds.Center));
                     break;
             }
         }
+
+        DrawOpaque();
+        if (skyAfter is not null)
+            DrawSky(camera, skyAfter);
+        for (int i = 0; i < lineCount; i++)
+        {
+            DrawLine(lines[i], eye);
+            lines[i] = null!;
+        }
+        lineCount = 0;
 
         if (worldDrawers.Count > 0)
         {
@@ -220,7 +250,7 @@ public sealed partial class RaylibRenderer
 
         if (transparentCount > 0)
         {
-            Array.Sort(transparent, 0, transparentCount, backToFront);
+            transparent.AsSpan(0, transparentCount).Sort(backToFront);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             for (int i = 0; i < transparentCount; i++)
@@ -268,6 +298,29 @@ public sealed partial class RaylibRenderer
         Rlgl.EnableDepthTest();
     }
 
+    private void QueueOpaque(MeshRenderer renderer, int part, float sqrDistance)
+    {
+        if (opaqueCount == opaque.Length)
+            Array.Resize(ref opaque, opaque.Length * 2);
+        opaque[opaqueCount] = new DrawItem { Renderer = renderer, Part = part, Distance = sqrDistance, Order = opaqueCount };
+        opaqueCount++;
+    }
+
+    // Nearest first: a software rasteriser tests depth before it shades, so whatever is hidden behind a
+    // nearer mesh already drawn costs little. Equal distances keep the order they were found in (the
+    // parts of one mesh stay in sub-mesh order).
+    private void DrawOpaque()
+    {
+        opaque.AsSpan(0, opaqueCount).Sort(frontToBack);
+        for (int i = 0; i < opaqueCount; i++)
+        {
+            ref var item = ref opaque[i];
+            DrawMeshPart((MeshRenderer)item.Renderer, item.Part);
+            item.Renderer = null!;
+        }
+        opaqueCount = 0;
+    }
+
     private void Queue(Renderer renderer, int part, float distance)
     {
         if (transparentCount == transparent.Length)
@@ -289,7 +342,7 @@ public sealed partial class RaylibRenderer
             if (material.Transparent || entry.Translucent)
                 Queue(renderer, p, Vector3.Distance(eye, bounds.Center));
             else
-                DrawPart(renderer, entry.Parts[p], material);
+                QueueOpaque(renderer, p, Vector3.DistanceSquared(eye, bounds.Center));
         }
     }
 
@@ -318,7 +371,9 @@ public sealed partial class RaylibRenderer
         map[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.Color);
         var texture = material.MainTexture;
         map[(int)MaterialMapIndex.Albedo].Texture = texture is null ? textures!.White : textures!.Get(texture);
-        lit!.SetMaterial(material.Lit, material.MainTextureScale, material.MainTextureOffset);
+        if (lit!.IsValid)
+            surfaceMaterial.Shader = lit.Select(material.Lit, texture is not null);
+        lit.SetMaterial(material.Lit, material.MainTextureScale, material.MainTextureOffset);
         Raylib.DrawMesh(rlMesh, surfaceMaterial, RaylibMatrices.Model(renderer.Transform.LocalToWorldMatrix));
     }
 

@@ -1,14 +1,61 @@
 using System.Numerics;
 using Engine.Rendering;
+using Raylib = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+using Shader = Raylib_cs.Shader;
 using EngineColor = Engine.Maths.Color;
 using EngineMesh = Engine.Rendering.Mesh;
 
 namespace Desktop.Rendering;
 
-/// <summary>A sphere around the camera coloured from the procedural sky's ground, horizon and sky colours.</summary>
+/// <summary>
+/// A sphere around the camera coloured from the procedural sky's ground, horizon and sky colours, and its
+/// shader, which puts every point of it on the far plane: drawn after the opaque meshes with the depth
+/// test, it colours only what none of them covers, so hidden sky costs no shading.
+/// </summary>
 internal sealed class SkyDome : IDisposable
 {
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec4 fragColor;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor * colDiffuse;
+        }
+        """;
+
     private readonly EngineMesh mesh = PrimitiveMeshes.CreateSphere(32, 24);
+    private readonly Shader shader;
+
+    /// <summary>Loads the dome's shader; needs the window's OpenGL context.</summary>
+    public SkyDome()
+    {
+        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        OnFarPlane = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+        if (!OnFarPlane)
+            Engine.Logging.Log.Warning("The sky shader did not compile; the sky is painted under the world.");
+    }
+
+    /// <summary>Whether the far-plane shader compiled (else the dome is drawn first, without depth, with the default shader).</summary>
+    public bool OnFarPlane { get; }
+
+    /// <summary>The far-plane shader.</summary>
+    public Shader Shader => shader;
     private EngineColor sky, horizon, ground;
     private bool painted;
 
@@ -39,5 +86,7 @@ internal sealed class SkyDome : IDisposable
 
     public void Dispose()
     {
+        if (OnFarPlane)
+            Raylib.UnloadShader(shader);
     }
 }
