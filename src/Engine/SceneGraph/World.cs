@@ -68,24 +68,67 @@ internal static partial class World
         {
             go.activeInHierarchy = true;
             // Creation and enable of this object's components, then the children's.
-            foreach (var component in go.components.ToArray())
-                ActivateComponent(component);
-            foreach (var child in go.Transform.children.ToArray())
-                Propagate(child.GameObject, go.activeInHierarchy);
+            var components = Snapshot(go.components, out int count);
+            try
+            {
+                for (int i = 0; i < count; i++)
+                    ActivateComponent(components[i]);
+            }
+            finally
+            {
+                Release(components, count);
+            }
+            PropagateToChildren(go, go.activeInHierarchy);
         }
         else if (!now && was)
         {
             go.activeInHierarchy = false;
-            foreach (var component in go.components.ToArray())
-                DeactivateComponent(component);
-            foreach (var child in go.Transform.children.ToArray())
-                Propagate(child.GameObject, false);
+            var components = Snapshot(go.components, out int count);
+            try
+            {
+                for (int i = 0; i < count; i++)
+                    DeactivateComponent(components[i]);
+            }
+            finally
+            {
+                Release(components, count);
+            }
+            PropagateToChildren(go, false);
         }
         else if (now)
         {
-            foreach (var child in go.Transform.children.ToArray())
-                Propagate(child.GameObject, true);
+            PropagateToChildren(go, true);
         }
+    }
+
+    private static void PropagateToChildren(GameObject go, bool parentActive)
+    {
+        var children = Snapshot(go.Transform.children, out int count);
+        try
+        {
+            for (int i = 0; i < count; i++)
+                Propagate(children[i].GameObject, parentActive);
+        }
+        finally
+        {
+            Release(children, count);
+        }
+    }
+
+    // Copies of the lists walked while callbacks may change them, from a shared pool of arrays, so that
+    // activating and deactivating objects allocates nothing once warm.
+    private static T[] Snapshot<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(Math.Max(count, 1));
+        list.CopyTo(copy);
+        return copy;
+    }
+
+    private static void Release<T>(T[] copy, int count)
+    {
+        Array.Clear(copy, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(copy);
     }
 
     public static void OnComponentAdded(Component component)

@@ -150,22 +150,30 @@ public partial class AICharacterControl : Behaviour
         SetDestination(GetRandomTargetPoint());
     }
 
-    /// <inheritdoc />
-    protected override void OnEnable()
+    // The wanted level is heard from creation to destruction and taken only while enabled: a kept
+    // policeman, disabled and enabled again, adds and removes no handler (which would allocate).
+    private void ListenToWantedLevel()
     {
-        wantedHandler ??= CurrentWantedLevel;
+        if (wantedHandler is not null)
+            return;
+        wantedHandler = level =>
+        {
+            if (IsActiveAndEnabled)
+                CurrentWantedLevel(level);
+        };
         WantedSystem.OnWantedLevelChanged += wantedHandler;
     }
 
     /// <inheritdoc />
-    protected override void OnDisable()
+    protected override void OnEnable() => ListenToWantedLevel();
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
     {
         if (wantedHandler is not null)
             WantedSystem.OnWantedLevelChanged -= wantedHandler;
+        CountOff();
     }
-
-    /// <inheritdoc />
-    protected override void OnDestroy() => CountOff();
 
     /// <inheritdoc />
     protected override void Update()

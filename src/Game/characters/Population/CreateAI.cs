@@ -62,6 +62,7 @@ public class CreateAI : Behaviour
     private Action<int>? wantedChanged;
     private PoliceAIDestroyedHandler? policeGone;
     private readonly List<Vector3> candidates = new();
+    private readonly List<Vector3> found = new();
 
     /// <summary>The policemen who left, sent out again in place of new copies.</summary>
     public PolicePool Policemen { get; } = new();
@@ -200,7 +201,7 @@ public class CreateAI : Behaviour
             return;
         int n = PolicemanTarget(currentWantedLevel, manager.maxPolicemen) - manager.currentPolicemen;
         if (n > 0 && GameObject.ActiveInHierarchy)
-            StartRoutine(SpawnPolicemen(n));
+            SpawnPolicemen(n);
     }
 
     private void AdjustPoliceCarCount()
@@ -210,7 +211,7 @@ public class CreateAI : Behaviour
             return;
         int n = PoliceCarTarget(currentWantedLevel) - manager.currentPoliceCars;
         if (n > 0 && GameObject.ActiveInHierarchy)
-            StartRoutine(SpawnPoliceCars(n));
+            SpawnPoliceCars(n);
     }
 
     private void CreateAIHuman(int areaIndex)
@@ -234,17 +235,19 @@ public class CreateAI : Behaviour
             control.areaIndex = areaIndex;
     }
 
-    private IEnumerator SpawnPolicemen(int n)
+    // A run of n policemen: the places are sampled once; the first comes at once, each further one
+    // after the spawn delay (only a run of more than one needs a routine for the rest).
+    private void SpawnPolicemen(int n)
     {
         var manager = AIContoller.manager;
         if (!manager.IsAlive() || !manager.player.IsAlive() || policemanAreas.Count == 0)
-            yield break;
+            return;
         var p = manager.player.Position;
         int mask = 0;
         foreach (int area in policemanAreas)
             mask |= 1 << (area & 31);
 
-        var found = new List<Vector3>();
+        found.Clear();
         int tries = n * 15 + 50;
         for (int i = 0; i < tries; i++)
         {
@@ -256,13 +259,30 @@ public class CreateAI : Behaviour
             found.Add(hit.Position);
         }
 
-        for (int k = 0; k < n; k++)
+        int next = SpawnNextPoliceman(manager, found, p, 0, n);
+        if (next < n)
+            StartRoutine(SpawnMorePolicemen(manager, new List<Vector3>(found), p, next, n));
+    }
+
+    private IEnumerator SpawnMorePolicemen(AIContoller manager, List<Vector3> places, Vector3 p, int k, int n)
+    {
+        while (k < n)
         {
-            if (!manager.IsAlive() || manager.currentPolicemen >= manager.maxPolicemen || found.Count == 0)
-                yield break;
-            int pick = Rng.Range(0, found.Count);
-            var at = found[pick];
-            found.RemoveAt(pick);
+            yield return new WaitForSeconds(PoliceSpawnDelay);
+            k = SpawnNextPoliceman(manager, places, p, k, n);
+        }
+    }
+
+    // Places the run's policemen from the k-th on until one comes (answers the next k) or the run ends (answers n).
+    private int SpawnNextPoliceman(AIContoller manager, List<Vector3> places, Vector3 p, int k, int n)
+    {
+        for (; k < n; k++)
+        {
+            if (!manager.IsAlive() || manager.currentPolicemen >= manager.maxPolicemen || places.Count == 0)
+                return n;
+            int pick = Rng.Range(0, places.Count);
+            var at = places[pick];
+            places.RemoveAt(pick);
             int area = manager.GetAreaIndexForPosition(at);
             var templates = manager.GetPoliceTemplatesForArea(area);
             if (templates.Length == 0)
@@ -287,22 +307,40 @@ public class CreateAI : Behaviour
                 manager.currentPolicemen = Math.Max(manager.currentPolicemen - 1, 0);
             }
             Approach(policeman.GetComponent<NavMeshAgent>(), p, 2f);
-            yield return new WaitForSeconds(PoliceSpawnDelay);
+            return k + 1;
         }
+        return n;
     }
 
-    private IEnumerator SpawnPoliceCars(int n)
+    // A run of n police cars, as the policemen's: the first at once, each further one after the delay.
+    private void SpawnPoliceCars(int n)
     {
         var manager = AIContoller.manager;
         if (!manager.IsAlive() || !manager.player.IsAlive() || policeCarAreas.Count == 0)
-            yield break;
+            return;
         var p = manager.player.Position;
         var enterExit = GameObject.FindFirstObjectByType<DriveableEnterExit>();
         var camera = enterExit.IsAlive() ? enterExit.mainCamera : null;
-        for (int k = 0; k < n; k++)
+        int next = SpawnNextPoliceCar(manager, p, camera, 0, n);
+        if (next < n)
+            StartRoutine(SpawnMorePoliceCars(manager, p, camera, next, n));
+    }
+
+    private IEnumerator SpawnMorePoliceCars(AIContoller manager, Vector3 p, Camera? camera, int k, int n)
+    {
+        while (k < n)
+        {
+            yield return new WaitForSeconds(PoliceSpawnDelay);
+            k = SpawnNextPoliceCar(manager, p, camera, k, n);
+        }
+    }
+
+    private int SpawnNextPoliceCar(AIContoller manager, Vector3 p, Camera? camera, int k, int n)
+    {
+        for (; k < n; k++)
         {
             if (!manager.IsAlive() || manager.currentPoliceCars >= manager.maxPoliceCars)
-                yield break;
+                return n;
             int area = policeCarAreas[Rng.Range(0, policeCarAreas.Count)];
             var templates = manager.GetPoliceCarTemplatesForArea(area);
             if (templates.Length == 0)
@@ -326,8 +364,9 @@ public class CreateAI : Behaviour
             manager.currentPoliceCars++;
             var car = Instantiate(template, at + Vector3.UnitY * PoliceCarDrop, Rotations.LookRotation(Vectors.Normalize(p - at)));
             Approach(car.GetComponent<NavMeshAgent>(), p, 5f);
-            yield return new WaitForSeconds(PoliceSpawnDelay);
+            return k + 1;
         }
+        return n;
     }
 
     /// <summary>Places one police car out of view near the player, 3 m above the ground; warns when no place is found.</summary>
@@ -371,7 +410,7 @@ public class CreateAI : Behaviour
             return;
         count = Math.Min(count, manager.maxPoliceCars - manager.currentPoliceCars);
         if (count > 0 && GameObject.ActiveInHierarchy)
-            StartRoutine(SpawnPoliceCars(count));
+            SpawnPoliceCars(count);
     }
 
     /// <summary>True when a 0.1 m box at <paramref name="point"/> is inside or touches the camera's view; false without a camera.</summary>

@@ -184,6 +184,33 @@ public class SpawnerTests
         Assert.Same(second, GameObject.FindObjectsByType<AICharacterControl>().Single(c => !c.IsDead));
     }
 
+    [Fact]
+    public void OnceKept_APolicemansRespawnAllocatesNothing()
+    {
+        using var spawning = new Spawning();
+        spawning.Spawner.policemanAreas = [PeopleWorld.Footpath];
+        spawning.World.Population.maxPolicemen = 2;
+        spawning.Stars.Crime(5);
+        var host = spawning.World.Host;
+        host.RunSeconds(2f);
+        Assert.Equal(2, spawning.World.Population.currentPolicemen);
+        // Each leaves once, so that every copy has been out and back.
+        for (int round = 0; round < 4; round++)
+        {
+            GameObject.FindObjectsByType<AICharacterControl>().First().Leave();
+            host.RunFrames(3);
+        }
+
+        var leaving = GameObject.FindObjectsByType<AICharacterControl>().First();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        leaving.Leave();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(2, spawning.World.Population.currentPolicemen);
+        Assert.False(leaving.GameObject.ActiveInHierarchy);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(new[] { 10, 0, 30 }, new[] { 0.25, 0, 0.75 })]
     [InlineData(new[] { 0, 0 }, new[] { 0.0, 0 })]
