@@ -130,12 +130,12 @@ public sealed class GameSuite : IBenchSuite
             return (0, 0, default, "the script " + ScriptPath + " cannot be played: " + string.Join("; ", script.Errors));
         using var city = EmptyCity(!full);
         using var host = HeadlessHost.Boot(GameContent.Register, firstScene: LevelScene.BuildIndex, systems: [new ScriptedInputSystem(script)]);
-        WarmUp(host);
+        WarmUp(host, full);
         var before = Chase.Now();
-        long bytes = Measure.AllocatedBytesPerCall(() => ChaseStep(host), 300);
+        long bytes = Measure.AllocatedBytesPerCall(() => ChaseStep(host, full), 300);
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
-            ChaseStep(host);
+            ChaseStep(host, full);
         double ms = watch.Elapsed.TotalMilliseconds / frames;
         var after = Chase.Now();
         return (ms, bytes, after, full ? Unchased(before) ?? Unchased(after) : Ended());
@@ -164,21 +164,26 @@ public sealed class GameSuite : IBenchSuite
     }
 
     // The script plays the level up to the chase; the police come once the stars are there.
-    private static void WarmUp(HeadlessHost host)
+    private static void WarmUp(HeadlessHost host, bool full)
     {
         host.RunFrames(StarsFrame);
         for (int f = StarsFrame; f < WarmUpFrames; f++)
-            ChaseStep(host);
+            ChaseStep(host, full);
     }
 
     // A frame of the chase. Stars fall as policemen lose the car; a player at five stars keeps them by
     // going on with the crimes, which the drive does not commit by itself: each missing one is reported
-    // on the bus as a crime reports it.
-    private static void ChaseStep(HeadlessHost host)
+    // on the bus as a crime reports it. The empty city has no wanted system to keep up, and its frames do
+    // not look for one: the look-up searches the whole scene when there is none, which would be timed as
+    // the city's own work.
+    private static void ChaseStep(HeadlessHost host, bool full)
     {
-        int missing = Stars - (WantedSystem.FindExisting()?.wantedLevel ?? Stars);
-        for (int i = 0; i < missing; i++)
-            EventBus<OnWantedLevelIncrease>.Raise(new OnWantedLevelIncrease { wantedLevel = 1 });
+        if (full)
+        {
+            int missing = Stars - (WantedSystem.FindExisting()?.wantedLevel ?? Stars);
+            for (int i = 0; i < missing; i++)
+                EventBus<OnWantedLevelIncrease>.Raise(new OnWantedLevelIncrease { wantedLevel = 1 });
+        }
         host.Step();
     }
 
@@ -263,14 +268,14 @@ public sealed class GameSuite : IBenchSuite
             var script = InputScript.Load(ScriptPath);
             using var city = EmptyCity(!level);
             using var host = HeadlessHost.Boot(GameContent.Register, firstScene: LevelScene.BuildIndex, systems: [new ScriptedInputSystem(script)]);
-            WarmUp(host);
+            WarmUp(host, level);
             EngineRuntime.AddSystem(window.Renderer);
             // The first drawn frames upload the meshes and textures in view.
             for (int i = 0; i < 30; i++)
-                ChaseStep(host);
+                ChaseStep(host, level);
             var watch = Stopwatch.StartNew();
             for (int i = 0; i < frames; i++)
-                ChaseStep(host);
+                ChaseStep(host, level);
             double ms = watch.Elapsed.TotalMilliseconds / frames;
             if ((level ? Unchased(Chase.Now()) : Ended()) is string problem)
             {
