@@ -3,7 +3,10 @@ using System.Numerics;
 using Driveable;
 using Engine.Animation;
 using Engine.Maths;
+using Driveable.Core;
+using Engine.Pooling;
 using Engine.Routines;
+using Engine.Tweening;
 using Engine.SceneGraph;
 
 public partial class WantedSystem
@@ -38,9 +41,7 @@ public partial class WantedSystem
         if (ArrestRunning)
             return;
         isArrestInProgress = true;
-        if (cloneCharacter.IsAlive())
-            Destroy(cloneCharacter);
-        cloneCharacter = null;
+        DismissOfficer();
 
         var enterExit = GameObject.FindFirstObjectByType<DriveableEnterExit>();
         var player = enterExit.IsAlive() ? enterExit.GetActivePlayer : null;
@@ -71,7 +72,7 @@ public partial class WantedSystem
             return;
         }
 
-        var officer = Instantiate(policeGetTo, cloneSpawnPosition, FacingTowards(cloneSpawnPosition, currentDriveable.Transform.Position));
+        var officer = TakeOfficer(cloneSpawnPosition, FacingTowards(cloneSpawnPosition, currentDriveable.Transform.Position));
         cloneCharacter = officer;
         var animator = officer.GetComponentInChildren<Animator>();
         if (animator.IsAlive())
@@ -81,8 +82,7 @@ public partial class WantedSystem
             carProcessRoutine = StartRoutine(MonitorCarVelocityAndProcessArrest());
             return;
         }
-        Destroy(officer);
-        cloneCharacter = null;
+        DismissOfficer();
         isArrestInProgress = false;
     }
 
@@ -110,10 +110,74 @@ public partial class WantedSystem
                 yield break;
             }
         }
-        if (cloneCharacter.IsAlive())
-            Destroy(cloneCharacter);
-        cloneCharacter = null;
+        DismissOfficer();
         carProcessRoutine = null;
         isArrestInProgress = false;
+    }
+
+    // The arresting officer is made ahead of need at start, kept when an arrest is over and brought
+    // back, reset as new, for the next one: an arrest makes no new character.
+    private GameObject? keptOfficer;
+    private GameObject? keptOfficerTemplate;
+
+    /// <summary>The officer kept for the next arrest; none while one is out.</summary>
+    public GameObject? KeptOfficer => keptOfficer;
+
+    /// <summary>The arresting officer leaves the scene (kept, inactive, for the next arrest); nothing without one.</summary>
+    public void DismissOfficer()
+    {
+        var officer = cloneCharacter;
+        cloneCharacter = null;
+        if (!officer.IsAlive())
+            return;
+        Tweens.Kill(officer.Transform);
+        officer.SetActive(false);
+        if (keptOfficer.IsAlive() || !policeGetTo.IsAlive())
+        {
+            Destroy(officer);
+            return;
+        }
+        keptOfficer = officer;
+        keptOfficerTemplate = policeGetTo;
+    }
+
+    private void PrepareOfficer()
+    {
+        if (keptOfficer.IsAlive() || !policeGetTo.IsAlive())
+            return;
+        var holder = new GameObject("Kept Officer");
+        holder.SetActive(false);
+        var officer = Instantiate(policeGetTo, holder.Transform);
+        officer.SetActive(false);
+        officer.Transform.SetParent(null);
+        Destroy(holder);
+        officer.GetComponentInChildren<Animator>(true)?.Rebind();
+        keptOfficer = officer;
+        keptOfficerTemplate = policeGetTo;
+    }
+
+    private GameObject TakeOfficer(Vector3 position, Quaternion rotation)
+    {
+        var officer = keptOfficer;
+        keptOfficer = null;
+        if (officer.IsAlive() && !ReferenceEquals(keptOfficerTemplate, policeGetTo))
+        {
+            Destroy(officer);
+            officer = null;
+        }
+        if (officer.IsAlive())
+        {
+            officer.GetComponentInChildren<Animator>(true)?.Rebind();
+            if (TemplateReset.Reset(officer, policeGetTo!))
+            {
+                // His hands reach for nothing until the next pull-out gives them the car's points.
+                EventBus<OnProvideIK>.Raise(new OnProvideIK { instanceID = officer.Transform.InstanceId });
+                officer.Transform.SetPositionAndRotation(position, rotation);
+                officer.SetActive(true);
+                return officer;
+            }
+            Destroy(officer);
+        }
+        return Instantiate(policeGetTo!, position, rotation);
     }
 }

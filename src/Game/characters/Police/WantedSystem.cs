@@ -95,6 +95,9 @@ public partial class WantedSystem : Singleton<WantedSystem>
     }
 
     /// <inheritdoc />
+    protected override void Start() => PrepareOfficer();
+
+    /// <inheritdoc />
     protected override void OnEnable()
     {
         wantedLevelIncreaseEventBinding = new EventBinding<OnWantedLevelIncrease>(e => IncreaseWantedLevel(e.wantedLevel));

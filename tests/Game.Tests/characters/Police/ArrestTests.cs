@@ -116,7 +116,8 @@ public class ArrestTests
             world.Host.Step();
         }
         Assert.Equal(handedOver, world.Car.Car.hasPoliceAttracted);
-        Assert.Equal(handedOver, officer.IsAlive());
+        // A lost officer leaves the scene, kept for the next arrest.
+        Assert.Equal(handedOver, officer.ActiveInHierarchy);
         Assert.Equal(handedOver, world.Wanted.isArrestInProgress);
 
         if (!handedOver)
@@ -132,13 +133,22 @@ public class ArrestTests
         using var world = new World();
         world.Wanted.EnterProcess(null, new Vector3(3, 0, 3));
         var first = world.Wanted.cloneCharacter!;
-        world.Host.RunUntil(() => !first.IsAlive(), 2000, what: "the pull-out ends and removes its officer");
+        world.Host.RunUntil(() => !first.ActiveInHierarchy, 2000, what: "the pull-out ends and removes its officer");
         Assert.False(AICharacterControl.isAnyPolicemanRemoving);
         Assert.Null(world.Wanted.cloneCharacter);
+        Assert.Same(first, world.Wanted.KeptOfficer);
         Assert.True(world.Host.LogCapture.Contains("DriveableCar: Police clone process completed. Destroying clone character."));
 
-        world.Wanted.EnterProcess(null, new Vector3(3, 0, 3));
-        Assert.True(world.Wanted.cloneCharacter.IsAlive());
+        // The same officer comes again, placed, laid out and animated as a new one.
+        var template = world.Wanted.policeGetTo!;
+        world.Wanted.EnterProcess(null, new Vector3(-3, 0, 3));
+        Assert.Same(first, world.Wanted.cloneCharacter);
+        Assert.True(first.ActiveInHierarchy);
+        Assert.Equal(new Vector3(-3, 0, 3), first.Transform.Position);
+        var animator = first.GetComponentInChildren<Animator>()!;
+        Assert.Equal(template.GetComponentInChildren<Animator>(true)!.RuntimeAnimatorController, animator.RuntimeAnimatorController);
+        Assert.True(animator.IsInTransition(0) || animator.GetCurrentAnimatorStateInfo(0).NormalizedTime < 0.1f);
+        Assert.Null(world.Wanted.KeptOfficer);
     }
 
     [Fact]
@@ -165,7 +175,7 @@ public class ArrestTests
         var officer = world.Wanted.cloneCharacter!;
         world.Wanted.Enabled = false;
         world.Host.Step();
-        Assert.False(officer.IsAlive());
+        Assert.False(officer.ActiveInHierarchy);
         Assert.False(world.Wanted.isArrestInProgress);
         world.Host.RunSeconds(0.5f);
         Assert.False(world.Car.Car.hasPoliceAttracted);

@@ -67,8 +67,7 @@ public partial class DriveableCar
         var wanted = WantedSystem.FindExisting();
         if (!wanted.IsAlive() || !wanted.cloneCharacter.IsAlive() || !officer.IsAlive() || wanted.cloneCharacter.Transform != officer)
             return false;
-        Destroy(wanted.cloneCharacter);
-        wanted.cloneCharacter = null;
+        wanted.DismissOfficer();
         return true;
     }
 
