@@ -70,7 +70,9 @@ public class PoliceArrestTests
         Assert.True(Vector3.Distance(officer!.Transform.Position, car.Transform.Position) < 4f);
         host.RunUntil(() => owner.controller == ControllerType.TPS, 600, what: "the officer pulls the player out");
         host.RunFrames(10);
-        Assert.False(officer.IsAlive());
+        // The officer has left the scene, kept for the next arrest.
+        Assert.False(officer.ActiveInHierarchy);
+        Assert.Same(officer, wanted.KeptOfficer);
         Assert.False(AICharacterControl.isAnyPolicemanRemoving);
         var character = owner.tpsCharacter.tpsCharacterController!.GameObject;
         Assert.Same(character, owner.GetActivePlayer);
