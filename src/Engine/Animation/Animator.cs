@@ -272,12 +272,18 @@ public sealed partial class Animator : Behaviour
                 for (int b = 0; b < prototypes.Count; b++)
                     behaviours[s][b] = prototypes[b].CloneForAnimator();
                 if (states[s].Clip is { } clip)
+                {
                     pose.Map(clip);
+                    ClipEventDispatcher.Prepare(GameObject, clip);
+                }
                 if (states[s].BlendTree is { } tree)
                 {
                     maxChildren = Math.Max(maxChildren, tree.Children.Count);
                     foreach (var (_, child) in tree.Children)
+                    {
                         pose.Map(child);
+                        ClipEventDispatcher.Prepare(GameObject, child);
+                    }
                 }
             }
             var runtime = new AnimatorLayerState(layer, behaviours, maxChildren);

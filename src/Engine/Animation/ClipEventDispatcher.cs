@@ -46,6 +46,26 @@ internal static class ClipEventDispatcher
         return received;
     }
 
+    /// <summary>
+    /// Finds now, for every behaviour type on <paramref name="target"/>, the methods of <paramref name="clip"/>'s
+    /// events (found or not, the answer is kept), so that the first firing later costs no search.
+    /// </summary>
+    public static void Prepare(GameObject target, AnimationClip clip)
+    {
+        var events = clip.Events;
+        if (events.Count == 0)
+            return;
+        var components = target.components;
+        for (int e = 0; e < events.Count; e++)
+        {
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Behaviour behaviour && !behaviour.IsDestroyed)
+                    Find(behaviour.GetType(), events[e].FunctionName);
+            }
+        }
+    }
+
     private static Action<Behaviour, AnimationEvent>? Find(Type type, string name)
     {
         if (cache.TryGetValue((type, name), out var call))

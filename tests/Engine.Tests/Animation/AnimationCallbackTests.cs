@@ -160,6 +160,36 @@ public class AnimationCallbackTests
         Assert.Equal(0, allocated);
     }
 
+    private sealed class StepCounter : Behaviour
+    {
+        public int steps;
+
+        public void OnFootStepSound() => steps++;
+    }
+
+    private sealed class Bystander : Behaviour
+    {
+    }
+
+    [Fact]
+    public void ClipEvent_ReceiversAreLookedUpWhenTheAnimatorBinds_SoTheFirstFiringAllocatesNothing()
+    {
+        using var host = HeadlessHost.Boot();
+        var rig = new TestRig();
+        rig.Idle.AddEvent(0.9f, "OnFootStepSound");
+        var counter = rig.Root.AddComponent<StepCounter>();
+        rig.Root.AddComponent<Bystander>();
+        host.RunSeconds(0.5f, Frame);
+        Assert.Equal(0, counter.steps);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunSeconds(0.5f, Frame);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1, counter.steps);
+        Assert.Equal(0, allocated);
+    }
+
     [Fact]
     public void ClipEvent_WithoutReceiverWarnsOnce()
     {
