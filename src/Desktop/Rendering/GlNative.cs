@@ -62,10 +62,25 @@ internal static partial class GlNative
             || renderer.Contains("swiftshader", StringComparison.OrdinalIgnoreCase)
             || renderer.Contains("software rasterizer", StringComparison.OrdinalIgnoreCase));
 
-    [UnmanagedFunctionPointer(CallingConvention.Winapi)]
-    private delegate void FinishFn();
-    private static FinishFn? finish;
-    public static void Finish() => (finish ??= Resolve<FinishFn>("glFinish"))?.Invoke();
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int MalloptFn(int parameter, int value);
+
+    private const int TrimThreshold = -1, MmapThreshold = -3;
+
+    /// <summary>
+    /// Keeps large blocks in the C heap (GNU libc only; elsewhere nothing happens). Mesa's software
+    /// renderer allocates and frees frame-sized buffers every frame; by default libc hands each back to
+    /// the system at once and faults it in again the next frame, some 2,800 page faults a frame in the
+    /// level, all on the thread that draws. With blocks up to 64 MB taken from the heap and the heap
+    /// trimmed only above 256 MB spare, the buffers are reused.
+    /// </summary>
+    public static bool KeepLargeBlocksInHeap()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libc.so.6", out var libc) || !NativeLibrary.TryGetExport(libc, "mallopt", out var fn))
+            return false;
+        var mallopt = Marshal.GetDelegateForFunctionPointer<MalloptFn>(fn);
+        return mallopt(MmapThreshold, 64 << 20) == 1 && mallopt(TrimThreshold, 256 << 20) == 1;
+    }
 
     private static T? Resolve<T>(string export) where T : Delegate
     {

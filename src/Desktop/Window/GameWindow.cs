@@ -49,9 +49,13 @@ public sealed class GameWindow : IDisposable
         Raylib.InitWindow(Screen.DefaultWidth, Screen.DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
             return NoWindow();
+        var renderer = GlNative.RendererString();
+        bool software = GlNative.IsSoftwareRenderer(renderer);
+        if (software)
+            GlNative.KeepLargeBlocksInHeap();
         if (multisample)
         {
-            if (GlNative.RendererString() is { } renderer && GlNative.IsSoftwareRenderer(renderer))
+            if (software)
             {
                 Log.Info("OpenGL draws in software (" + renderer + "): the window runs without anti-aliasing.");
             }
