@@ -38,11 +38,16 @@ public sealed partial class CarController
         }
     }
 
-    // Crash sounds and sparks are kept and played again: a car that keeps hitting things makes a new one
-    // only while all of its own are still busy.
+    // Crash sounds are kept by each car and played again: a car that keeps hitting things makes a new
+    // one only while all of its own are still playing. Sparks stay where they were thrown, so all cars
+    // share them: a burst is taken again once its 1.5 s are over, and when none is free a new one is
+    // made with two more kept aside, inactive, for the next hits.
     private const float SparksSeconds = 1.5f;
+    private const int SparksMadeAside = 2;
     private readonly List<AudioSource> crashSources = new();
-    private readonly List<(GameObject Sparks, GameObject Template, float Until)> sparks = new();
+    private static readonly List<(GameObject Sparks, GameObject Template, float Until)> sparks = new();
+
+    private static void ForgetSparks() => sparks.Clear();
 
     private void PlayCrashSound(KordoSettings settings, AudioClip clip, float volume, Vector3 at)
     {
@@ -69,8 +74,8 @@ public sealed partial class CarController
     }
 
     // A burst lasts its 1.5 s as a new one would; a kept burst starts over with a new seed, drawn as a
-    // new one draws it.
-    private void ThrowSparks(GameObject template, Vector3 point, Quaternion rotation)
+    // new one draws it (one made aside draws it at its first play, as a new one does).
+    private static void ThrowSparks(GameObject template, Vector3 point, Quaternion rotation)
     {
         float now = Time.GameTime;
         for (int i = sparks.Count - 1; i >= 0; i--)
@@ -97,16 +102,15 @@ public sealed partial class CarController
         }
         var made = Instantiate(template, point, rotation);
         sparks.Add((made, template, now + SparksSeconds));
-    }
-
-    /// <inheritdoc />
-    protected override void OnDestroy()
-    {
-        foreach (var (kept, _, until) in sparks)
+        var holder = new GameObject("Kept Sparks");
+        holder.SetActive(false);
+        for (int i = 0; i < SparksMadeAside; i++)
         {
-            if (kept.IsAlive())
-                Destroy(kept, MathF.Max(0f, until - Time.GameTime));
+            var aside = Instantiate(template, holder.Transform);
+            aside.SetActive(false);
+            aside.Transform.SetParent(null);
+            sparks.Add((aside, template, float.NegativeInfinity));
         }
-        sparks.Clear();
+        Destroy(holder);
     }
 }

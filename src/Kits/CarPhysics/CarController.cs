@@ -337,5 +337,6 @@ public sealed partial class CarController : Behaviour
         BoostZoneChanged = null;
         ControllerEnabled = null;
         ControllerDisabled = null;
+        ForgetSparks();
     }
 }
