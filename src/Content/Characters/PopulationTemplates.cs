@@ -56,16 +56,23 @@ public static class PopulationTemplates
         {
             // The officer wears the uniform's cap like the policemen on foot.
             var officer = HumanoidRig.Build(GameObject.CreateTemplate(ArrestingOfficer), HumanoidLook.Police);
+            PoseOnlyInView(officer);
             PoliceCap(officer.Transform.FindDeep("Head")!);
             return officer;
         });
         Templates.Register(PoliceChaseCar, ChaseCar);
     }
 
+    // Passers-by and policemen out of view keep walking, fighting and firing their clip events, but
+    // their bones are not posed until they come into view.
+    private static void PoseOnlyInView(GameObject person) =>
+        person.GetComponent<Engine.Animation.Animator>()!.CullingMode = Engine.Animation.AnimatorCullingMode.CullUpdateTransforms;
+
     private static GameObject Walker(string name, HumanoidLook look, bool police)
     {
         var root = BodyPhysics.Person(HumanoidRig.Build(GameObject.CreateTemplate(name), look));
         var t = root.Transform;
+        PoseOnlyInView(root);
         // Vehicles pass through people: the hit is felt through the trigger, not as a wall.
         root.GetComponent<CapsuleCollider>()!.IsTrigger = true;
         var agent = root.AddComponent<NavMeshAgent>();

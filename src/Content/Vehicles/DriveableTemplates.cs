@@ -88,6 +88,8 @@ public static class DriveableTemplates
         var animator = root.GetComponent<Animator>()!;
         // Its runner writes "Speed" in m/s: the drivers' controller blends idle, walk and run by it.
         animator.RuntimeAnimatorController = CharacterAssets.DriverController;
+        // Out of view a driver's limbs and IK are not posed; his states and events go on.
+        animator.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
         AddDriverParts(root, animator);
         var events = root.GetComponent<AnimationEvents>()!;
         events.profanityAudioClips = GameSounds.List("Complaint0", "Complaint1", "Complaint2");

@@ -63,11 +63,12 @@ public sealed class AnimationSystem : EngineSystem
     protected internal override void OnUpdate()
     {
         float dt = Time.FrameDeltaTime;
+        AnimatorView.Capture();
         // Callbacks may disable animators (removing them from the list): walk by index from the end of what was there.
         for (int i = 0; i < animators.Count; i++)
         {
             var animator = animators[i];
-            animator.Advance(dt);
+            animator.AdvanceInView(dt);
             if (i < animators.Count && !ReferenceEquals(animators[i], animator))
                 i--;
         }
@@ -86,6 +87,7 @@ public sealed class AnimationSystem : EngineSystem
     protected internal override void OnShutdown()
     {
         Animator.ForgetWarnedEvents();
+        AnimatorView.Forget();
         animators.Clear();
         players.Clear();
         constraints.Clear();

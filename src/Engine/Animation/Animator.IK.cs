@@ -12,6 +12,12 @@ public sealed partial class Animator
         public Quaternion Rotation;
         public float PositionWeight;
         public float RotationWeight;
+
+        // Whether Position / Rotation hold a value for this pass: set by a caller, or the limb end's
+        // pose taken when first needed. Until then they are not worked out (most characters set every
+        // goal they weigh, or none), which spares the world pose of each limb end every frame.
+        public bool HasPosition;
+        public bool HasRotation;
     }
 
     private readonly IKGoal[] goals = new IKGoal[4];
@@ -51,10 +57,20 @@ public sealed partial class Animator
     }
 
     /// <summary>Sets where a limb's IK goal is (world). Meant for <c>OnAnimatorIK</c>; weights reset to 0 at the start of each IK pass.</summary>
-    public void SetIKPosition(AvatarIKGoal goal, Vector3 position) => goals[GoalIndex(goal)].Position = position;
+    public void SetIKPosition(AvatarIKGoal goal, Vector3 position)
+    {
+        ref var g = ref goals[GoalIndex(goal)];
+        g.Position = position;
+        g.HasPosition = true;
+    }
 
     /// <summary>Sets the goal's rotation (world).</summary>
-    public void SetIKRotation(AvatarIKGoal goal, Quaternion rotation) => goals[GoalIndex(goal)].Rotation = rotation;
+    public void SetIKRotation(AvatarIKGoal goal, Quaternion rotation)
+    {
+        ref var g = ref goals[GoalIndex(goal)];
+        g.Rotation = rotation;
+        g.HasRotation = true;
+    }
 
     /// <summary>How much the limb end moves to its goal position, 0 to 1.</summary>
     public void SetIKPositionWeight(AvatarIKGoal goal, float weight) => goals[GoalIndex(goal)].PositionWeight = EngineMath.Clamp01(weight);
@@ -62,11 +78,44 @@ public sealed partial class Animator
     /// <summary>How much the limb end turns to its goal rotation, 0 to 1.</summary>
     public void SetIKRotationWeight(AvatarIKGoal goal, float weight) => goals[GoalIndex(goal)].RotationWeight = EngineMath.Clamp01(weight);
 
-    /// <summary>The goal's position as last set (or the limb end's animated position at the start of the pass).</summary>
-    public Vector3 GetIKPosition(AvatarIKGoal goal) => goals[GoalIndex(goal)].Position;
+    /// <summary>
+    /// The goal's position as last set; unset in this pass, the limb end's animated position (taken when
+    /// first read, or before the solve).
+    /// </summary>
+    public Vector3 GetIKPosition(AvatarIKGoal goal)
+    {
+        int g = GoalIndex(goal);
+        TakeLimbEndPosition(g);
+        return goals[g].Position;
+    }
 
-    /// <summary>The goal's rotation as last set (or the limb end's animated rotation).</summary>
-    public Quaternion GetIKRotation(AvatarIKGoal goal) => goals[GoalIndex(goal)].Rotation;
+    /// <summary>The goal's rotation as last set, or the limb end's animated rotation, as for <see cref="GetIKPosition"/>.</summary>
+    public Quaternion GetIKRotation(AvatarIKGoal goal)
+    {
+        int g = GoalIndex(goal);
+        TakeLimbEndRotation(g);
+        return goals[g].Rotation;
+    }
+
+    private void TakeLimbEndPosition(int g)
+    {
+        if (goals[g].HasPosition)
+            return;
+        BindBones();
+        var end = bones[(int)EndBone((AvatarIKGoal)g)];
+        goals[g].Position = end is null ? Vector3.Zero : end.Position;
+        goals[g].HasPosition = true;
+    }
+
+    private void TakeLimbEndRotation(int g)
+    {
+        if (goals[g].HasRotation)
+            return;
+        BindBones();
+        var end = bones[(int)EndBone((AvatarIKGoal)g)];
+        goals[g].Rotation = end is null ? Quaternion.Identity : end.Rotation;
+        goals[g].HasRotation = true;
+    }
 
     /// <summary>The goal's position weight, as set in the last IK pass.</summary>
     public float GetIKPositionWeight(AvatarIKGoal goal) => goals[GoalIndex(goal)].PositionWeight;
@@ -121,6 +170,16 @@ public sealed partial class Animator
         }
         if (!IsHuman)
             return;
+        // A weighted goal left unset aims at the limb end's animated pose: take it before the look-at
+        // turns the chest (which carries the arms).
+        for (int g = 0; g < goals.Length; g++)
+        {
+            if (goals[g].PositionWeight > 0f || goals[g].RotationWeight > 0f)
+            {
+                TakeLimbEndPosition(g);
+                TakeLimbEndRotation(g);
+            }
+        }
         SolveLookAt();
         SolveLimb(AvatarIKGoal.LeftFoot, HumanBodyBones.LeftUpperLeg, HumanBodyBones.LeftLowerLeg, HumanBodyBones.LeftFoot, kneeForward: true);
         SolveLimb(AvatarIKGoal.RightFoot, HumanBodyBones.RightUpperLeg, HumanBodyBones.RightLowerLeg, HumanBodyBones.RightFoot, kneeForward: true);
@@ -133,11 +192,10 @@ public sealed partial class Animator
         lookAtWeight = 0f;
         for (int g = 0; g < goals.Length; g++)
         {
-            var end = bones[(int)EndBone((AvatarIKGoal)g)];
             goals[g].PositionWeight = 0f;
             goals[g].RotationWeight = 0f;
-            goals[g].Position = end is null ? Vector3.Zero : end.Position;
-            goals[g].Rotation = end is null ? Quaternion.Identity : end.Rotation;
+            goals[g].HasPosition = false;
+            goals[g].HasRotation = false;
         }
     }
 

@@ -254,7 +254,7 @@ public sealed partial class Animator
 
     private float StateSpeed(AnimatorState s) => s.Speed * (s.SpeedParameterHash == 0 ? 1f : ParameterValue(s.SpeedParameterHash));
 
-    private void SamplePlayback(AnimatorLayerState layer, int state, float normalizedTime, float weight, float[] blend, bool baseLayer, ref Vector3 rootVelocity, ref float rootTurn)
+    private void SamplePlayback(AnimatorLayerState layer, int state, float normalizedTime, float weight, float[] blend, bool baseLayer, bool posing, ref Vector3 rootVelocity, ref float rootTurn)
     {
         if (weight <= 0f)
             return;
@@ -271,7 +271,8 @@ public sealed partial class Animator
                 if (w <= 0f)
                     continue;
                 var clip = children[i].Clip;
-                pose!.Accumulate(clip, ClipTime(clip, normalizedTime, loop), w);
+                if (posing)
+                    pose!.Accumulate(clip, ClipTime(clip, normalizedTime, loop), w);
                 if (baseLayer)
                 {
                     rootVelocity += clip.RootVelocity * (w * stateSpeed);
@@ -281,7 +282,8 @@ public sealed partial class Animator
         }
         else if (s.Clip is { } clip)
         {
-            pose!.Accumulate(clip, ClipTime(clip, normalizedTime, loop), weight);
+            if (posing)
+                pose!.Accumulate(clip, ClipTime(clip, normalizedTime, loop), weight);
             if (baseLayer)
             {
                 rootVelocity += clip.RootVelocity * (weight * stateSpeed);

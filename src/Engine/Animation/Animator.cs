@@ -23,6 +23,7 @@ public sealed partial class Animator : Behaviour
     [SerializeField] private Avatar? avatar;
     [SerializeField] private bool applyRootMotion;
     [SerializeField] private float speed = 1f;
+    [SerializeField] private AnimatorCullingMode cullingMode;
 
     private PoseBinding? pose;
     private AnimatorLayerState[] layers = [];
@@ -72,6 +73,20 @@ public sealed partial class Animator : Behaviour
         get => speed;
         set => speed = value;
     }
+
+    /// <summary>
+    /// Whether the pose is written while nothing of the object is in view; default
+    /// <see cref="AnimatorCullingMode.AlwaysAnimate"/>. Culled, everything but the bones' pose and the IK
+    /// pass goes on (states, parameters, transitions, clip events, root motion).
+    /// </summary>
+    public AnimatorCullingMode CullingMode
+    {
+        get => cullingMode;
+        set => cullingMode = value;
+    }
+
+    /// <summary>Whether the last update wrote the pose (false while culled by <see cref="CullingMode"/>).</summary>
+    public bool PosedLastUpdate { get; private set; }
 
     /// <summary>The root motion of the last update, world units, already scaled by speeds.</summary>
     public Vector3 DeltaPosition { get; private set; }
@@ -303,28 +318,42 @@ public sealed partial class Animator : Behaviour
     /// </summary>
     public void Advance(float deltaSeconds)
     {
+        if (cullingMode != AnimatorCullingMode.AlwaysAnimate)
+            AnimatorView.Capture();
+        AdvanceInView(deltaSeconds);
+    }
+
+    // The animation system's per-frame step: the cameras were taken once for every animator.
+    internal void AdvanceInView(float deltaSeconds)
+    {
         if (!EnsureBound() || pose is null)
             return;
         float dt = deltaSeconds * speed;
         for (int l = 0; l < layers.Length; l++)
             FlushCallbacks(l);
 
-        pose.BeginPose();
+        bool posing = cullingMode == AnimatorCullingMode.AlwaysAnimate || AnimatorView.Sees(GameObject);
+        PosedLastUpdate = posing;
+        if (posing)
+            pose.BeginPose();
         Vector3 rootVelocity = Vector3.Zero;
         float rootTurn = 0f;
         for (int l = 0; l < layers.Length; l++)
         {
             var layer = layers[l];
             AdvanceLayer(layer, dt);
-            pose.BeginLayer();
+            if (posing)
+                pose.BeginLayer();
             float next = layer.FadeProgress;
             if (layer.Current >= 0)
-                SamplePlayback(layer, layer.Current, layer.CurrentTime, 1f - next, layer.CurrentBlend, l == 0, ref rootVelocity, ref rootTurn);
+                SamplePlayback(layer, layer.Current, layer.CurrentTime, 1f - next, layer.CurrentBlend, l == 0, posing, ref rootVelocity, ref rootTurn);
             if (layer.Next >= 0)
-                SamplePlayback(layer, layer.Next, layer.NextTime, next, layer.NextBlend, l == 0, ref rootVelocity, ref rootTurn);
-            pose.EndLayer(l == 0 ? 1f : layer.Weight);
+                SamplePlayback(layer, layer.Next, layer.NextTime, next, layer.NextBlend, l == 0, posing, ref rootVelocity, ref rootTurn);
+            if (posing)
+                pose.EndLayer(l == 0 ? 1f : layer.Weight);
         }
-        pose.Apply();
+        if (posing)
+            pose.Apply();
 
         for (int l = 0; l < layers.Length; l++)
             FireEvents(l);
@@ -341,7 +370,8 @@ public sealed partial class Animator : Behaviour
             FlushCallbacks(l);
 
         HandOverRootMotion(rootVelocity * speed, rootTurn * speed, deltaSeconds);
-        RunIKPass();
+        if (posing)
+            RunIKPass();
     }
 
     private void HandOverRootMotion(Vector3 localVelocity, float turnSpeed, float deltaSeconds)

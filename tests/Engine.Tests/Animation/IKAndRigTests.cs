@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Animation.Rigging;
 using Engine.Maths;
+using Engine.Rendering;
 using Engine.SceneGraph;
 using Engine.Testing;
 
@@ -97,6 +98,96 @@ public class IKAndRigTests
         // The untouched right hand stays where the pose put it.
         var rightHand = animator.GetBoneTransform(HumanBodyBones.RightHand)!.Position;
         Assert.True(Vector3.Distance(rightHand, new Vector3(0.2f, 0.95f, 0f)) < 1e-4f, $"right hand at {rightHand}");
+    }
+
+    private sealed class Pings : Behaviour
+    {
+        public int Count;
+
+        public void OnAnimationEvent(string name) => Count++;
+    }
+
+    // A figure that turns its hips 0 to 90 degrees over a looping second, walks 1 m/s by root motion and
+    // fires an event at half the clip; a screen camera stands 10 m in front of it, looking away.
+    private static (Animator Animator, Reach Reach, Pings Pings, Camera Camera) CulledFigure()
+    {
+        var animator = BuildHumanoid(out var root);
+        var clip = new AnimationClip("turn", 1f, looping: true)
+            .AddCurve("Hips", AnimatedChannel.RotationY, AnimationCurve.Linear(0f, 0f, 1f, 90f))
+            .AddEvent(0.5f, "OnAnimationEvent", "half");
+        clip.RootVelocity = new Vector3(0f, 0f, 1f);
+        var controller = new AnimatorController("turning");
+        controller.AddLayer("Base Layer").AddState("Turn", clip);
+        animator.RuntimeAnimatorController = controller;
+        animator.ApplyRootMotion = true;
+        animator.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
+        animator.GetBoneTransform(HumanBodyBones.Chest)!.GameObject.AddComponent<MeshRenderer>();
+        var reach = root.AddComponent<Reach>();
+        reach.Hand = new Vector3(-0.2f, 1.5f, 0.4f);
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 1.5f, 10f);
+        return (animator, reach, root.AddComponent<Pings>(), camera);
+    }
+
+    [Fact]
+    public void CulledAnimator_OutOfViewRunsItsStatesEventsAndRootMotionButLeavesTheBonesThenPosesWhenSeen()
+    {
+        using var host = HeadlessHost.Boot();
+        var (animator, reach, pings, camera) = CulledFigure();
+        // A camera drawing into a texture sees the figure, but does not count.
+        var map = new GameObject("map").AddComponent<Camera>();
+        map.Transform.Position = new Vector3(0f, 1.5f, -5f);
+        map.TargetTexture = new RenderTexture(64, 64);
+        var hips = animator.GetBoneTransform(HumanBodyBones.Hips)!;
+
+        host.RunFrames(30, Frame); // 0.6 s
+        Assert.False(animator.PosedLastUpdate);
+        Assert.Equal(0.6f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 3);
+        Assert.Equal(1, pings.Count);
+        Assert.Equal(0.6f, animator.Transform.Position.Z, 3);
+        Assert.Equal(Quaternion.Identity, hips.LocalRotation);
+        Assert.Equal(0, reach.Calls);
+
+        // Turned round, the camera sees the figure: the very next update poses it where its state is.
+        camera.Transform.Rotation = Rotations.Euler(0f, 180f, 0f);
+        host.Step(Frame);
+        Assert.True(animator.PosedLastUpdate);
+        Assert.True(Rotations.Angle(hips.LocalRotation, Rotations.Euler(0f, 0.62f * 90f, 0f)) < 0.1f, $"hips at {hips.LocalRotation}");
+        Assert.Equal(1, reach.Calls);
+        var hand = animator.GetBoneTransform(HumanBodyBones.LeftHand)!;
+        Assert.True(Vector3.Distance(hand.Position, reach.Hand) < 1e-3f, $"hand at {hand.Position}");
+    }
+
+    public static TheoryData<string> SeenCases => new() { "behind the far plane's cull distance", "no screen camera", "always animated" };
+
+    [Theory]
+    [MemberData(nameof(SeenCases))]
+    public void CulledAnimator_PosesUnlessEveryScreenCameraMissesIt(string situation)
+    {
+        using var host = HeadlessHost.Boot();
+        var (animator, _, _, camera) = CulledFigure();
+        camera.Transform.Rotation = Rotations.Euler(0f, 180f, 0f); // facing the figure
+        bool expectPosed = true;
+        switch (situation)
+        {
+            case "behind the far plane's cull distance":
+                // In the frustum, but its layer is drawn only to 5 m.
+                camera.LayerCullDistances[animator.GameObject.Layer] = 5f;
+                expectPosed = false;
+                break;
+            case "no screen camera":
+                camera.Transform.Rotation = Quaternion.Identity;
+                camera.Enabled = false;
+                break;
+            case "always animated":
+                camera.Transform.Rotation = Quaternion.Identity;
+                animator.CullingMode = AnimatorCullingMode.AlwaysAnimate;
+                break;
+        }
+        host.RunFrames(5, Frame);
+        Assert.Equal(expectPosed, animator.PosedLastUpdate);
+        var hips = animator.GetBoneTransform(HumanBodyBones.Hips)!;
+        Assert.Equal(expectPosed, Rotations.Angle(hips.LocalRotation, Quaternion.Identity) > 1f);
     }
 
     [Fact]
