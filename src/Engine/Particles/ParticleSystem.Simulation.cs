@@ -135,7 +135,7 @@ public sealed partial class ParticleSystem
     private void EmitMany(int n)
     {
         bool world = SimulationSpace == ParticleSimulationSpace.World;
-        for (int k = 0; k < n && count < particles.Length; k++)
+        for (int k = 0; k < n && MakeRoom(); k++)
         {
             ShapePoint(out var position, out var direction);
             float speed = StartSpeed.Evaluate(NextFloat());

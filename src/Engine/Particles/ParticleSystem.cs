@@ -251,15 +251,31 @@ public sealed partial class ParticleSystem : Behaviour, Runtime.ISlotted
         Array.Clear(burstFired);
     }
 
+    // The storage holds no more than MaxParticles (cut at once when the cap is lowered) and grows with the
+    // live particles, doubling from 16, so that a small effect never allocates room for the whole cap.
     private void EnsureStorage()
     {
         int capacity = Math.Max(0, MaxParticles);
-        if (particles.Length != capacity)
+        if (particles.Length > capacity)
         {
             Array.Resize(ref particles, capacity);
             Array.Resize(ref render, capacity);
             count = Math.Min(count, capacity);
         }
+    }
+
+    // Room for one more particle, growing the storage up to MaxParticles; false at the cap.
+    private bool MakeRoom()
+    {
+        if (count < particles.Length)
+            return true;
+        int capacity = Math.Max(0, MaxParticles);
+        if (particles.Length >= capacity)
+            return false;
+        int grown = Math.Min(capacity, Math.Max(16, particles.Length * 2));
+        Array.Resize(ref particles, grown);
+        Array.Resize(ref render, grown);
+        return true;
     }
 
     internal override void EngineEnable()

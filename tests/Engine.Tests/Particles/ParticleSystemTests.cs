@@ -49,6 +49,28 @@ public class ParticleSystemTests : IDisposable
         Assert.Equal(later, ps.RenderParticles.Length);
     }
 
+    [Fact]
+    public void Storage_GrowsWithTheLiveParticles_NotToTheWholeCap_AndALoweredCapCutsAtOnce()
+    {
+        var ps = Make(p =>
+        {
+            p.MaxParticles = 1000;
+            p.Looping = false;
+            p.Bursts.Add(new ParticleBurst(0f, 30));
+        });
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(Dt);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(30, ps.ParticleCount);
+        // Room for 32, not for the 1000 of the cap (which took about 100 kB).
+        Assert.InRange(allocated, 1, 8 * 1024);
+
+        ps.MaxParticles = 12;
+        host.Step(Dt);
+        Assert.Equal(12, ps.ParticleCount);
+        Assert.Equal(12, ps.RenderParticles.Length);
+    }
+
     [Theory]
     [InlineData(10f, 1f, true, 20)]
     [InlineData(10f, 0.5f, true, 10)]
