@@ -19,6 +19,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         public int Version = int.MinValue;
         public int LastUsedFrame;
         public bool Translucent;
+        /// <summary>Whether every triangle has one normal at its three corners (boxes, planes, merged blocks).</summary>
+        public bool Flat;
         public readonly List<(int SubMesh, RlMesh Mesh)> Parts = new();
     }
 
@@ -64,6 +66,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         var uvs = mesh.Uv.Length == positions.Length ? mesh.Uv : null;
         var colors = mesh.Colors.Length == positions.Length ? mesh.Colors : null;
         entry.Translucent = false;
+        entry.Flat = IsFlat(mesh, normals);
         if (colors is not null)
         {
             for (int i = 0; i < colors.Length && !entry.Translucent; i++)
@@ -106,6 +109,26 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             Raylib.UploadMesh(ref m, mesh.IsDynamic);
             entry.Parts.Add((chunk.SubMesh, m));
         }
+    }
+
+    // Whether each triangle's corners share one normal; without normals every corner points up alike.
+    internal static bool IsFlat(EngineMesh mesh, System.Numerics.Vector3[]? normals)
+    {
+        if (normals is null)
+            return true;
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var tris = mesh.GetTriangles(s);
+            for (int t = 0; t + 2 < tris.Length; t += 3)
+            {
+                int a = tris[t], b = tris[t + 1], c = tris[t + 2];
+                if ((uint)a >= (uint)normals.Length || (uint)b >= (uint)normals.Length || (uint)c >= (uint)normals.Length)
+                    continue;
+                if (normals[a] != normals[b] || normals[a] != normals[c])
+                    return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>

@@ -24,9 +24,9 @@ internal sealed unsafe class LitShader : IDisposable
         public float LastLit = -1f;
         public Vector4 LastTexTransform = new(float.NaN);
 
-        public Program(string fragment)
+        public Program(string vertex, string fragment)
         {
-            Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, fragment);
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Loc("matModel");
             Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Loc("matNormal");
             Lit = Loc("lit");
@@ -51,15 +51,17 @@ internal sealed unsafe class LitShader : IDisposable
         private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
     }
 
-    // Fog modes x (directional only, any lights) x light counts 0-8 x (unlit, lit) x (untextured, textured).
+    // Fog modes x (directional only, any lights) x light counts 0-8 x (unlit, lit) x (untextured, textured)
+    // x (lit at the pixels, lit at the vertices).
     private const int Counts = LitShaderSource.MaxLights + 1;
-    private readonly Program?[] programs = new Program?[4 * 2 * Counts * 2 * 2];
-    private readonly bool[] failed = new bool[4 * 2 * Counts * 2 * 2];
+    private readonly Program?[] programs = new Program?[4 * 2 * Counts * 2 * 2 * 2];
+    private readonly bool[] failed = new bool[4 * 2 * Counts * 2 * 2 * 2];
     // Reads the light count and the lit switch from uniforms, with the main texture and no fog: every
     // variant that fails to compile falls back to it.
     private readonly Program general;
     private Program current;
     private int sceneKey;
+    private bool localLights;
     private int scene;
 
     private readonly int[] types = new int[LitShaderSource.MaxLights];
@@ -75,7 +77,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     public LitShader()
     {
-        general = new Program(LitShaderSource.Fragment(0, localLights: true));
+        general = new Program(LitShaderSource.Vertex, LitShaderSource.Fragment(0, localLights: true));
         current = general;
     }
 
@@ -126,7 +128,8 @@ internal sealed unsafe class LitShader : IDisposable
         lightCount = count;
 
         int fogMode = RenderSettings.Fog ? Math.Clamp((int)RenderSettings.FogMode, 1, 3) : 0;
-        sceneKey = (fogMode * 2 + (nearCount > 0 ? 1 : 0)) * Counts + count;
+        localLights = nearCount > 0;
+        sceneKey = (fogMode * 2 + (localLights ? 1 : 0)) * Counts + count;
         scene++;
 
         float ai = RenderSettings.AmbientIntensity;
@@ -152,11 +155,14 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>
     /// Chooses the program for a material of the current scene (compiling it when first needed), gives it
     /// the scene's values when it has not had them for this camera, and returns its shader.
+    /// <paramref name="flatMesh"/> tells that every triangle of the mesh has one normal at its three
+    /// corners: with directional lights only, such a mesh is lit at its vertices.
     /// </summary>
-    public Shader Select(bool lit, bool textured)
+    public Shader Select(bool lit, bool textured, bool flatMesh = false)
     {
-        int key = (sceneKey * 2 + (lit ? 1 : 0)) * 2 + (textured ? 1 : 0);
-        var p = programs[key] ?? Compile(key, lit, textured);
+        bool vertexLight = lit && flatMesh && !localLights;
+        int key = ((sceneKey * 2 + (lit ? 1 : 0)) * 2 + (textured ? 1 : 0)) * 2 + (vertexLight ? 1 : 0);
+        var p = programs[key] ?? Compile(key, lit, textured, vertexLight);
         current = p;
         if (p.Scene != scene)
         {
@@ -168,14 +174,14 @@ internal sealed unsafe class LitShader : IDisposable
         return p.Shader;
     }
 
-    private Program Compile(int key, bool lit, bool textured)
+    private Program Compile(int key, bool lit, bool textured, bool vertexLight)
     {
         if (failed[key])
             return general;
         int fogMode = sceneKey / (2 * Counts);
         bool local = sceneKey / Counts % 2 == 1;
         int count = sceneKey % Counts;
-        var p = new Program(LitShaderSource.Fragment(fogMode, local, count, lit, textured));
+        var p = new Program(LitShaderSource.VertexShader(vertexLight, count), LitShaderSource.Fragment(fogMode, local, count, lit, textured, vertexLight));
         if (p.IsValid)
             return programs[key] = p;
         failed[key] = true;

@@ -10,8 +10,25 @@ internal static class LitShaderSource
 {
     public const int MaxLights = 8;
 
-    public const string Vertex = """
-        #version 330
+    /// <summary>The vertex shader that leaves the lighting to the fragments.</summary>
+    public static string Vertex => VertexShader(vertexLight: false, 0);
+
+    /// <summary>
+    /// The vertex shader; with <paramref name="vertexLight"/> it also works out the ambient and the
+    /// <paramref name="lightCount"/> directional lights at each vertex, for meshes whose every triangle has
+    /// one normal at its three corners: the light is then the same all over a triangle, and working it out
+    /// three times instead of at every pixel gives the same picture for far less work.
+    /// </summary>
+    public static string VertexShader(bool vertexLight, int lightCount)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(lightCount);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(lightCount, MaxLights);
+        return "#version 330\n#define VERTEX_LIGHT " + (vertexLight ? 1 : 0)
+            + "\n#define LIGHT_COUNT " + lightCount.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            + "\n" + VertexBody;
+    }
+
+    private const string VertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -24,12 +41,27 @@ internal static class LitShaderSource
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
+        #if VERTEX_LIGHT
+        uniform vec3 ambientSky;
+        uniform vec3 ambientEquator;
+        uniform vec3 ambientGround;
+        uniform vec3 lightDirection[8];
+        uniform vec3 lightColor[8];
+        out vec3 fragLight;
+        #endif
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * texTransform.xy + texTransform.zw;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #if VERTEX_LIGHT
+            vec3 n = fragNormal;
+            vec3 light = n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
+            for (int i = 0; i < LIGHT_COUNT; i++)
+                light += lightColor[i] * max(dot(n, -lightDirection[i]), 0.0);
+            fragLight = light;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -40,11 +72,12 @@ internal static class LitShaderSource
     /// when every light is directional; <paramref name="lightCount"/> the number of lights (0 to
     /// <see cref="MaxLights"/>), or -1 to read it from the <c>lightCount</c> uniform; <paramref name="lit"/>
     /// true or false, or null to read the <c>lit</c> uniform; <paramref name="textured"/> false when the
-    /// material has no main texture (the white texture would multiply by one). Software rasterisers run both
+    /// material has no main texture (the white texture would multiply by one); <paramref name="vertexLight"/>
+    /// to take the light worked out by <see cref="VertexShader"/>. Software rasterisers run both
     /// sides of a branch on a uniform and every turn of a loop bounded by one, so what a scene and a material
     /// fix is written into the program rather than chosen at run time.
     /// </summary>
-    public static string Fragment(int fogMode, bool localLights, int lightCount = -1, bool? lit = null, bool textured = true)
+    public static string Fragment(int fogMode, bool localLights, int lightCount = -1, bool? lit = null, bool textured = true, bool vertexLight = false)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(lightCount, -1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(lightCount, MaxLights);
@@ -53,6 +86,7 @@ internal static class LitShaderSource
             + "\n#define LIGHT_COUNT " + (lightCount < 0 ? "lightCount" : lightCount.ToString(System.Globalization.CultureInfo.InvariantCulture))
             + "\n#define LIT " + (lit is null ? "(lit > 0.5)" : lit.Value ? "true" : "false")
             + "\n#define TEXTURED " + (textured ? 1 : 0)
+            + "\n#define VERTEX_LIGHT " + (vertexLight ? 1 : 0)
             + "\n" + FragmentBody;
     }
 
@@ -61,6 +95,9 @@ internal static class LitShaderSource
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
+        #if VERTEX_LIGHT
+        in vec3 fragLight;
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform float lit;
@@ -86,6 +123,10 @@ internal static class LitShaderSource
             vec4 base = colDiffuse * fragColor;
         #endif
             vec3 color = base.rgb;
+        #if VERTEX_LIGHT
+            if (LIT)
+                color *= fragLight;
+        #else
             if (LIT)
             {
                 vec3 n = normalize(fragNormal);
@@ -121,6 +162,7 @@ internal static class LitShaderSource
                 }
                 color *= light;
             }
+        #endif
         #if FOG_MODE != 0
             float dist = length(viewPosition - fragPosition);
         #if FOG_MODE == 1

@@ -361,10 +361,10 @@ public sealed partial class RaylibRenderer
         var entry = meshes!.Get(mesh, frame);
         if (entry is null || part >= entry.Parts.Count)
             return;
-        DrawPart(renderer, entry.Parts[part], MaterialFor(renderer, entry.Parts[part].SubMesh));
+        DrawPart(renderer, entry.Parts[part], MaterialFor(renderer, entry.Parts[part].SubMesh), entry.Flat);
     }
 
-    private unsafe void DrawPart(MeshRenderer renderer, (int SubMesh, Raylib_cs.Mesh Mesh) part, Engine.Rendering.Material material)
+    private unsafe void DrawPart(MeshRenderer renderer, (int SubMesh, Raylib_cs.Mesh Mesh) part, Engine.Rendering.Material material, bool flatMesh)
     {
         var rlMesh = part.Mesh;
         var map = surfaceMaterial.Maps;
@@ -372,7 +372,7 @@ public sealed partial class RaylibRenderer
         var texture = material.MainTexture;
         map[(int)MaterialMapIndex.Albedo].Texture = texture is null ? textures!.White : textures!.Get(texture);
         if (lit!.IsValid)
-            surfaceMaterial.Shader = lit.Select(material.Lit, texture is not null);
+            surfaceMaterial.Shader = lit.Select(material.Lit, texture is not null, flatMesh);
         lit.SetMaterial(material.Lit, material.MainTextureScale, material.MainTextureOffset);
         Raylib.DrawMesh(rlMesh, surfaceMaterial, RaylibMatrices.Model(renderer.Transform.LocalToWorldMatrix));
     }
