@@ -68,9 +68,9 @@ public sealed class PolicePool
     }
 
     /// <summary>
-    /// Makes <paramref name="count"/> policemen of <paramref name="template"/> ahead of need, kept as never
-    /// sent out (they wake, as a new copy does, when first sent out), with their animation bound for
-    /// walking and fighting, so that the first respawns also allocate nothing. <paramref name="holder"/>,
+    /// Makes <paramref name="count"/> policemen of <paramref name="template"/> ahead of need, woken and
+    /// kept (their <c>Start</c> runs when first sent out, as a new copy's does), with their animation bound
+    /// for walking and fighting, so that the first respawns also allocate nothing. <paramref name="holder"/>,
     /// an inactive object, holds them while they are made.
     /// </summary>
     public void Prewarm(GameObject template, int count, Transform holder)
@@ -78,8 +78,6 @@ public sealed class PolicePool
         for (int i = 0; i < count; i++)
         {
             var copy = EngineObject.Instantiate(template, holder);
-            copy.SetActive(false);
-            copy.Transform.SetParent(null);
             var control = copy.GetComponent<AICharacterControl>();
             if (!control.IsAlive())
             {
@@ -88,6 +86,10 @@ public sealed class PolicePool
             }
             control.pool = this;
             control.poolTemplate = template;
+            // Woken and put to sleep again at once (its Start waits for its first time out), so that
+            // its first respawn costs no creation either.
+            copy.Transform.SetParent(null);
+            copy.SetActive(false);
             control.BindAnimation();
             kept.Add((control, template));
         }
