@@ -34,7 +34,9 @@ public sealed class TextWriterSink : ILogSink, IDisposable
         {
             try
             {
-                writer.WriteLine(prefix + entry.Message);
+                // Two writes rather than a joined string: a line costs no allocation.
+                writer.Write(prefix);
+                writer.WriteLine(entry.Message);
                 if (entry.Exception is not null && IncludeExceptionDetails)
                     writer.WriteLine(entry.Exception.ToString());
                 writer.Flush();

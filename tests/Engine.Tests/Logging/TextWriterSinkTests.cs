@@ -48,4 +48,21 @@ public class TextWriterSinkTests
         Assert.Equal("[error] The game stopped: broken" + Environment.NewLine, console.ToString());
         Assert.Contains("   at ", file.ToString(), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_line_to_a_buffered_stream_allocates_nothing()
+    {
+        var stream = new MemoryStream(capacity: 1 << 16);
+        var sink = new TextWriterSink(new StreamWriter(stream));
+        var entry = new LogEntry(LogLevel.Info, "Animator is in transition...", null, null);
+        sink.Write(entry);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+            sink.Write(entry);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(stream.Length > 100 * entry.Message.Length);
+    }
 }
