@@ -22,6 +22,9 @@ public partial class WantedSystem : Singleton<WantedSystem>
     private const int BlinkFlips = 6;
     private const float BlinkStep = 0.2f;
 
+    // Waits hold only their length, so every flip of every blink yields this one.
+    private static readonly WaitForSeconds BlinkWait = new(BlinkStep);
+
     /// <summary>One star per level, in order; child 0 of each is its filled image. The length is the highest level.</summary>
     public GameObject?[]? wantedStars;
 
@@ -169,7 +172,7 @@ public partial class WantedSystem : Singleton<WantedSystem>
             yield break;
         for (int i = 0; i < BlinkFlips; i++)
         {
-            yield return new WaitForSeconds(BlinkStep);
+            yield return BlinkWait;
             if (star.IsAlive())
                 star.SetActive(!star.ActiveSelf);
         }
