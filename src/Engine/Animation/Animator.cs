@@ -29,6 +29,7 @@ public sealed partial class Animator : Behaviour
     private AnimatorLayerState[] layers = [];
     private bool bound;
     internal int systemSlot = -1;
+    private AnimatorView.Renderers? viewRenderers;
 
     /// <summary>The controller played; setting another (or none) rebinds: every layer restarts in its default state. Compare by reference.</summary>
     public AnimatorController? RuntimeAnimatorController
@@ -128,6 +129,13 @@ public sealed partial class Animator : Behaviour
     internal override void EngineEnable() => AnimationSystem.Register(this);
 
     internal override void EngineDisable() => AnimationSystem.Unregister(this);
+
+    internal override void EngineDestroy()
+    {
+        if (viewRenderers is not null)
+            AnimatorView.Give(viewRenderers);
+        viewRenderers = null;
+    }
 
     private bool EnsureBound()
     {
@@ -332,7 +340,7 @@ public sealed partial class Animator : Behaviour
         for (int l = 0; l < layers.Length; l++)
             FlushCallbacks(l);
 
-        bool posing = cullingMode == AnimatorCullingMode.AlwaysAnimate || AnimatorView.Sees(GameObject);
+        bool posing = cullingMode == AnimatorCullingMode.AlwaysAnimate || AnimatorView.Sees(GameObject, viewRenderers ??= AnimatorView.Take());
         PosedLastUpdate = posing;
         if (posing)
             pose.BeginPose();

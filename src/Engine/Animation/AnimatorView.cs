@@ -25,7 +25,6 @@ internal static class AnimatorView
 
     private static View[] views = new View[4];
     private static int viewCount;
-    private static readonly List<Renderer> scratch = new();
 
     /// <summary>Takes the screen cameras as they stand now.</summary>
     public static void Capture()
@@ -43,49 +42,152 @@ internal static class AnimatorView
         }
     }
 
+    /// <summary>
+    /// What an animated object's view test keeps between frames: its renderers and the transforms below
+    /// it, gathered again only when a child below it moved in or out or a renderer below it was enabled
+    /// or disabled (the gathering walks the whole hierarchy); and a box round all its renderers in the object's own
+    /// space, valid while no transform below the object has changed since it was made (while culled the
+    /// bones stand still, so the object's own pose places the box and one test answers for all parts).
+    /// </summary>
+    internal sealed class Renderers
+    {
+        public readonly List<Renderer> List = new();
+        public readonly List<Transform> Carriers = new();
+        public int BelowChanges = -1;
+        public Bounds LocalBox;
+        public long BoxChanges = -1;
+    }
+
     /// <summary>Whether any renderer on <paramref name="root"/> or below is seen by a captured camera.</summary>
-    public static bool Sees(GameObject root)
+    public static bool Sees(GameObject root, Renderers cache)
     {
         if (viewCount == 0)
             return true;
-        scratch.Clear();
-        root.CollectInChildren(scratch, includeInactive: false);
-        bool seen = false;
-        for (int r = 0; r < scratch.Count && !seen; r++)
+        var list = cache.List;
+        if (cache.BelowChanges != root.Transform.BelowChanges)
         {
-            var renderer = scratch[r];
-            if (!renderer.Enabled)
+            list.Clear();
+            root.CollectInChildren(list, includeInactive: false);
+            CollectCarriers(root.Transform, list, cache.Carriers);
+            cache.BelowChanges = root.Transform.BelowChanges;
+            cache.BoxChanges = -1;
+        }
+        // Change counts only grow: their sum is the same exactly when none of them changed.
+        long changes = 0;
+        var carriers = cache.Carriers;
+        for (int i = 0; i < carriers.Count; i++)
+            changes += carriers[i].ChangeCount;
+        var rootTransform = root.Transform;
+        int layers = 0;
+        for (int r = 0; r < list.Count; r++)
+            layers |= 1 << list[r].GameObject.Layer;
+        if (changes == cache.BoxChanges && !BoxSeen(cache.LocalBox.Transformed(rootTransform.LocalToWorldMatrix), layers))
+            return false;
+
+        bool any = false;
+        Bounds union = default;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var renderer = list[r];
+            if (!renderer.Enabled || renderer.IsDestroyed)
                 continue;
+            var bounds = renderer.Bounds;
+            if (any)
+                union.Encapsulate(bounds);
+            else
+                union = bounds;
+            any = true;
             int layer = renderer.GameObject.Layer;
             int bit = 1 << layer;
-            Bounds bounds = default;
-            bool boundsTaken = false;
             for (int v = 0; v < viewCount; v++)
             {
                 ref var view = ref views[v];
                 if ((view.Mask & bit) == 0)
                     continue;
-                if (!boundsTaken)
-                {
-                    bounds = renderer.Bounds;
-                    boundsTaken = true;
-                }
                 float cull = view.Camera.CullDistanceFor(layer);
                 if (view.Frustum.Intersects(bounds) && bounds.SqrDistance(view.Eye) <= cull * cull)
                 {
-                    seen = true;
-                    break;
+                    cache.BoxChanges = -1;
+                    return true;
                 }
             }
         }
-        scratch.Clear();
-        return seen;
+        // Unseen with every part's bounds at hand: keep their box in the object's space, with a little
+        // room for the rounding of the two changes of space.
+        if (Matrix4x4.Invert(rootTransform.LocalToWorldMatrix, out var toLocal))
+        {
+            var local = union.Transformed(toLocal);
+            local.Extents += new Vector3(0.01f) + local.Extents * 0.001f;
+            cache.LocalBox = local;
+            cache.BoxChanges = changes;
+        }
+        else
+        {
+            cache.BoxChanges = -1;
+        }
+        return false;
+    }
+
+    // Whether a box round every part could be seen by a captured camera drawing any of their layers.
+    private static bool BoxSeen(in Bounds box, int layers)
+    {
+        for (int v = 0; v < viewCount; v++)
+        {
+            ref var view = ref views[v];
+            int drawn = view.Mask & layers;
+            if (drawn == 0)
+                continue;
+            float cull = 0f;
+            for (int layer = 0; layer < 32; layer++)
+            {
+                if ((drawn & (1 << layer)) != 0)
+                    cull = MathF.Max(cull, view.Camera.CullDistanceFor(layer));
+            }
+            if (view.Frustum.Intersects(box) && box.SqrDistance(view.Eye) <= cull * cull)
+                return true;
+        }
+        return false;
+    }
+
+    private static readonly HashSet<Transform> carrierSet = new();
+
+    // The transforms whose local pose moves a renderer relative to the object: each renderer's own and
+    // those above it up to (not including) the object.
+    private static void CollectCarriers(Transform root, List<Renderer> renderers, List<Transform> result)
+    {
+        result.Clear();
+        carrierSet.Clear();
+        for (int r = 0; r < renderers.Count; r++)
+        {
+            for (var t = renderers[r].Transform; t is not null && t != root; t = t.Parent)
+            {
+                if (!carrierSet.Add(t))
+                    break;
+                result.Add(t);
+            }
+        }
+        carrierSet.Clear();
+    }
+
+    private static readonly Stack<Renderers> spare = new();
+
+    // Records are passed on from destroyed animators to new ones (traffic drivers come and go), so that
+    // their lists keep the room they grew to and a new animator allocates nothing.
+    public static Renderers Take() => spare.Count > 0 ? spare.Pop() : new Renderers();
+
+    public static void Give(Renderers cache)
+    {
+        cache.List.Clear();
+        cache.Carriers.Clear();
+        cache.BelowChanges = -1;
+        cache.BoxChanges = -1;
+        spare.Push(cache);
     }
 
     public static void Forget()
     {
         Array.Clear(views);
         viewCount = 0;
-        scratch.Clear();
+        spare.Clear();
     }
 }

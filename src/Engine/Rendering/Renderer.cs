@@ -178,9 +178,17 @@ public abstract class Renderer : Behaviour, IRegistryEntry
         return copy;
     }
 
-    internal override void EngineEnable() => RenderRegistry.Add(RenderRegistry.Renderers, this);
+    internal override void EngineEnable()
+    {
+        Transform.TellBelowChanged();
+        RenderRegistry.Add(RenderRegistry.Renderers, this);
+    }
 
-    internal override void EngineDisable() => RenderRegistry.Remove(RenderRegistry.Renderers, this);
+    internal override void EngineDisable()
+    {
+        Transform.TellBelowChanged();
+        RenderRegistry.Remove(RenderRegistry.Renderers, this);
+    }
 
     internal override void EngineDestroy() => EngineDisable();
 }

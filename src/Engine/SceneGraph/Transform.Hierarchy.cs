@@ -5,6 +5,20 @@ namespace Engine.SceneGraph;
 public sealed partial class Transform
 {
     /// <summary>
+    /// Counts the changes of what is below this transform: a child (at any depth) moved in or out or
+    /// removed for destruction, or a renderer enabled or disabled on this object or below. Lists of what
+    /// is below an object stay valid while it is unchanged.
+    /// </summary>
+    internal int BelowChanges { get; private set; }
+
+    /// <summary>Tells this transform and every one above it that what is below them changed.</summary>
+    internal void TellBelowChanged()
+    {
+        for (var t = this; t is not null; t = t.parent)
+            t.BelowChanges++;
+    }
+
+    /// <summary>
     /// Moves this transform under <paramref name="newParent"/> (null: to the root of its scene), as the
     /// last child. With <paramref name="worldPositionStays"/> the world pose is kept, else the local pose.
     /// </summary>
@@ -23,6 +37,7 @@ public sealed partial class Transform
             scale = LossyScale;
         }
         var go = GameObject;
+        parent?.TellBelowChanged();
         if (parent is not null)
             parent.children.Remove(this);
         else
@@ -31,6 +46,7 @@ public sealed partial class Transform
         if (newParent is not null)
         {
             newParent.children.Add(this);
+            newParent.TellBelowChanged();
             World.MoveToScene(go, newParent.GameObject.Scene, newParent.GameObject.IsTemplate);
         }
         else
@@ -141,7 +157,11 @@ public sealed partial class Transform
             child.SetParent(null, worldPositionStays: true);
     }
 
-    internal void RemoveChildForDestroy(Transform child) => children.Remove(child);
+    internal void RemoveChildForDestroy(Transform child)
+    {
+        TellBelowChanged();
+        children.Remove(child);
+    }
 
     internal void ClearParentForDestroy() => parent = null;
 }
@@ -152,6 +172,7 @@ public sealed partial class Transform
     {
         parent = newParent;
         newParent.children.Add(this);
+        newParent.TellBelowChanged();
         worldDirty = true;
         watcher?.PoseMayHaveChanged(this);
     }

@@ -158,7 +158,7 @@ public class IKAndRigTests
         Assert.True(Vector3.Distance(hand.Position, reach.Hand) < 1e-3f, $"hand at {hand.Position}");
     }
 
-    public static TheoryData<string> SeenCases => new() { "behind the far plane's cull distance", "no screen camera", "always animated" };
+    public static TheoryData<string> SeenCases => new() { "behind the far plane's cull distance", "no screen camera", "always animated", "a renderer carried into view" };
 
     [Theory]
     [MemberData(nameof(SeenCases))]
@@ -183,8 +183,18 @@ public class IKAndRigTests
                 camera.Transform.Rotation = Quaternion.Identity;
                 animator.CullingMode = AnimatorCullingMode.AlwaysAnimate;
                 break;
+            case "a renderer carried into view":
+                // Unseen first, then it takes up something that stands in front of the camera.
+                camera.Transform.Rotation = Quaternion.Identity;
+                host.RunFrames(3, Frame);
+                Assert.False(animator.PosedLastUpdate);
+                var carried = new GameObject("carried");
+                carried.AddComponent<MeshRenderer>();
+                carried.Transform.Position = new Vector3(0f, 1.5f, 15f);
+                carried.Transform.SetParent(animator.GetBoneTransform(HumanBodyBones.LeftHand), worldPositionStays: true);
+                break;
         }
-        host.RunFrames(5, Frame);
+        host.Step(Frame);
         Assert.Equal(expectPosed, animator.PosedLastUpdate);
         var hips = animator.GetBoneTransform(HumanBodyBones.Hips)!;
         Assert.Equal(expectPosed, Rotations.Angle(hips.LocalRotation, Quaternion.Identity) > 1f);
