@@ -27,8 +27,12 @@ internal sealed unsafe class LitShader : IDisposable
         public Program(string vertex, string fragment)
         {
             Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
-            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Loc("matModel");
-            Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Loc("matNormal");
+            // A program that failed to compile is not used; its slot table may not even exist.
+            if (IsValid)
+            {
+                Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Loc("matModel");
+                Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Loc("matNormal");
+            }
             Lit = Loc("lit");
             TexTransform = Loc("texTransform");
             AmbientSky = Loc("ambientSky");
@@ -48,7 +52,7 @@ internal sealed unsafe class LitShader : IDisposable
 
         public bool IsValid => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
 
-        private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+        private int Loc(string name) => IsValid ? Raylib.GetShaderLocation(Shader, name) : -1;
     }
 
     // Fog modes x (directional only, any lights) x light counts 0-8 x (unlit, lit) x (untextured, textured)
