@@ -8,7 +8,11 @@ public sealed partial class Animator
     private float[] parameterValues = [];
     private float[] parameterVelocities = [];
     private AnimatorControllerParameterType[] parameterTypes = [];
-    private readonly Dictionary<int, int> parameterIndex = new();
+    // The bound parameters' name hashes by index (room may exceed the count: it only grows, so that
+    // swapping controllers allocates nothing). Controllers have a handful of parameters, so a scan beats
+    // a hash table for the lookups every condition and blend tree makes each frame.
+    private int[] parameterHashes = [];
+    private int parameterHashCount;
     private readonly HashSet<int> warnedParameters = new();
 
     /// <summary>Number of parameters of the bound controller.</summary>
@@ -23,12 +27,11 @@ public sealed partial class Animator
         parameterValues = new float[list.Count];
         parameterVelocities = new float[list.Count];
         parameterTypes = new AnimatorControllerParameterType[list.Count];
-        parameterIndex.Clear();
+        IndexParameters(list);
         for (int i = 0; i < list.Count; i++)
         {
             parameterValues[i] = list[i].DefaultValue;
             parameterTypes[i] = list[i].Type;
-            parameterIndex[list[i].NameHash] = i;
         }
     }
 
@@ -40,12 +43,11 @@ public sealed partial class Animator
         parameterTypes = types;
         parameterVelocities = velocities;
         Array.Clear(parameterVelocities);
-        parameterIndex.Clear();
+        IndexParameters(list);
         for (int i = 0; i < list.Count; i++)
         {
             parameterValues[i] = list[i].DefaultValue;
             parameterTypes[i] = list[i].Type;
-            parameterIndex[list[i].NameHash] = i;
         }
     }
 
@@ -54,7 +56,33 @@ public sealed partial class Animator
         parameterValues = [];
         parameterVelocities = [];
         parameterTypes = [];
-        parameterIndex.Clear();
+        parameterHashCount = 0;
+    }
+
+    private void IndexParameters(IReadOnlyList<AnimatorControllerParameter> list)
+    {
+        if (parameterHashes.Length < list.Count)
+            parameterHashes = new int[list.Count];
+        for (int i = 0; i < list.Count; i++)
+            parameterHashes[i] = list[i].NameHash;
+        parameterHashCount = list.Count;
+    }
+
+    // The index of the parameter named by this hash; of two with the same hash the later one, as a
+    // table filled in order would keep.
+    private bool TryFindParameter(int hash, out int index)
+    {
+        var hashes = parameterHashes;
+        for (int i = parameterHashCount - 1; i >= 0; i--)
+        {
+            if (hashes[i] == hash)
+            {
+                index = i;
+                return true;
+            }
+        }
+        index = -1;
+        return false;
     }
 
     /// <summary>Sets a float parameter at once. An unknown name logs a warning once and changes nothing.</summary>
@@ -147,7 +175,7 @@ public sealed partial class Animator
 
     private float Get(int hash, string? name) => Index(hash, name) is int i and >= 0 ? parameterValues[i] : 0f;
 
-    internal float ParameterValue(int hash) => EnsureBound() && parameterIndex.TryGetValue(hash, out int i) ? parameterValues[i] : 0f;
+    internal float ParameterValue(int hash) => EnsureBound() && TryFindParameter(hash, out int i) ? parameterValues[i] : 0f;
 
     private int Index(int hash, string? name)
     {
@@ -156,7 +184,7 @@ public sealed partial class Animator
             WarnParameter(hash, name, "it has no controller");
             return -1;
         }
-        if (parameterIndex.TryGetValue(hash, out int i))
+        if (TryFindParameter(hash, out int i))
             return i;
         WarnParameter(hash, name, "its controller has no such parameter");
         return -1;
@@ -172,7 +200,7 @@ public sealed partial class Animator
 
     private bool ConditionHolds(in AnimatorCondition condition)
     {
-        if (!parameterIndex.TryGetValue(condition.ParameterHash, out int i))
+        if (!TryFindParameter(condition.ParameterHash, out int i))
             return false;
         float v = parameterValues[i];
         return condition.Mode switch
@@ -191,7 +219,7 @@ public sealed partial class Animator
         var conditions = transition.Conditions;
         for (int c = 0; c < conditions.Count; c++)
         {
-            if (parameterIndex.TryGetValue(conditions[c].ParameterHash, out int i) && parameterTypes[i] == AnimatorControllerParameterType.Trigger)
+            if (TryFindParameter(conditions[c].ParameterHash, out int i) && parameterTypes[i] == AnimatorControllerParameterType.Trigger)
                 parameterValues[i] = 0f;
         }
     }
