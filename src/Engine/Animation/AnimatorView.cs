@@ -20,6 +20,7 @@ internal static class AnimatorView
         public Frustum Frustum;
         public Vector3 Eye;
         public int Mask;
+        public float FarthestCull;
         public Camera Camera;
     }
 
@@ -38,7 +39,14 @@ internal static class AnimatorView
                 continue;
             if (viewCount == views.Length)
                 Array.Resize(ref views, views.Length * 2);
-            views[viewCount++] = new View { Frustum = camera.CalculateFrustum(), Eye = camera.Transform.Position, Mask = camera.CullingMask, Camera = camera };
+            int mask = camera.CullingMask;
+            float farthest = 0f;
+            for (int layer = 0; layer < 32; layer++)
+            {
+                if ((mask & (1 << layer)) != 0)
+                    farthest = MathF.Max(farthest, camera.CullDistanceFor(layer));
+            }
+            views[viewCount++] = new View { Frustum = camera.CalculateFrustum(), Eye = camera.Transform.Position, Mask = mask, FarthestCull = farthest, Camera = camera };
         }
     }
 
@@ -78,10 +86,7 @@ internal static class AnimatorView
         for (int i = 0; i < carriers.Count; i++)
             changes += carriers[i].ChangeCount;
         var rootTransform = root.Transform;
-        int layers = 0;
-        for (int r = 0; r < list.Count; r++)
-            layers |= 1 << list[r].GameObject.Layer;
-        if (changes == cache.BoxChanges && !BoxSeen(cache.LocalBox.Transformed(rootTransform.LocalToWorldMatrix), layers))
+        if (changes == cache.BoxChanges && !BoxSeen(cache.LocalBox.Transformed(rootTransform.LocalToWorldMatrix)))
             return false;
 
         bool any = false;
@@ -128,22 +133,17 @@ internal static class AnimatorView
         return false;
     }
 
-    // Whether a box round every part could be seen by a captured camera drawing any of their layers.
-    private static bool BoxSeen(in Bounds box, int layers)
+    // Whether a box round every part could be seen by a captured camera drawing anything: it leaves the
+    // parts' layers aside (a camera not drawing them only sends the test on to the parts, whose answer is
+    // exact) and takes the farthest cull distance of the camera's layers.
+    private static bool BoxSeen(in Bounds box)
     {
         for (int v = 0; v < viewCount; v++)
         {
             ref var view = ref views[v];
-            int drawn = view.Mask & layers;
-            if (drawn == 0)
+            if (view.Mask == 0)
                 continue;
-            float cull = 0f;
-            for (int layer = 0; layer < 32; layer++)
-            {
-                if ((drawn & (1 << layer)) != 0)
-                    cull = MathF.Max(cull, view.Camera.CullDistanceFor(layer));
-            }
-            if (view.Frustum.Intersects(box) && box.SqrDistance(view.Eye) <= cull * cull)
+            if (view.Frustum.Intersects(box) && box.SqrDistance(view.Eye) <= view.FarthestCull * view.FarthestCull)
                 return true;
         }
         return false;
