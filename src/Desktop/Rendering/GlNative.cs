@@ -12,7 +12,7 @@ internal static partial class GlNative
     private const uint DepthBufferBit = 0x00000100;
     private const uint StencilBufferBit = 0x00000400;
     private const uint ColorBufferBit = 0x00004000;
-    private static readonly ClearFn? clear = Resolve();
+    private static readonly ClearFn? clear = Resolve<ClearFn>("glClear");
     private static bool warned;
 
     [UnmanagedFunctionPointer(CallingConvention.Winapi)]
@@ -89,17 +89,6 @@ internal static partial class GlNative
         {
             if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, export, out var fn))
                 return Marshal.GetDelegateForFunctionPointer<T>(fn);
-        }
-        return null;
-    }
-
-    private static ClearFn? Resolve()
-    {
-        string[] names = OperatingSystem.IsWindows() ? new[] { "opengl32.dll" } : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" } : new[] { "libGL.so.1", "libGL.so" };
-        foreach (var name in names)
-        {
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glClear", out var fn))
-                return Marshal.GetDelegateForFunctionPointer<ClearFn>(fn);
         }
         return null;
     }
