@@ -145,14 +145,7 @@ internal sealed partial class PhysicsWorld
                     Separation = Vector3.Dot(onFirst - onSecond, normal),
                     Next = -1,
                 };
-                int at = entries.Count;
-                entries.Add(entry);
-                if (pair.LastEntry >= 0)
-                    CollectionsMarshal.AsSpan(entries)[pair.LastEntry].Next = at;
-                else
-                    pair.FirstEntry = at;
-                pair.LastEntry = at;
-                pair.EntryCount++;
+                AppendEntry(ref pair, entry);
             }
         }
         GatherHeldContacts();
@@ -197,16 +190,22 @@ internal sealed partial class PhysicsWorld
                 Separation = Vector3.Dot(held.PointA - held.PointB, held.Normal),
                 Next = -1,
             };
-            int at = entries.Count;
-            entries.Add(entry);
-            if (pair.LastEntry >= 0)
-                CollectionsMarshal.AsSpan(entries)[pair.LastEntry].Next = at;
-            else
-                pair.FirstEntry = at;
-            pair.LastEntry = at;
-            pair.EntryCount++;
+            AppendEntry(ref pair, entry);
         }
         heldContacts.Clear();
+    }
+
+    // Adds a contact point to the end of the pair's chain of entries.
+    private void AppendEntry(ref Pair pair, in Entry entry)
+    {
+        int at = entries.Count;
+        entries.Add(entry);
+        if (pair.LastEntry >= 0)
+            CollectionsMarshal.AsSpan(entries)[pair.LastEntry].Next = at;
+        else
+            pair.FirstEntry = at;
+        pair.LastEntry = at;
+        pair.EntryCount++;
     }
 
     private static ref ContactData.Contact Slot(ref ContactData cd, int s)
