@@ -90,13 +90,15 @@ public sealed partial class CarController
                 continue;
             kept.Transform.SetPositionAndRotation(point, rotation);
             var ps = kept.GetComponent<ParticleSystem>();
-            if (ps.IsAlive())
+            bool hasParticles = ps.IsAlive();
+            if (hasParticles)
             {
-                ps.Stop(true, ParticleStopBehavior.StopEmittingAndClear);
+                ps!.Stop(true, ParticleStopBehavior.StopEmittingAndClear);
                 ps.ResetSeed(true);
             }
             kept.SetActive(true);
-            ps?.Play();
+            if (hasParticles)
+                ps!.Play();
             sparks[i] = (kept, from, now + SparksSeconds);
             return;
         }
