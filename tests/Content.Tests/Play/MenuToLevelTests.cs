@@ -68,17 +68,15 @@ public class MenuToLevelTests
     [Fact]
     public void MenuToLevelScript_EachNamedClickHitsItsControl_AndTheChosenLevelLoads()
     {
-        var path = PlayThrough.Script("menu-to-level.txt");
-        var script = InputScript.Load(path);
-        Assert.True(script.IsValid, string.Join("\n", script.Errors));
-        using var host = HeadlessHost.Boot(GameContent.Register, systems: new[] { new ScriptedInputSystem(script) });
+        using var play = PlayThrough.Start("menu-to-level.txt", loadScene: false);
+        var host = play.Host;
         UiScreen.SetSize(1280, 720);
         var loaded = new List<int>();
         SceneManager.SceneLoaded += (scene, _) => loaded.Add(scene.BuildIndex);
         SettingsStore.SetInt("Mode1_UnlockedLevel", 3);
-        SceneManager.LoadScene(BuildIndices.Start);
+        SceneManager.LoadScene(play.FirstScene);
 
-        PlayThrough.PlayClicks(host, PlayThrough.NamedClicks(File.ReadAllText(path)));
+        PlayThrough.PlayClicks(host, PlayThrough.NamedClicks(play.Text));
         host.RunUntil(() => SceneManager.ActiveScene.BuildIndex == BuildIndices.Level, 900, null, "the level");
         Assert.Equal(new[] { BuildIndices.Start, BuildIndices.Menu, BuildIndices.Level }, loaded);
         Assert.Equal((1, 3), (Setup.sModeIndex, Setup.sLevelIndex));

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Engine.Input;
 using Engine.SceneGraph;
 using Engine.Testing;
 using Engine.Timing;
@@ -15,6 +16,50 @@ public static class PlayThrough
 {
     /// <summary>A click a play-through names: the frame its press begins, the control's name and the point.</summary>
     public sealed record NamedClick(int PressFrame, string Name, Vector2 Point);
+
+    /// <summary>
+    /// Plays the named script as its first line runs it ("# run: --headless --scene N env A=1"): the line's
+    /// variables are set for the play's life and the game boots with the script driving its input, on the
+    /// line's scene, or on none when <paramref name="loadScene"/> is false for a test that sets up the store
+    /// or the screen first and loads <see cref="Play.FirstScene"/> itself.
+    /// </summary>
+    public static Play Start(string name, bool loadScene = true)
+    {
+        var path = Script(name);
+        var text = File.ReadAllText(path);
+        var script = InputScript.Parse(text, path);
+        Assert.True(script.IsValid, name + ": " + string.Join("\n", script.Errors));
+        var words = text.Split('\n')[0].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        int at = Array.IndexOf(words, "--scene");
+        Assert.True(at > 0 && at + 1 < words.Length, name + ": its first line names no scene");
+        int scene = int.Parse(words[at + 1], CultureInfo.InvariantCulture);
+        var variables = WithEnvironment(RunEnvironment(text));
+        try
+        {
+            var host = HeadlessHost.Boot(GameContent.Register, firstScene: loadScene ? scene : null, systems: new[] { new ScriptedInputSystem(script) });
+            return new Play(text, script, scene, host, variables);
+        }
+        catch
+        {
+            variables.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A running play-through; disposing it shuts the game down and clears the line's variables.</summary>
+    public sealed class Play(string text, InputScript script, int firstScene, HeadlessHost host, IDisposable variables) : IDisposable
+    {
+        public string Text { get; } = text;
+        public InputScript Script { get; } = script;
+        public int FirstScene { get; } = firstScene;
+        public HeadlessHost Host { get; } = host;
+
+        public void Dispose()
+        {
+            Host.Dispose();
+            variables.Dispose();
+        }
+    }
 
     public static string Script(string name)
     {

@@ -13,17 +13,15 @@ public class StreetRushTests
     [Fact]
     public void BoostRunScript_FromTheMenu_DrivesThroughTheFinishGateOnTheClock_AndWinsTheCoinsAndTheNextRun()
     {
-        var path = PlayThrough.Script("street-rush-level0.txt");
-        var script = InputScript.Load(path);
-        Assert.True(script.IsValid, string.Join("\n", script.Errors));
-        using var host = HeadlessHost.Boot(GameContent.Register, systems: new[] { new ScriptedInputSystem(script) });
+        using var play = PlayThrough.Start("street-rush-level0.txt", loadScene: false);
+        var host = play.Host;
         // The menu shows its daily reward and adverts online; the script clicks at 1280x720, as the window opens.
         Connectivity.Override = NetworkReachability.ReachableViaLocalAreaNetwork;
         Engine.UI.UiScreen.SetSize(1280, 720);
-        SceneManager.LoadScene(BuildIndices.Start);
+        SceneManager.LoadScene(play.FirstScene);
         var setup = Resources.Load<SetupSO>(SetupSO.ResourcePath)!;
 
-        PlayThrough.PlayClicks(host, PlayThrough.NamedClicks(File.ReadAllText(path)));
+        PlayThrough.PlayClicks(host, PlayThrough.NamedClicks(play.Text));
         var manager = GameManager.FindExisting()!;
         Assert.Equal((1, 0), (setup.sModeIndex, setup.sLevelIndex));
         Assert.StartsWith("Level 0 Boost Run", manager.selectedLevel!.Name);

@@ -14,38 +14,29 @@ public class TakeACarTests
     [Fact]
     public void TakeACarScript_TakesTheLevelsCarByItsDoor_DrivesIt_AndGetsOutBesideIt()
     {
-        var script = InputScript.Load(PlayThrough.Script("take-a-car.txt"));
-        Assert.True(script.IsValid, string.Join("\n", script.Errors));
-        global::System.Environment.SetEnvironmentVariable("OPENCITY_ADS", "fill=0");
-        try
+        using var play = PlayThrough.Start("take-a-car.txt");
+        var host = play.Host;
+        var owner = DriveableEnterExit.GetInstance()!;
+        var player = owner.tpsCharacter.tpsCharacterController!.GameObject;
+        float topSpeed = 0f;
+        bool drove = false;
+        for (int frame = 0; frame < 1000; frame++)
         {
-            using var host = HeadlessHost.Boot(GameContent.Register, firstScene: BuildIndices.Level, systems: new[] { new ScriptedInputSystem(script) });
-            var owner = DriveableEnterExit.GetInstance()!;
-            var player = owner.tpsCharacter.tpsCharacterController!.GameObject;
-            float topSpeed = 0f;
-            bool drove = false;
-            for (int frame = 0; frame < 1000; frame++)
+            host.Step();
+            if (owner.controller == ControllerType.Car && CarSceneManager.Instance.activePlayerVehicle is { } car)
             {
-                host.Step();
-                if (owner.controller == ControllerType.Car && CarSceneManager.Instance.activePlayerVehicle is { } car)
-                {
-                    drove = true;
-                    topSpeed = MathF.Max(topSpeed, car.Speed);
-                }
+                drove = true;
+                topSpeed = MathF.Max(topSpeed, car.Speed);
             }
+        }
 
-            var parked = CarSceneManager.Instance.activePlayerVehicle!;
-            Assert.True(drove, "the player should have driven the car");
-            Assert.True(topSpeed > 20f, "top speed " + topSpeed);
-            Assert.Equal(ControllerType.TPS, owner.controller);
-            Assert.True(player.ActiveSelf);
-            Assert.Same(player, owner.GetActivePlayer);
-            Assert.False(parked.Enabled);
-            Assert.InRange(Vector3.Distance(player.Transform.Position, parked.Transform.Position), 1f, 4f);
-        }
-        finally
-        {
-            global::System.Environment.SetEnvironmentVariable("OPENCITY_ADS", null);
-        }
+        var parked = CarSceneManager.Instance.activePlayerVehicle!;
+        Assert.True(drove, "the player should have driven the car");
+        Assert.True(topSpeed > 20f, "top speed " + topSpeed);
+        Assert.Equal(ControllerType.TPS, owner.controller);
+        Assert.True(player.ActiveSelf);
+        Assert.Same(player, owner.GetActivePlayer);
+        Assert.False(parked.Enabled);
+        Assert.InRange(Vector3.Distance(player.Transform.Position, parked.Transform.Position), 1f, 4f);
     }
 }
