@@ -69,15 +69,12 @@ public class MenuToLevelTests
     public void MenuToLevelScript_EachNamedClickHitsItsControl_AndTheChosenLevelLoads()
     {
         using var play = PlayThrough.Start("menu-to-level.txt", loadScene: false);
-        var host = play.Host;
-        UiScreen.SetSize(1280, 720);
         var loaded = new List<int>();
         SceneManager.SceneLoaded += (scene, _) => loaded.Add(scene.BuildIndex);
         SettingsStore.SetInt("Mode1_UnlockedLevel", 3);
-        SceneManager.LoadScene(play.FirstScene);
 
-        PlayThrough.PlayClicks(host, PlayThrough.NamedClicks(play.Text));
-        host.RunUntil(() => SceneManager.ActiveScene.BuildIndex == BuildIndices.Level, 900, null, "the level");
+        PlayThrough.PlayNamedClicks(play);
+        play.Host.RunUntil(() => SceneManager.ActiveScene.BuildIndex == BuildIndices.Level, 900, null, "the level");
         Assert.Equal(new[] { BuildIndices.Start, BuildIndices.Menu, BuildIndices.Level }, loaded);
         Assert.Equal((1, 3), (Setup.sModeIndex, Setup.sLevelIndex));
     }

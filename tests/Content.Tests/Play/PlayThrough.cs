@@ -46,6 +46,17 @@ public static class PlayThrough
         }
     }
 
+    /// <summary>
+    /// Loads the play's first scene on a 1280x720 screen, the size the window opens at and the script's
+    /// clicks were placed for, and plays up to its last named click, checking each lands on its control.
+    /// </summary>
+    public static void PlayNamedClicks(Play play)
+    {
+        UiScreen.SetSize(1280, 720);
+        SceneManager.LoadScene(play.FirstScene);
+        PlayClicks(play.Host, NamedClicks(play.Text));
+    }
+
     /// <summary>A running play-through; disposing it shuts the game down and clears the line's variables.</summary>
     public sealed class Play(string text, InputScript script, int firstScene, HeadlessHost host, IDisposable variables) : IDisposable
     {

@@ -15,13 +15,11 @@ public class StreetRushTests
     {
         using var play = PlayThrough.Start("street-rush-level0.txt", loadScene: false);
         var host = play.Host;
-        // The menu shows its daily reward and adverts online; the script clicks at 1280x720, as the window opens.
+        // The menu shows its daily reward and adverts online.
         Connectivity.Override = NetworkReachability.ReachableViaLocalAreaNetwork;
-        Engine.UI.UiScreen.SetSize(1280, 720);
-        SceneManager.LoadScene(play.FirstScene);
         var setup = Resources.Load<SetupSO>(SetupSO.ResourcePath)!;
 
-        PlayThrough.PlayClicks(host, PlayThrough.NamedClicks(play.Text));
+        PlayThrough.PlayNamedClicks(play);
         var manager = GameManager.FindExisting()!;
         Assert.Equal((1, 0), (setup.sModeIndex, setup.sLevelIndex));
         Assert.StartsWith("Level 0 Boost Run", manager.selectedLevel!.Name);
