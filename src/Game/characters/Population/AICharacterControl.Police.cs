@@ -64,9 +64,8 @@ public partial class AICharacterControl
                 SetDestination(target.Transform.Position);
             WantedSystem.GetInstance()?.AddPolice(GameObject);
 
-            var car = target.GetComponentInChildren<DriveableCar>();
-            if (car.IsAlive() && CarStands(car) && enterExit!.controller == ControllerType.Car
-                && !isWaitingForVelocity && !isAnyPolicemanRemoving)
+            var car = enterExit!.controller == ControllerType.Car ? PlayerCar(target) : null;
+            if (car.IsAlive() && CarStands(car) && !isWaitingForVelocity && !isAnyPolicemanRemoving)
                 StartRoutine(WaitForStandingCar(car));
             return;
         }
@@ -82,6 +81,20 @@ public partial class AICharacterControl
         SetDestination(GetRandomTargetPoint());
         isPursuing = false;
         WantedSystem.GetInstance()?.RemovePolice(GameObject, true);
+    }
+
+    private static DriveableCar? playerCarCache;
+
+    // The car the player drives: its root carries the car component, so the one found last is still the
+    // answer while it lives on that same root; only then is the player's hierarchy searched.
+    private static DriveableCar? PlayerCar(GameObject player)
+    {
+        var cached = playerCarCache;
+        if (cached.IsAlive() && ReferenceEquals(cached.GameObject, player))
+            return cached;
+        var car = player.GetComponentInChildren<DriveableCar>();
+        playerCarCache = car;
+        return car;
     }
 
     private static bool CarStands(DriveableCar? car)

@@ -340,5 +340,6 @@ public partial class AICharacterControl : Behaviour
     {
         isAnyPolicemanRemoving = false;
         enterExitCache = null;
+        playerCarCache = null;
     });
 }
