@@ -224,7 +224,7 @@ public sealed class NavMeshAgent : Behaviour, Runtime.ISlotted
     {
         var data = NavMesh.Data;
         var ground = worldPoint - new Vector3(0f, BaseOffset, 0f);
-        if (data is null || !data.Sample(ground, radius, AreaMask, out var hit))
+        if (data is null || !data.Sample(ground, radius, AreaMask, out var hit, seatedVersion == NavMesh.DataVersion ? polygon : -1))
             return false;
         polygon = hit.PolygonIndex;
         seatedVersion = NavMesh.DataVersion;
@@ -274,7 +274,7 @@ public sealed class NavMeshAgent : Behaviour, Runtime.ISlotted
         if (pathPending)
         {
             pathPending = false;
-            if (data.FindPath(position, pendingTarget, AreaMask, NavMesh.QueryDistance, request))
+            if (data.FindPath(position, pendingTarget, AreaMask, NavMesh.QueryDistance, request, polygon))
             {
                 path.CopyFrom(request);
                 hasPath = true;

@@ -17,6 +17,7 @@ public sealed partial class NavMeshData
     private int[] heapIndex = Array.Empty<int>();
     private int heapCount;
     private int[] corridor = Array.Empty<int>();
+    private int[] closedOrder = Array.Empty<int>();
 
     /// <summary>Number of path searches run on this mesh since it was built.</summary>
     public long PathSearchCount { get; private set; }
@@ -35,6 +36,7 @@ public sealed partial class NavMeshData
         heap = new int[n];
         heapIndex = new int[n];
         corridor = new int[n];
+        closedOrder = new int[n];
     }
 
     /// <summary>
@@ -43,13 +45,14 @@ public sealed partial class NavMeshData
     /// the portals so that the corners are the turning points. Both ends are first moved to the nearest
     /// mesh point within <paramref name="queryDistance"/>. Answers false (and an invalid path) when the
     /// start is off the mesh; a target that is unreachable or off the mesh gives a partial path to the
-    /// reachable point nearest to it.
+    /// reachable point nearest to it. <paramref name="fromPolygon"/> is a polygon the start is known to
+    /// stand on or near (-1 for none); it only shortens the search for the start.
     /// </summary>
-    internal bool FindPath(Vector3 from, Vector3 to, int areaMask, float queryDistance, NavMeshPath path)
+    internal bool FindPath(Vector3 from, Vector3 to, int areaMask, float queryDistance, NavMeshPath path, int fromPolygon = -1)
     {
         path.BeginCorners();
         path.Status = NavMeshPathStatus.PathInvalid;
-        if (!Sample(from, queryDistance, areaMask, out var startHit))
+        if (!Sample(from, queryDistance, areaMask, out var startHit, fromPolygon))
             return false;
         bool endOnMesh = Sample(to, queryDistance, areaMask, out var endHit);
         int startPoly = startHit.PolygonIndex;
@@ -71,7 +74,9 @@ public sealed partial class NavMeshData
     }
 
     // A* over polygons; each node stands at the middle of the portal it was entered by. Answers the goal
-    // polygon, or when it cannot be reached the visited polygon nearest to the goal.
+    // polygon, or when it cannot be reached the visited polygon nearest to the goal (the first of equally
+    // near ones in the order they were closed, the start counting first). Nearness is only worked out
+    // when the goal was not reached.
     private int Search(int startPoly, int endPoly, Vector3 start, Vector3 goal, int areaMask, out bool complete)
     {
         if (++searchStamp == int.MaxValue)
@@ -81,8 +86,7 @@ public sealed partial class NavMeshData
         }
         heapCount = 0;
         Open(startPoly, -1, -1, start, 0f, Vector3.Distance(start, goal));
-        int nearest = startPoly;
-        float nearestDistance = Vector3.Distance(ClosestPoint(startPoly, goal), goal);
+        int closed = 0;
         complete = false;
         while (heapCount > 0)
         {
@@ -93,12 +97,7 @@ public sealed partial class NavMeshData
                 complete = true;
                 return current;
             }
-            float d = Vector3.Distance(ClosestPoint(current, goal), goal);
-            if (d < nearestDistance)
-            {
-                nearestDistance = d;
-                nearest = current;
-            }
+            closedOrder[closed++] = current;
             float areaCost = NavMesh.GetAreaCost(PolyArea[current]);
             var here = nodePos[current];
             for (int l = LinkStart[current]; l < LinkStart[current + 1]; l++)
@@ -119,6 +118,27 @@ public sealed partial class NavMeshData
                 if (nodeStamp[next] == searchStamp && cost >= nodeCost[next])
                     continue;
                 Open(next, current, l, mid, cost, cost + heuristic);
+            }
+        }
+        return NearestClosed(startPoly, closed, goal);
+    }
+
+    // The closed polygon nearest to the goal, skipping those whose bounds are already farther than the
+    // nearest so far (see PruneMargin: a skipped one could never have been strictly nearer).
+    private int NearestClosed(int startPoly, int closed, Vector3 goal)
+    {
+        int nearest = startPoly;
+        float nearestDistance = Vector3.Distance(ClosestPoint(startPoly, goal), goal);
+        for (int i = 0; i < closed; i++)
+        {
+            int p = closedOrder[i];
+            if (BoxDistanceSqr(p, goal) > nearestDistance * nearestDistance * PruneSlack)
+                continue;
+            float d = Vector3.Distance(ClosestPoint(p, goal), goal);
+            if (d < nearestDistance)
+            {
+                nearestDistance = d;
+                nearest = p;
             }
         }
         return nearest;

@@ -149,28 +149,69 @@ public sealed partial class NavMeshData
         return a + ab * t;
     }
 
+    // A polygon's nearest point lies in its bounds (widened by the 0.1 mm of ContainsXZ and rounding), so
+    // a polygon or grid cell whose widened box is farther than the best distance so far cannot win. The
+    // margin and the slack on the best distance keep the skip safe from rounding: a skipped polygon's
+    // exact distance is always above the best, so the answer is the one a test of every polygon gives.
+    private const float PruneMargin = 0.01f;
+    private const float PruneSlack = 1.0001f;
+
+    /// <summary>The squared distance from <paramref name="p"/> to polygon <paramref name="poly"/>'s box widened by <see cref="PruneMargin"/>.</summary>
+    private float BoxDistanceSqr(int poly, Vector3 p)
+    {
+        var min = PolyMin[poly];
+        var max = PolyMax[poly];
+        float dx = MathF.Max(0f, MathF.Max(min.X - PruneMargin - p.X, p.X - max.X - PruneMargin));
+        float dy = MathF.Max(0f, MathF.Max(min.Y - PruneMargin - p.Y, p.Y - max.Y - PruneMargin));
+        float dz = MathF.Max(0f, MathF.Max(min.Z - PruneMargin - p.Z, p.Z - max.Z - PruneMargin));
+        return dx * dx + dy * dy + dz * dz;
+    }
+
+    /// <summary>The squared ground-plane distance from <paramref name="p"/> to grid cell (<paramref name="x"/>, <paramref name="z"/>) widened by <see cref="PruneMargin"/>.</summary>
+    private float CellDistanceSqr(int x, int z, Vector3 p)
+    {
+        float x0 = gridOriginX + x * cellSize - PruneMargin, z0 = gridOriginZ + z * cellSize - PruneMargin;
+        float dx = MathF.Max(0f, MathF.Max(x0 - p.X, p.X - (x0 + cellSize + 2f * PruneMargin)));
+        float dz = MathF.Max(0f, MathF.Max(z0 - p.Z, p.Z - (z0 + cellSize + 2f * PruneMargin)));
+        return dx * dx + dz * dz;
+    }
+
     /// <summary>
     /// The nearest point on a polygon whose area is in <paramref name="areaMask"/>, within
-    /// <paramref name="maxDistance"/> metres of <paramref name="point"/>. Searches outward ring by ring
-    /// over the grid and stops once no nearer polygon can remain. Does not allocate.
+    /// <paramref name="maxDistance"/> metres of <paramref name="point"/>; of polygons equally near, the
+    /// lowest index. Searches outward ring by ring over the grid, skipping cells and polygons whose bounds
+    /// are farther than the best so far, and stops once no nearer polygon can remain. A polygon the point
+    /// is known to stand on or near (<paramref name="hint"/>, -1 for none) is tried first, which only
+    /// makes the search shorter. Does not allocate.
     /// </summary>
-    internal bool Sample(Vector3 point, float maxDistance, int areaMask, out NavMeshHit hit)
+    internal bool Sample(Vector3 point, float maxDistance, int areaMask, out NavMeshHit hit, int hint = -1)
     {
         hit = NavMeshHit.None;
         if (PolyArea.Length == 0 || !(maxDistance >= 0f) || !float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z))
             return false;
-        int stamp = NextStamp();
+        var best = new Candidate(point, maxDistance * maxDistance, areaMask, NextStamp());
+        if ((uint)hint < (uint)PolyArea.Length)
+            Consider(ref best, hint);
         int cx = (int)MathF.Floor((point.X - gridOriginX) / cellSize);
         int cz = (int)MathF.Floor((point.Z - gridOriginZ) / cellSize);
-        float bestSqr = maxDistance * maxDistance;
-        int bestPoly = -1;
-        var bestPoint = Vector3.Zero;
+        // The polygons of the point's own cell whose ground box holds it first: one of them is usually the
+        // answer, and its distance prunes the rest.
+        if (cx >= 0 && cx < gridWidth && cz >= 0 && cz < gridHeight)
+        {
+            int c = cz * gridWidth + cx;
+            for (int k = cellStart[c]; k < cellStart[c + 1]; k++)
+            {
+                int p = cellPolys[k];
+                if (point.X >= PolyMin[p].X - PruneMargin && point.X <= PolyMax[p].X + PruneMargin && point.Z >= PolyMin[p].Z - PruneMargin && point.Z <= PolyMax[p].Z + PruneMargin)
+                    Consider(ref best, p);
+            }
+        }
         // Rings beyond this one lie entirely outside the grid.
         int maxRing = Math.Max(Math.Max(Math.Abs(cx), Math.Abs(cx - gridWidth + 1)), Math.Max(Math.Abs(cz), Math.Abs(cz - gridHeight + 1)));
         for (int ring = 0; ring <= maxRing; ring++)
         {
             float ringMin = (ring - 1) * cellSize;
-            if (ring > 0 && ringMin > 0f && ringMin * ringMin > bestSqr)
+            if (ring > 0 && ringMin > 0f && ringMin * ringMin > best.Sqr)
                 break;
             for (int z = cz - ring; z <= cz + ring; z++)
             {
@@ -180,41 +221,56 @@ public sealed partial class NavMeshData
                 int step = edgeRow ? 1 : Math.Max(1, 2 * ring);
                 for (int x = cx - ring; x <= cx + ring; x += step)
                 {
-                    if (x < 0 || x >= gridWidth)
+                    if (x < 0 || x >= gridWidth || CellDistanceSqr(x, z, point) > best.Sqr * PruneSlack)
                         continue;
                     int c = z * gridWidth + x;
                     for (int k = cellStart[c]; k < cellStart[c + 1]; k++)
-                    {
-                        int p = cellPolys[k];
-                        if (seenStamp[p] == stamp)
-                            continue;
-                        seenStamp[p] = stamp;
-                        if (!Passable(PolyArea[p], areaMask))
-                            continue;
-                        var q = ClosestPoint(p, point);
-                        float sqr = Vector3.DistanceSquared(point, q);
-                        if (sqr <= bestSqr && (bestPoly < 0 || sqr < bestSqr || p < bestPoly))
-                        {
-                            bestSqr = sqr;
-                            bestPoly = p;
-                            bestPoint = q;
-                        }
-                    }
+                        Consider(ref best, cellPolys[k]);
                 }
             }
         }
-        if (bestPoly < 0)
+        if (best.Poly < 0)
             return false;
         hit = new NavMeshHit
         {
             Hit = true,
-            Position = bestPoint,
-            Normal = PolyNormal[bestPoly],
-            Distance = MathF.Sqrt(bestSqr),
-            Mask = 1 << PolyArea[bestPoly],
-            PolygonIndex = bestPoly,
+            Position = best.Point,
+            Normal = PolyNormal[best.Poly],
+            Distance = MathF.Sqrt(best.Sqr),
+            Mask = 1 << PolyArea[best.Poly],
+            PolygonIndex = best.Poly,
         };
         return true;
+    }
+
+    /// <summary>The best polygon of a <see cref="Sample"/> so far: nearest first, then lowest index.</summary>
+    private struct Candidate(Vector3 point, float sqr, int areaMask, int stamp)
+    {
+        public readonly Vector3 Query = point;
+        public readonly int AreaMask = areaMask;
+        public readonly int Stamp = stamp;
+        public float Sqr = sqr;
+        public int Poly = -1;
+        public Vector3 Point;
+    }
+
+    // Tests polygon p once per query: the answer is the least (distance, index) pair within reach,
+    // whatever order the polygons are met in.
+    private void Consider(ref Candidate best, int p)
+    {
+        if (seenStamp[p] == best.Stamp)
+            return;
+        seenStamp[p] = best.Stamp;
+        if (!Passable(PolyArea[p], best.AreaMask) || BoxDistanceSqr(p, best.Query) > best.Sqr * PruneSlack)
+            return;
+        var q = ClosestPoint(p, best.Query);
+        float sqr = Vector3.DistanceSquared(best.Query, q);
+        if (sqr <= best.Sqr && (best.Poly < 0 || sqr < best.Sqr || p < best.Poly))
+        {
+            best.Sqr = sqr;
+            best.Poly = p;
+            best.Point = q;
+        }
     }
 
     /// <summary>
@@ -242,7 +298,7 @@ public sealed partial class NavMeshData
                 }
             }
         }
-        if (Sample(target, searchRadius, areaMask, out var hit))
+        if (Sample(target, searchRadius, areaMask, out var hit, poly))
         {
             result = hit.Position;
             return hit.PolygonIndex;
