@@ -278,6 +278,38 @@ public sealed partial class ParticleSystem : Behaviour, Runtime.ISlotted
         return true;
     }
 
+    /// <inheritdoc />
+    protected override void CopyFrom(Component source, CloneMap map)
+    {
+        base.CopyFrom(source, map);
+        Reserve();
+    }
+
+    // A copy is given at once the room its settings fill (its bursts and the particles its rate keeps
+    // alive), in the steps the storage would grow by, so that its first play, which tends to come
+    // mid-game (a crash, a car catching fire), does not grow it. Nothing for a system that emits nothing.
+    private void Reserve()
+    {
+        float live = MathF.Max(0f, RateOverTime.Max * RateMultiplier) * MathF.Max(0f, StartLifetime.Max);
+        foreach (var burst in Bursts)
+            live += MathF.Max(0f, burst.Count.Max) * Math.Max(1, burst.Cycles);
+        int capacity = Math.Max(0, MaxParticles);
+        if (live > 0f && particles.Length < capacity)
+        {
+            int room = 16;
+            while (room < live && room < capacity)
+                room *= 2;
+            room = Math.Min(room, capacity);
+            if (room > particles.Length)
+            {
+                Array.Resize(ref particles, room);
+                Array.Resize(ref render, room);
+            }
+        }
+        if (burstFired.Length < Bursts.Count)
+            burstFired = new int[Bursts.Count];
+    }
+
     internal override void EngineEnable()
     {
         ParticleSimulationSystem.Register(this);

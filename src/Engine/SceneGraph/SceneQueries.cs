@@ -13,16 +13,50 @@ namespace Engine.SceneGraph;
 /// </remarks>
 internal static class SceneQueries
 {
-    public static IEnumerable<GameObject> Roots()
+    /// <summary>The roots of every loaded scene, then of the kept objects, destroyed ones skipped; walked without allocating.</summary>
+    public static RootWalk Roots() => default;
+
+    /// <summary>The walk over the loaded scenes' roots that <see cref="Roots"/> hands out.</summary>
+    public readonly struct RootWalk
     {
-        foreach (var scene in World.LoadedScenes())
+        public RootEnumerator GetEnumerator() => new(0);
+    }
+
+    /// <summary>Scene by scene, root by root, reading the lists as they stand at each step.</summary>
+    public struct RootEnumerator
+    {
+        private int scene;
+        private int root;
+        private GameObject? current;
+
+        public RootEnumerator(int first)
         {
-            for (int i = 0; i < scene.roots.Count; i++)
+            scene = first;
+            root = -1;
+            current = null;
+        }
+
+        public readonly GameObject Current => current!;
+
+        public bool MoveNext()
+        {
+            while (scene < World.LoadedSceneCount)
             {
-                var root = scene.roots[i];
-                if (!root.IsDestroyed)
-                    yield return root;
+                var roots = World.LoadedScene(scene).roots;
+                while (++root < roots.Count)
+                {
+                    var r = roots[root];
+                    if (!r.IsDestroyed)
+                    {
+                        current = r;
+                        return true;
+                    }
+                }
+                scene++;
+                root = -1;
             }
+            current = null;
+            return false;
         }
     }
 
@@ -61,7 +95,7 @@ internal static class SceneQueries
         {
             if (!RootCountsActive(root))
                 continue;
-            var found = FindIn(root, go => go.Name == name);
+            var found = FindNamedIn(root, name);
             if (found is not null)
                 return found;
         }
@@ -74,7 +108,7 @@ internal static class SceneQueries
         {
             if (!RootCountsActive(root))
                 continue;
-            var found = FindIn(root, go => go.CompareTag(tag));
+            var found = FindTaggedIn(root, tag);
             if (found is not null)
                 return found;
         }
@@ -134,15 +168,30 @@ internal static class SceneQueries
         return null;
     }
 
-    private static GameObject? FindIn(GameObject go, Func<GameObject, bool> match)
+    private static GameObject? FindNamedIn(GameObject go, string name)
     {
         if (go.IsDestroyed || !go.ActiveSelf)
             return null;
-        if (match(go))
+        if (go.Name == name)
             return go;
         foreach (var child in go.Transform.children)
         {
-            var found = FindIn(child.GameObject, match);
+            var found = FindNamedIn(child.GameObject, name);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    private static GameObject? FindTaggedIn(GameObject go, string tag)
+    {
+        if (go.IsDestroyed || !go.ActiveSelf)
+            return null;
+        if (go.CompareTag(tag))
+            return go;
+        foreach (var child in go.Transform.children)
+        {
+            var found = FindTaggedIn(child.GameObject, tag);
             if (found is not null)
                 return found;
         }

@@ -29,6 +29,12 @@ internal static partial class World
 
     public static Scene Persistent => persistent ??= new Scene("DontDestroyOnLoad", -1) { IsLive = true, IsLoaded = true };
 
+    /// <summary>How many scenes <see cref="LoadedScene"/> reaches: the loaded ones, then the kept objects' scene once it exists.</summary>
+    public static int LoadedSceneCount => scenes.Count + (persistent is null ? 0 : 1);
+
+    /// <summary>The loaded scene at <paramref name="index"/> (below <see cref="LoadedSceneCount"/>), in the order of <see cref="LoadedScenes"/>.</summary>
+    public static Scene LoadedScene(int index) => index < scenes.Count ? scenes[index] : persistent!;
+
     public static IEnumerable<Scene> LoadedScenes()
     {
         foreach (var s in scenes)
