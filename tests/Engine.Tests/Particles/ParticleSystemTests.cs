@@ -72,6 +72,34 @@ public class ParticleSystemTests : IDisposable
     }
 
     [Theory]
+    // rate, lifetime, burst: a copy's first play fills what its settings need without growing
+    [InlineData(0f, 0.4f, 30)]
+    [InlineData(30f, 0.6f, 0)]
+    [InlineData(10f, 1f, 12)]
+    public void Copy_IsMadeWithTheRoomItsFirstPlayFills(float rate, float lifetime, int burst)
+    {
+        var template = GameObject.CreateTemplate("burst");
+        var source = template.AddComponent<ParticleSystem>();
+        source.RateOverTime = rate;
+        source.StartLifetime = lifetime;
+        source.Duration = 1f;
+        source.RandomSeed = 7;
+        if (burst > 0)
+            source.Bursts.Add(new ParticleBurst(0f, burst));
+        // A first copy runs the simulation's code once; the second one's first play is measured.
+        EngineObject.Instantiate(template);
+        host.RunFrames(8, Dt);
+        var copy = EngineObject.Instantiate(template).GetComponent<ParticleSystem>()!;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(Dt);
+        int first = copy.ParticleCount;
+        host.RunFrames(7, Dt);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(first > 0);
+        Assert.Equal(0, allocated);
+    }
+
+    [Theory]
     [InlineData(10f, 1f, true, 20)]
     [InlineData(10f, 0.5f, true, 10)]
     [InlineData(10f, 1f, false, 0)]

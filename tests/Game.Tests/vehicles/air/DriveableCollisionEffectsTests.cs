@@ -66,6 +66,32 @@ public class DriveableCollisionEffectsTests
     }
 
     [Fact]
+    public void ASecondCrash_PlaysTheFinishedSourceAgain_ANewOneOnlyWhileItStillPlays()
+    {
+        var (host, effects) = Drop(maxVolume: 0.9f);
+        using var booted = host;
+        var first = effects.crashSound!;
+        var body = effects.GetComponent<Rigidbody>()!;
+        void DropAgain(int enters)
+        {
+            body.Position = new Vector3(0f, 1.5f, 0f);
+            body.Velocity = Vector3.Zero;
+            host.RunUntil(() => effects.Enters.Count >= enters, 300, what: "the body lands again");
+        }
+
+        host.RunUntil(() => !first.IsPlaying, 300, what: "the crash sound ends");
+        KordoSettings.Instance.crashClips = [AudioClip.CreateSilent("Long Crash", 441000, 1, 44100)];
+        DropAgain(2);
+        Assert.Same(first, effects.crashSound);
+        Assert.True(first.IsPlaying);
+
+        DropAgain(3);
+        Assert.NotSame(first, effects.crashSound);
+        Assert.True(first.IsAlive());
+        Assert.True(effects.crashSound!.IsPlaying);
+    }
+
+    [Fact]
     public void CrashVolume_NeverAboveOne()
     {
         var (host, effects) = Drop(maxVolume: 1e6f);
