@@ -12,6 +12,11 @@ public partial class AICharacterControl
 
     private static DriveableEnterExit? enterExitCache;
 
+    // A chasing policeman's path is aimed at the player again every few frames, spread over the police;
+    // at once when the chase starts or after anything else gave him another destination.
+    private const int ChaseRepathEvery = 4;
+    private bool chaseHeld;
+
     // The scene's vehicle owner, looked up again only once the one found last is gone.
     private static DriveableEnterExit? EnterExit
     {
@@ -54,14 +59,18 @@ public partial class AICharacterControl
                 if (fSMAI.controller.IsAlive() && animator.IsAlive() && fSMAI.controller != animator.RuntimeAnimatorController)
                     fSMAI.Init();
                 isPursuing = true;
+                chaseHeld = false;
             }
             if (agent.IsAlive())
             {
                 agent.Speed = defaultSpeed + 0.15f * level;
                 agent.StoppingDistance = MathF.Max(defaultStoppingDistance - 0.5f * level, 0.5f);
             }
-            if (controlAIMelee.IsAlive() || controlAIShooter.IsAlive())
+            if ((controlAIMelee.IsAlive() || controlAIShooter.IsAlive()) && (!chaseHeld || CheckStagger.Due(checkPhase, ChaseRepathEvery)))
+            {
                 SetDestination(target.Transform.Position);
+                chaseHeld = true;
+            }
             WantedSystem.GetInstance()?.AddPolice(GameObject);
 
             var car = enterExit!.controller == ControllerType.Car ? PlayerCar(target) : null;

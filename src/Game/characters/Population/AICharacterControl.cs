@@ -92,6 +92,12 @@ public partial class AICharacterControl : Behaviour
     private const float velocityThreshold = 1.0f;
     private const float velocityCheckDelay = 2.0f;
 
+    // Checks that need not be made every frame are made every few frames, spread over the crowd (see
+    // CheckStagger): the look-out for others ahead, and the new destination of one who has stopped.
+    private const int LookOutEvery = 4;
+    private const int MuckAboutEvery = 4;
+    private readonly int checkPhase = CheckStagger.NextPhase();
+
     private NavMeshAgent? agent;
     private ThirdPersonCharacter? character;
     private readonly Collider[] nearby = new Collider[16];
@@ -197,9 +203,14 @@ public partial class AICharacterControl : Behaviour
         ScareNearPlayer();
     }
 
-    /// <summary>Picks a new destination once the character has come to a stop.</summary>
+    /// <summary>
+    /// Picks a new destination once the character has come to a stop (looked at every few frames). A
+    /// policeman in a chase does not: the chase sets his destination.
+    /// </summary>
     protected virtual void MuckAbout()
     {
+        if (isPursuing || !CheckStagger.Due(checkPhase, MuckAboutEvery))
+            return;
         if (agent.IsAlive() && agent.DesiredVelocity.Length() < IdleSpeed)
             SetDestination(GetRandomTargetPoint());
     }
@@ -274,10 +285,11 @@ public partial class AICharacterControl : Behaviour
             agent.Speed = 1f;
     }
 
-    // Steps aside for another character ahead within the avoidance radius; the cooldown starts only after a step.
+    // Steps aside for another character ahead within the avoidance radius, looking every few frames; the
+    // cooldown starts only after a step.
     private void LookOut()
     {
-        if (Time.TimeSinceStart - lastRecalculationTime < recalculationCooldown)
+        if (Time.TimeSinceStart - lastRecalculationTime < recalculationCooldown || !CheckStagger.Due(checkPhase, LookOutEvery))
             return;
         var position = Transform.Position;
         int count = Physics.OverlapSphereNonAlloc(position, avoidanceRadius, nearby, agentLayer);
@@ -307,6 +319,7 @@ public partial class AICharacterControl : Behaviour
     // A destination off the mesh, or for an agent off it, is skipped rather than refused with a warning.
     private void SetDestination(Vector3 target)
     {
+        chaseHeld = false;
         if (agent.IsAlive() && agent.Enabled && agent.IsOnNavMesh && float.IsFinite(target.X))
             agent.SetDestination(target);
     }

@@ -54,6 +54,13 @@ public class ThirdPersonCharacter : Behaviour
     private CapsuleCollider? m_Capsule;
     private bool m_Crouching;
 
+    // The headroom over a standing character is looked for every few frames, spread over the crowd; the
+    // last answer holds in between, and a character just enabled looks at once.
+    private const int HeadroomEvery = 4;
+    private readonly int checkPhase = CheckStagger.NextPhase();
+    private bool headroomKnown;
+    private bool headroomBlocked;
+
     /// <summary>Step-cycle distance between footsteps.</summary>
     public float m_StepInterval = 1f;
 
@@ -193,7 +200,19 @@ public class ThirdPersonCharacter : Behaviour
             m_Crouching = true;
     }
 
+    /// <inheritdoc />
+    protected override void OnEnable() => headroomKnown = false;
+
     private bool HeadroomBlocked()
+    {
+        if (headroomKnown && !CheckStagger.Due(checkPhase, HeadroomEvery))
+            return headroomBlocked;
+        headroomBlocked = LookForHeadroom();
+        headroomKnown = true;
+        return headroomBlocked;
+    }
+
+    private bool LookForHeadroom()
     {
         float radius = m_Capsule!.Radius * k_Half;
         var origin = (m_Rigidbody.IsAlive() ? m_Rigidbody.Position : Transform.Position) + Vector3.UnitY * radius;

@@ -61,6 +61,32 @@ public class PursuitTests
     }
 
     [Fact]
+    public void AChasingPoliceman_AimsAtTheMovingCar_NeverMoreThanFourFramesLate()
+    {
+        using var chase = new Chase();
+        chase.Stars.Crime(2);
+        var car = chase.Car.Car.Transform;
+        var start = car.Position;
+        var policeman = chase.World.Person(new Vector3(0, 0, 8), police: true, fists: true);
+        policeman.currentWantedLevel = 2;
+        var aims = new HashSet<Vector3>();
+        for (int frame = 0; frame < 40; frame++)
+        {
+            chase.Car.Controller.Rigidbody!.Velocity = new Vector3(3, 0, 0);
+            chase.World.Host.RunFrames(1);
+            if (!policeman.IsPursuing)
+                continue;
+            var aim = policeman.Agent!.Destination;
+            aims.Add(aim);
+            // 3 m/s for four frames of 0.02 s.
+            Assert.InRange(Vector3.Distance(aim, car.Position), 0f, 0.3f);
+        }
+        Assert.True(policeman.IsPursuing);
+        Assert.True(Vector3.Distance(start, car.Position) > 2f, "the car moved");
+        Assert.True(aims.Count >= 8, "the aim followed the car: " + aims.Count + " aims");
+    }
+
+    [Fact]
     public void ACarStandingTwoSeconds_IsArrestedByTheNearestChaser()
     {
         using var chase = new Chase();

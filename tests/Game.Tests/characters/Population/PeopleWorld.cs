@@ -33,8 +33,11 @@ internal sealed class PeopleWorld : IDisposable
         EventBus<OnWantedLevelIncrease>.Register(stars);
     }
 
-    /// <summary>A walking character with every part a template carries (ragdoll part, emoji, shadow, death clip).</summary>
-    public AICharacterControl Person(Vector3 at, bool police = false, bool optionalParts = true)
+    /// <summary>
+    /// A walking character with every part a template carries (ragdoll part, emoji, shadow, death clip);
+    /// with <paramref name="fists"/> a switched-off melee AI as a policeman's template has.
+    /// </summary>
+    public AICharacterControl Person(Vector3 at, bool police = false, bool optionalParts = true, bool fists = false)
     {
         var go = new GameObject(police ? "Policeman" : "Pedestrian");
         go.SetActive(false);
@@ -46,6 +49,8 @@ internal sealed class PeopleWorld : IDisposable
         capsule.IsTrigger = true;
         go.AddComponent<Rigidbody>().IsKinematic = true;
         go.AddComponent<NavMeshAgent>().Speed = 1.5f;
+        if (fists)
+            go.AddComponent<Kits.ThirdPerson.MeleeAI>().Enabled = false;
         var control = go.AddComponent<AICharacterControl>();
         control.isPolice = police;
         control.areaIndex = Footpath;
