@@ -49,6 +49,11 @@ internal sealed partial class PhysicsWorld
     private readonly Dictionary<long, int> triggerIndex = new();
     private readonly List<Entry> entries = new();
     private readonly List<IDynamicTreeProxy> candidates = new();
+
+    // The physics library keeps its contacts, and meets shape pairs in its narrow phase, in an order that
+    // follows .NET's per-process hash seed. Reports are gathered by their pair of shape ids instead, so that
+    // the callbacks, their contact points and the summed impulses come out the same in every run.
+    private readonly List<(ulong First, ulong Second, int Index)> contactOrder = new();
     private int stepNumber;
 
     [Flags]
@@ -106,12 +111,17 @@ internal sealed partial class PhysicsWorld
         stepNumber++;
         entries.Clear();
         var contacts = jitter.RawData.Contacts;
+        contactOrder.Clear();
         for (int k = 0; k < contacts.Length; k++)
+        {
+            if ((contacts[k].UsageMask & ContactData.MaskContactAll) != 0)
+                contactOrder.Add((contacts[k].Key.Key1, contacts[k].Key.Key2, k));
+        }
+        CollectionsMarshal.AsSpan(contactOrder).Sort();
+        foreach (var (_, _, k) in contactOrder)
         {
             ref var cd = ref contacts[k];
             uint valid = cd.UsageMask & ContactData.MaskContactAll;
-            if (valid == 0)
-                continue;
             var c1 = OwnerOf(cd.Key.Key1);
             var c2 = OwnerOf(cd.Key.Key2);
             if (c1 is null || c2 is null || c1 == c2)
@@ -155,6 +165,8 @@ internal sealed partial class PhysicsWorld
     // would push along): reported like the solver's, with no impulse.
     private struct HeldContact
     {
+        public ulong ShapeA;
+        public ulong ShapeB;
         public Collider A;
         public Collider B;
         public Vector3 PointA;
@@ -164,15 +176,33 @@ internal sealed partial class PhysicsWorld
 
     private readonly List<HeldContact> heldContacts = new();
 
-    private void NoteHeldContact(Collider a, Collider b, Vector3 pointA, Vector3 pointB, Vector3 normal, float penetration)
+    private static readonly Comparison<HeldContact> heldOrder = HeldOrder;
+
+    private void NoteHeldContact(ulong shapeA, ulong shapeB, Collider a, Collider b, Vector3 pointA, Vector3 pointB, Vector3 normal, float penetration)
     {
         if (a == b || !float.IsFinite(penetration))
             return;
-        heldContacts.Add(new HeldContact { A = a, B = b, PointA = pointA, PointB = pointB, Normal = normal });
+        heldContacts.Add(new HeldContact { ShapeA = shapeA, ShapeB = shapeB, A = a, B = b, PointA = pointA, PointB = pointB, Normal = normal });
+    }
+
+    // By shape pair, then by point: the order the narrow phase met them in is the library's hash order.
+    private static int HeldOrder(HeldContact x, HeldContact y)
+    {
+        int c = x.ShapeA.CompareTo(y.ShapeA);
+        if (c == 0)
+            c = x.ShapeB.CompareTo(y.ShapeB);
+        if (c == 0)
+            c = x.PointA.X.CompareTo(y.PointA.X);
+        if (c == 0)
+            c = x.PointA.Y.CompareTo(y.PointA.Y);
+        if (c == 0)
+            c = x.PointA.Z.CompareTo(y.PointA.Z);
+        return c;
     }
 
     private void GatherHeldContacts()
     {
+        CollectionsMarshal.AsSpan(heldContacts).Sort(heldOrder);
         for (int k = 0; k < heldContacts.Count; k++)
         {
             var held = heldContacts[k];

@@ -53,7 +53,7 @@ internal sealed partial class PhysicsWorld : INarrowPhaseFilter
         float fastest = MathF.Max(responseA.Speed, responseB.Speed);
         if (fastest <= MaxContactSpeedGain * along)
             return true;
-        NoteHeldContact(a.Owner, b.Owner, pointA.ToN(), pointB.ToN(), n, penetration);
+        NoteHeldContact(shapeA.ShapeId, shapeB.ShapeId, a.Owner, b.Owner, pointA.ToN(), pointB.ToN(), n, penetration);
         return false;
     }
 

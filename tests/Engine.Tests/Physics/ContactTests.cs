@@ -49,6 +49,25 @@ public class ContactTests
         Assert.Equal(count, ballLog.entries.Count);
     }
 
+    // The physics library stores its contacts in its per-process hash order; with a dozen pairs met in one
+    // step, that order matches the order the kerbs were made in by chance about once in 479 million runs.
+    [Fact]
+    public void A_plank_landing_on_a_row_of_kerbs_reports_them_in_the_order_they_were_made_in_every_run()
+    {
+        using var host = HeadlessHost.Boot(rethrow: true);
+        for (int i = 0; i < 12; i++)
+            PhysicsFixture.StaticBox("Kerb " + i, new Vector3(i - 5.5f, 0.1f, 0f), new Vector3(0.5f, 0.2f, 2f));
+        var plank = new GameObject("Plank");
+        plank.Transform.Position = new Vector3(0f, 0.3f, 0f);
+        plank.AddComponent<BoxCollider>().Size = new Vector3(12f, 0.2f, 1f);
+        plank.AddComponent<Rigidbody>();
+        var log = plank.AddComponent<ContactLog>();
+
+        host.RunFrames(30, Time.FixedDeltaTime);
+        var entered = log.entries.Where(e => e.StartsWith("CollisionEnter:", StringComparison.Ordinal)).ToList();
+        Assert.Equal(Enumerable.Range(0, 12).Select(i => "CollisionEnter:Kerb " + i), entered);
+    }
+
     [Fact]
     public void Contacts_reach_disabled_behaviours_and_the_body_object_of_a_child_collider()
     {
