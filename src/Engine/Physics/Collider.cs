@@ -28,6 +28,8 @@ public abstract class Collider : Component
     internal bool shapeDirty;
     internal PhysicsWorld? world;
     internal Transform? cachedTransform;
+    // A moving trigger's still surroundings, one per shape (see PhysicsWorld.Triggers).
+    internal List<PhysicsWorld.TriggerSurroundings>? triggerSurroundings;
 
     /// <summary>Whether the collider takes part in the world. Default true.</summary>
     public bool Enabled

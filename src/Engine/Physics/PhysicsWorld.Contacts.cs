@@ -262,41 +262,6 @@ internal sealed partial class PhysicsWorld
 
     private static bool Moves(Collider c) => c.attachedBody is not null || c.MovesWithoutBody;
 
-    private void GatherTriggers()
-    {
-        var tree = jitter.DynamicTree;
-        for (int i = 0; i < triggerColliders.Count; i++)
-        {
-            var trigger = triggerColliders[i];
-            if (trigger.shapes.Count == 0)
-                continue;
-            foreach (var shape in trigger.shapes)
-            {
-                candidates.Clear();
-                var sink = new ListSink { List = candidates };
-                var box = shape.WorldBoundingBox;
-                tree.Query(ref sink, in box);
-                for (int n = 0; n < candidates.Count; n++)
-                {
-                    if (candidates[n] is not IColliderShape owned || candidates[n] is not RigidBodyShape otherShape)
-                        continue;
-                    var other = owned.Owner;
-                    if (other == trigger || (other.attachedBody is not null && other.attachedBody == trigger.attachedBody))
-                        continue;
-                    if (!Moves(trigger) && !Moves(other))
-                        continue;
-                    if (!MayCollide(trigger, other) || !ShapesOverlap(shape, otherShape))
-                        continue;
-                    var a = trigger;
-                    var b = other;
-                    Order(ref a, ref b, out _);
-                    Touch(triggerPairs, triggerIndex, a, b, out _);
-                }
-            }
-        }
-        candidates.Clear();
-    }
-
     internal static bool ShapesOverlap(RigidBodyShape a, RigidBodyShape b)
     {
         var ba = a.RigidBody;
@@ -432,7 +397,7 @@ internal sealed partial class PhysicsWorld
         var list = go.components;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is Behaviour b && !b.IsDestroyed && (CallbacksOf(b.GetType()) & kind) != 0)
+            if (list[i] is Behaviour b && !b.IsDestroyed && (CallbacksOf(b) & kind) != 0)
                 return true;
         }
         return false;
@@ -453,7 +418,7 @@ internal sealed partial class PhysicsWorld
         var list = go.components;
         for (int i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Behaviour b || b.IsDestroyed || (CallbacksOf(b.GetType()) & kind) == 0)
+            if (list[i] is not Behaviour b || b.IsDestroyed || (CallbacksOf(b) & kind) == 0)
                 continue;
             try
             {
@@ -484,6 +449,17 @@ internal sealed partial class PhysicsWorld
                 Report(b, kind.ToString(), e);
             }
         }
+    }
+
+    // The behaviour keeps its type's mask, with a bit above the callbacks saying it is known.
+    private const int CallbacksKnown = 1 << 30;
+
+    private static Callbacks CallbacksOf(Behaviour b)
+    {
+        int known = b.physicsCallbacks;
+        if (known == 0)
+            b.physicsCallbacks = known = (int)CallbacksOf(b.GetType()) | CallbacksKnown;
+        return (Callbacks)(known & ~CallbacksKnown);
     }
 
     private static Callbacks CallbacksOf(Type type)

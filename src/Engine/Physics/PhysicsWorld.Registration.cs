@@ -173,6 +173,9 @@ internal sealed partial class PhysicsWorld
         var t = c.cachedTransform ?? c.Transform;
         c.staticSlot = staticColliders.Count;
         staticColliders.Add(c);
+        if (c.MovesWithoutBody)
+            movingStatics.Add(c);
+        StillCollidersChanged(c);
         staticEntries.Add(new StaticEntry { Transform = t, Version = -1 });
         if (t.watcher is not StaticWatch watch)
         {
@@ -208,6 +211,9 @@ internal sealed partial class PhysicsWorld
             ForgetShapes(body);
             jitter.Remove(body);
             c.staticBody = null;
+            if (c.MovesWithoutBody)
+                movingStatics.Remove(c);
+            StillCollidersChanged(c);
             int index = c.staticSlot;
             if (index >= 0 && index < staticColliders.Count && staticColliders[index] == c)
             {

@@ -29,6 +29,7 @@ internal sealed partial class PhysicsWorld
         body.Orientation = t.Rotation.ToJ();
         c.syncedVersion = Version(t);
         c.shapeDirty = false;
+        StillCollidersChanged(c);
     }
 
     private void AddShapes(RigidBody body, Collider c, List<RigidBodyShape> list)
@@ -292,6 +293,7 @@ internal sealed partial class PhysicsWorld
             c.staticBody!.Position = (root ? t.LocalPosition : t.Position).ToJ();
             c.staticBody.Orientation = (root ? t.LocalRotation : t.Rotation).ToJ();
             c.syncedVersion = version;
+            StillCollidersChanged(c);
         }
     }
 }

@@ -105,6 +105,7 @@ internal sealed partial class PhysicsWorld : IBroadPhaseFilter
         staticColliders.Clear();
         staticEntries.Clear();
         movedStatics.Clear();
+        movingStatics.Clear();
         wheelColliders.Clear();
         joints.Clear();
         shapeOwners.Clear();

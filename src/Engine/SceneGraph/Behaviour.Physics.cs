@@ -36,6 +36,10 @@ public abstract partial class Behaviour
     {
     }
 
+    // Which of the callbacks above this behaviour's type overrides, worked out on the first contact report
+    // that reaches its object (the type of an instance never changes); 0 until then.
+    internal int physicsCallbacks;
+
     internal void CallOnCollisionEnter(Collision collision) => OnCollisionEnter(collision);
 
     internal void CallOnCollisionStay(Collision collision) => OnCollisionStay(collision);

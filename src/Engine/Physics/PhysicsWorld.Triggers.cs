@@ -1,0 +1,198 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+// Trigger overlaps, found once a step after the solver. Which colliders a trigger's shape overlaps is
+// worked out without a query of the whole tree per trigger where that can be done exactly:
+// - the moving shapes (of bodies and character controllers) are gathered with their boxes once a step, and
+//   each trigger shape tests its box against them;
+// - a moving trigger also meets still colliders: it keeps the still shapes found round it by one tree
+//   query of a box larger than its own, and asks again only once its box leaves that one or a still
+//   collider was added, removed, rebuilt or moved;
+// - two still colliders never report, so a still trigger needs only the moving shapes.
+// Each candidate is tested with the box the tree holds for it, as the tree's own query does, so the pairs
+// found are those a tree query finds. The one thing a query decides besides is the order in which new pairs are first seen (callbacks go out in
+// that order): when one trigger shape starts more than one overlap in a step, the tree is asked after all,
+// so that they come in its order as always.
+internal sealed partial class PhysicsWorld
+{
+    // How far round a moving trigger the still shapes are kept (m).
+    private const float TriggerNearReach = 2f;
+
+    private readonly List<RigidBodyShape> movingShapes = new();
+    private TreeBox[] movingBoxes = new TreeBox[64];
+    private readonly List<Collider> foundOthers = new();
+
+    // Colliders without a body that still move (character controllers): static bodies moved by code.
+    private readonly List<Collider> movingStatics = new();
+
+    // Counts changes of the still colliders (added, removed, rebuilt, moved); character controllers, which
+    // are gathered with the moving shapes, do not count.
+    private int stillVersion;
+
+    /// <summary>The still shapes kept round one shape of a moving trigger.</summary>
+    internal sealed class TriggerSurroundings
+    {
+        public RigidBodyShape? Shape;
+        public JBoundingBox Around;
+        public int Version = -1;
+        public readonly List<RigidBodyShape> Still = new();
+    }
+
+    private void StillCollidersChanged(Collider c)
+    {
+        if (!c.MovesWithoutBody)
+            stillVersion++;
+    }
+
+    private void GatherTriggers()
+    {
+        if (triggerColliders.Count == 0)
+            return;
+        GatherMovingShapes();
+        for (int i = 0; i < triggerColliders.Count; i++)
+        {
+            var trigger = triggerColliders[i];
+            var shapes = trigger.shapes;
+            bool moves = Moves(trigger);
+            for (int s = 0; s < shapes.Count; s++)
+            {
+                if (!FindOverlaps(trigger, s, moves))
+                    QueryTrigger(trigger, shapes[s]);
+            }
+        }
+        movingShapes.Clear();
+        candidates.Clear();
+    }
+
+    private void GatherMovingShapes()
+    {
+        movingShapes.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var attached = bodies[i].attached;
+            for (int k = 0; k < attached.Count; k++)
+                movingShapes.AddRange(attached[k].shapes);
+        }
+        for (int i = 0; i < movingStatics.Count; i++)
+            movingShapes.AddRange(movingStatics[i].shapes);
+        if (movingBoxes.Length < movingShapes.Count)
+            movingBoxes = new TreeBox[Math.Max(movingShapes.Count, movingBoxes.Length * 2)];
+        var nodes = jitter.DynamicTree.Nodes;
+        for (int i = 0; i < movingShapes.Count; i++)
+            movingBoxes[i] = nodes[((IDynamicTreeProxy)movingShapes[i]).NodePtr].ExpandedBox;
+    }
+
+    // Touches the pairs of one trigger shape. False, with nothing touched, when more than one of them would
+    // be new: the caller then asks the tree, whose order the new pairs take.
+    private bool FindOverlaps(Collider trigger, int index, bool moves)
+    {
+        var shape = trigger.shapes[index];
+        var box = shape.WorldBoundingBox;
+        var query = new TreeBox(in box);
+        foundOthers.Clear();
+        int fresh = 0;
+        for (int n = 0; n < movingShapes.Count; n++)
+        {
+            if (!TreeBox.Disjoint(in movingBoxes[n], in query) && !Consider(trigger, shape, movingShapes[n], ref fresh))
+                return false;
+        }
+        if (moves)
+        {
+            var still = Surroundings(trigger, index, shape, in box).Still;
+            var nodes = jitter.DynamicTree.Nodes;
+            for (int n = 0; n < still.Count; n++)
+            {
+                if (!TreeBox.Disjoint(in nodes[((IDynamicTreeProxy)still[n]).NodePtr].ExpandedBox, in query) && !Consider(trigger, shape, still[n], ref fresh))
+                    return false;
+            }
+        }
+        for (int n = 0; n < foundOthers.Count; n++)
+        {
+            var a = trigger;
+            var c = foundOthers[n];
+            Order(ref a, ref c, out _);
+            Touch(triggerPairs, triggerIndex, a, c, out _);
+        }
+        foundOthers.Clear();
+        return true;
+    }
+
+    private static bool Encloses(in JBoundingBox outer, in JBoundingBox inner) =>
+        outer.Min.X <= inner.Min.X && outer.Min.Y <= inner.Min.Y && outer.Min.Z <= inner.Min.Z
+        && outer.Max.X >= inner.Max.X && outer.Max.Y >= inner.Max.Y && outer.Max.Z >= inner.Max.Z;
+
+    // The tests a tree query's candidate goes through; false once a second new pair turns up.
+    private bool Consider(Collider trigger, RigidBodyShape shape, RigidBodyShape otherShape, ref int fresh)
+    {
+        var other = ((IColliderShape)otherShape).Owner;
+        if (other == trigger || (other.attachedBody is not null && other.attachedBody == trigger.attachedBody))
+            return true;
+        if (!Moves(trigger) && !Moves(other))
+            return true;
+        if (!MayCollide(trigger, other) || !ShapesOverlap(shape, otherShape))
+            return true;
+        var a = trigger;
+        var c = other;
+        Order(ref a, ref c, out _);
+        if (!triggerIndex.ContainsKey(Key(a, c)) && ++fresh > 1)
+            return false;
+        foundOthers.Add(other);
+        return true;
+    }
+
+    // The still shapes round a moving trigger's shape: all those whose tree boxes may meet the given box.
+    // Asked of the tree again when that box leaves the one they were gathered for, or the still colliders
+    // changed (a still collider's tree box changes only then).
+    private TriggerSurroundings Surroundings(Collider trigger, int index, RigidBodyShape shape, in JBoundingBox box)
+    {
+        var kept = trigger.triggerSurroundings ??= new List<TriggerSurroundings>(1);
+        while (kept.Count <= index)
+            kept.Add(new TriggerSurroundings());
+        var near = kept[index];
+        if (near.Shape == shape && near.Version == stillVersion && Encloses(in near.Around, in box))
+            return near;
+        near.Shape = shape;
+        near.Version = stillVersion;
+        var reach = new JVector(TriggerNearReach, TriggerNearReach, TriggerNearReach);
+        near.Around = new JBoundingBox(box.Min - reach, box.Max + reach);
+        near.Still.Clear();
+        candidates.Clear();
+        var sink = new ListSink { List = candidates };
+        jitter.DynamicTree.Query(ref sink, in near.Around);
+        for (int n = 0; n < candidates.Count; n++)
+        {
+            if (candidates[n] is IColliderShape owned && candidates[n] is RigidBodyShape stillShape && !Moves(owned.Owner))
+                near.Still.Add(stillShape);
+        }
+        candidates.Clear();
+        return near;
+    }
+
+    private void QueryTrigger(Collider trigger, RigidBodyShape shape)
+    {
+        candidates.Clear();
+        var sink = new ListSink { List = candidates };
+        var box = shape.WorldBoundingBox;
+        jitter.DynamicTree.Query(ref sink, in box);
+        for (int n = 0; n < candidates.Count; n++)
+        {
+            if (candidates[n] is not IColliderShape owned || candidates[n] is not RigidBodyShape otherShape)
+                continue;
+            var other = owned.Owner;
+            if (other == trigger || (other.attachedBody is not null && other.attachedBody == trigger.attachedBody))
+                continue;
+            if (!Moves(trigger) && !Moves(other))
+                continue;
+            if (!MayCollide(trigger, other) || !ShapesOverlap(shape, otherShape))
+                continue;
+            var a = trigger;
+            var b = other;
+            Order(ref a, ref b, out _);
+            Touch(triggerPairs, triggerIndex, a, b, out _);
+        }
+        candidates.Clear();
+    }
+}
