@@ -20,8 +20,9 @@ internal static class AnimatorView
         public Frustum Frustum;
         public Vector3 Eye;
         public int Mask;
-        public float FarthestCull;
         public Camera Camera;
+        // The camera's cull distance of each layer, squared, as it stood when taken.
+        public float[] SqrCull;
     }
 
     private static View[] views = new View[4];
@@ -39,21 +40,25 @@ internal static class AnimatorView
                 continue;
             if (viewCount == views.Length)
                 Array.Resize(ref views, views.Length * 2);
-            int mask = camera.CullingMask;
-            float farthest = 0f;
+            ref var view = ref views[viewCount++];
+            view.SqrCull ??= new float[32];
             for (int layer = 0; layer < 32; layer++)
             {
-                if ((mask & (1 << layer)) != 0)
-                    farthest = MathF.Max(farthest, camera.CullDistanceFor(layer));
+                float cull = camera.CullDistanceFor(layer);
+                view.SqrCull[layer] = cull * cull;
             }
-            views[viewCount++] = new View { Frustum = camera.CalculateFrustum(), Eye = camera.Transform.Position, Mask = mask, FarthestCull = farthest, Camera = camera };
+            view.Frustum = camera.CalculateFrustum();
+            view.Eye = camera.Transform.Position;
+            view.Mask = camera.CullingMask;
+            view.Camera = camera;
         }
     }
 
     /// <summary>
-    /// What an animated object's view test keeps between frames: its renderers and the transforms below
-    /// it, gathered again only when a child below it moved in or out or a renderer below it was enabled
-    /// or disabled (the gathering walks the whole hierarchy); and a box round all its renderers in the object's own
+    /// What an animated object's view test keeps between frames: its renderers, the transforms below
+    /// it that carry them and the layers they are on, gathered again only when a child below it moved in
+    /// or out, a renderer below it was enabled or disabled or an object there changed its layer (the
+    /// gathering walks the whole hierarchy); and a box round all its renderers in the object's own
     /// space, valid while no transform below the object has changed since it was made (while culled the
     /// bones stand still, so the object's own pose places the box and one test answers for all parts).
     /// </summary>
@@ -62,6 +67,7 @@ internal static class AnimatorView
         public readonly List<Renderer> List = new();
         public readonly List<Transform> Carriers = new();
         public int BelowChanges = -1;
+        public int Layers;
         public Bounds LocalBox;
         public long BoxChanges = -1;
     }
@@ -77,6 +83,10 @@ internal static class AnimatorView
             list.Clear();
             root.CollectInChildren(list, includeInactive: false);
             CollectCarriers(root.Transform, list, cache.Carriers);
+            int layers = 0;
+            for (int r = 0; r < list.Count; r++)
+                layers |= 1 << list[r].GameObject.Layer;
+            cache.Layers = layers;
             cache.BelowChanges = root.Transform.BelowChanges;
             cache.BoxChanges = -1;
         }
@@ -86,7 +96,7 @@ internal static class AnimatorView
         for (int i = 0; i < carriers.Count; i++)
             changes += carriers[i].ChangeCount;
         var rootTransform = root.Transform;
-        if (changes == cache.BoxChanges && !BoxSeen(cache.LocalBox.Transformed(rootTransform.LocalToWorldMatrix)))
+        if (changes == cache.BoxChanges && !BoxSeen(cache.LocalBox.Transformed(rootTransform.LocalToWorldMatrix), cache.Layers))
             return false;
 
         bool any = false;
@@ -109,8 +119,7 @@ internal static class AnimatorView
                 ref var view = ref views[v];
                 if ((view.Mask & bit) == 0)
                     continue;
-                float cull = view.Camera.CullDistanceFor(layer);
-                if (view.Frustum.Intersects(bounds) && bounds.SqrDistance(view.Eye) <= cull * cull)
+                if (view.Frustum.Intersects(bounds) && bounds.SqrDistance(view.Eye) <= view.SqrCull[layer])
                 {
                     cache.BoxChanges = -1;
                     return true;
@@ -133,17 +142,21 @@ internal static class AnimatorView
         return false;
     }
 
-    // Whether a box round every part could be seen by a captured camera drawing anything: it leaves the
-    // parts' layers aside (a camera not drawing them only sends the test on to the parts, whose answer is
-    // exact) and takes the farthest cull distance of the camera's layers.
-    private static bool BoxSeen(in Bounds box)
+    // Whether a box round every part could be seen by a captured camera: a camera that draws one of the
+    // parts' layers, the box touching its frustum and no farther than the longest cull distance of those
+    // layers. A part it could not rule out sends the test on to the parts, whose answer is exact.
+    private static bool BoxSeen(in Bounds box, int layers)
     {
         for (int v = 0; v < viewCount; v++)
         {
             ref var view = ref views[v];
-            if (view.Mask == 0)
+            int drawn = view.Mask & layers;
+            if (drawn == 0)
                 continue;
-            if (view.Frustum.Intersects(box) && box.SqrDistance(view.Eye) <= view.FarthestCull * view.FarthestCull)
+            float farthest = 0f;
+            for (int bits = drawn; bits != 0; bits &= bits - 1)
+                farthest = MathF.Max(farthest, view.SqrCull[BitOperations.TrailingZeroCount(bits)]);
+            if (view.Frustum.Intersects(box) && box.SqrDistance(view.Eye) <= farthest)
                 return true;
         }
         return false;

@@ -74,7 +74,11 @@ public sealed partial class GameObject : EngineObject
         {
             if ((uint)value > 31)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is a number from 0 to 31.");
+            if (layer == value)
+                return;
             layer = value;
+            // Lists of what is below an object keep its parts' layers (the animators' view test).
+            Transform.TellBelowChanged();
         }
     }
 

@@ -6,8 +6,8 @@ public sealed partial class Transform
 {
     /// <summary>
     /// Counts the changes of what is below this transform: a child (at any depth) moved in or out or
-    /// removed for destruction, or a renderer enabled or disabled on this object or below. Lists of what
-    /// is below an object stay valid while it is unchanged.
+    /// removed for destruction, a renderer enabled or disabled or an object's layer changed on this object
+    /// or below. Lists of what is below an object stay valid while it is unchanged.
     /// </summary>
     internal int BelowChanges { get; private set; }
 

@@ -158,7 +158,7 @@ public class IKAndRigTests
         Assert.True(Vector3.Distance(hand.Position, reach.Hand) < 1e-3f, $"hand at {hand.Position}");
     }
 
-    public static TheoryData<string> SeenCases => new() { "behind the far plane's cull distance", "no screen camera", "always animated", "a renderer carried into view" };
+    public static TheoryData<string> SeenCases => new() { "behind the far plane's cull distance", "no screen camera", "always animated", "a renderer carried into view", "a part moved to a layer drawn farther" };
 
     [Theory]
     [MemberData(nameof(SeenCases))]
@@ -192,6 +192,14 @@ public class IKAndRigTests
                 carried.AddComponent<MeshRenderer>();
                 carried.Transform.Position = new Vector3(0f, 1.5f, 15f);
                 carried.Transform.SetParent(animator.GetBoneTransform(HumanBodyBones.LeftHand), worldPositionStays: true);
+                break;
+            case "a part moved to a layer drawn farther":
+                // Unseen while its only part's layer is drawn to 5 m; then, with nothing moved, the part
+                // goes over to a layer drawn to the far plane.
+                camera.LayerCullDistances[animator.GameObject.Layer] = 5f;
+                host.RunFrames(3, Frame);
+                Assert.False(animator.PosedLastUpdate);
+                animator.GetBoneTransform(HumanBodyBones.Chest)!.GameObject.Layer = 3;
                 break;
         }
         host.Step(Frame);
