@@ -15,8 +15,10 @@ public sealed partial class TrafficSystem
     private const float TrafficPatience = 6f;
     private const float TrafficIgnoreSeconds = 2.5f;
     private const float LongestLookAhead = 30f;
+    private const int LookAheadInterval = 4;
 
     private int stepIndex;
+    private int nextLookAheadSlot;
     private Frustum frustum;
     private bool hasFrustum;
 
@@ -37,7 +39,7 @@ public sealed partial class TrafficSystem
         return graph.Link(segmentIndex, s.NextCount == 1 ? 0 : Rng.Range(0, s.NextCount));
     }
 
-    private void Drive(TrafficVehicle v, int index, float dt)
+    private void Drive(TrafficVehicle v, float dt)
     {
         var g = graph!;
         ref readonly var seg = ref g.Segment(v.segment);
@@ -55,10 +57,8 @@ public sealed partial class TrafficSystem
         if (v.nextSegment < 0)
             gap = MathF.Min(gap, toEnd - v.halfLength + MinGap);
 
-        // Look ahead for anything standing in the way; each car looks every other step.
-        if (((stepIndex + index) & 1) == 0)
-            LookAhead(v);
-        else
+        // Between its own casts a car counts the obstacle as standing where it was seen.
+        if (v.lookedAtStep != stepIndex)
             v.obstacleGap -= v.speed * dt;
         bool trafficAhead = false;
         if (v.obstacleGap < gap)
@@ -87,6 +87,7 @@ public sealed partial class TrafficSystem
                 v.ignoreTrafficUntil = Time.GameTime + TrafficIgnoreSeconds;
                 v.waitingForTraffic = 0f;
                 v.obstacleGap = float.PositiveInfinity;
+                v.lookAheadDue = true;
             }
         }
         else
@@ -136,8 +137,17 @@ public sealed partial class TrafficSystem
         return best;
     }
 
+    // Each car casts its look-ahead once every LookAheadInterval steps, in a step of its own slot so that
+    // the casts spread evenly over the steps, and at once in the step after its view ahead was cleared (a
+    // new piece of lane, joining or rejoining traffic, its blocker removed, giving up on a waiting queue).
+    // The traffic cars ahead on its own lanes it sees every step from the lane data (LeaderGap).
+    private bool LooksThisStep(TrafficVehicle v)
+        => v.lookAheadDue || (uint)(stepIndex + v.lookAheadSlot) % LookAheadInterval == 0;
+
     private void LookAhead(TrafficVehicle v)
     {
+        v.lookAheadDue = false;
+        v.lookedAtStep = stepIndex;
         float reach = MathF.Min(LongestLookAhead, MinGap + v.speed * Headway + v.speed * v.speed / (2f * MathF.Max(0.1f, Deceleration)) + 3f);
         float radius = MathF.Max(0.3f, v.halfWidth * 0.8f);
         var origin = v.position + v.forward * (v.halfLength + 0.05f) + new Vector3(0, MathF.Max(radius + 0.25f, v.height * 0.5f), 0);
@@ -181,6 +191,7 @@ public sealed partial class TrafficSystem
             v.segment = v.nextSegment;
             v.nextSegment = ChooseNext(v.segment);
             v.obstacleGap = float.PositiveInfinity;
+            v.lookAheadDue = true;
         }
     }
 
@@ -259,6 +270,7 @@ public sealed partial class TrafficSystem
         v.nextSegment = ChooseNext(lane);
         v.speed = 0f;
         v.obstacleGap = float.PositiveInfinity;
+        v.lookAheadDue = true;
         v.State = TrafficVehicleState.Driving;
         Pose(v);
     }

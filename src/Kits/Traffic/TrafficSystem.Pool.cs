@@ -202,6 +202,9 @@ public sealed partial class TrafficSystem
         v.nextSegment = ChooseNext(segmentIndex);
         v.speed = startSpeed;
         v.obstacleGap = float.PositiveInfinity;
+        v.lookAheadDue = true;
+        v.lookAheadSlot = nextLookAheadSlot;
+        nextLookAheadSlot = (nextLookAheadSlot + 1) % LookAheadInterval;
         v.blocker = null;
         v.waitingForTraffic = 0f;
         v.ignoreTrafficUntil = 0f;
@@ -361,6 +364,7 @@ public sealed partial class TrafficSystem
             {
                 v.blocker = null;
                 v.obstacleGap = float.PositiveInfinity;
+                v.lookAheadDue = true;
             }
         }
     }

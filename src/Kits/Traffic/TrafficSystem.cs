@@ -254,11 +254,20 @@ public sealed partial class TrafficSystem : Behaviour
         float dt = Engine.Timing.Time.DeltaTime;
         BeginStep();
         DropLost();
+        // Every look-ahead of the step is cast before any car moves, from where the cars stood at its
+        // start: the physics world is brought up to date for the first cast only, not again for each car
+        // posed just before the next one looks.
+        for (int i = 0; i < active.Count; i++)
+        {
+            var v = active[i];
+            if (v.State == TrafficVehicleState.Driving && LooksThisStep(v))
+                LookAhead(v);
+        }
         for (int i = 0; i < active.Count; i++)
         {
             var v = active[i];
             if (v.State == TrafficVehicleState.Driving)
-                Drive(v, i, dt);
+                Drive(v, dt);
             else
                 Settle(v, dt);
         }

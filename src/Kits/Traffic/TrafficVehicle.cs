@@ -25,6 +25,9 @@ public sealed class TrafficVehicle : Behaviour
     internal float halfWidth = 0.9f;
     internal float height = 1.5f;
     internal float obstacleGap = float.PositiveInfinity;
+    internal bool lookAheadDue = true;
+    internal int lookAheadSlot;
+    internal int lookedAtStep = -1;
     internal Collider? blocker;
     internal bool blockerIsTraffic;
     internal float waitingForTraffic;

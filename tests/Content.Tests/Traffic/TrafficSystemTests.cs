@@ -149,6 +149,71 @@ public sealed class TrafficSystemTests
         Assert.True(cars[0].Speed > 1f, "the lead car still waits");
     }
 
+    [Fact]
+    public void ObstacleAppearingAheadOfACruisingCar_IsStoppedForInTime()
+    {
+        // Four cars side by side at cruising speed; in four successive frames something appears 13 m
+        // ahead of one of them (a standing box, or a person: a kinematic capsule), so that between them
+        // the cars meet it in every step of their look-ahead rounds. Each must stop short of it.
+        using var host = Boot();
+        var lanes = new LaneSpec[4];
+        for (int i = 0; i < lanes.Length; i++)
+            lanes[i] = new LaneSpec(new Vector3(i * 12f, 0, 0), new Vector3(i * 12f, 0, 400f), Array.Empty<int>());
+        var traffic = TrafficTestWorld.System(RoadGraph.Build(lanes), null, 4);
+        var cars = new List<TrafficVehicle>();
+        for (int i = 0; i < lanes.Length; i++)
+            traffic.AddVehicle(new Vector3(i * 12f, 0, 20f), TrafficVehicleType.Sedan, (v, lane) => cars.Add(v!));
+        Assert.Equal(4, cars.Count);
+        host.RunSeconds(6f);
+
+        const float appearsAhead = 13f;
+        var obstacles = new float[cars.Count];
+        for (int i = 0; i < cars.Count; i++)
+        {
+            var car = cars[i];
+            Assert.True(car.Speed > 10f, "car " + i + " only at " + car.Speed + " m/s");
+            obstacles[i] = Front(car) + appearsAhead;
+            var thing = new GameObject(i % 2 == 0 ? "Box" : "Person");
+            thing.Transform.Position = new Vector3(car.Transform.Position.X, 1f, obstacles[i]);
+            if (i % 2 == 0)
+                thing.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 0.2f);
+            else
+            {
+                var capsule = thing.AddComponent<CapsuleCollider>();
+                capsule.Radius = 0.3f;
+                capsule.Height = 1.8f;
+                thing.AddComponent<Rigidbody>().IsKinematic = true;
+            }
+            // The faces nearest the cars: the box is 0.2 m deep, the person 0.3 m round.
+            obstacles[i] -= i % 2 == 0 ? 0.1f : 0.3f;
+            host.Step();
+        }
+
+        // A car that sees the obstacle late still halts at its gap, but only by stopping dead from speed
+        // at the last moment: in time means it braked (at most Deceleration) down to a walking pace first.
+        var closest = new float[cars.Count];
+        var hardestStop = new float[cars.Count];
+        Array.Fill(closest, float.PositiveInfinity);
+        for (int frame = 0; frame < 60 * 4; frame++)
+        {
+            var before = cars.ConvertAll(c => c.Speed);
+            host.Step();
+            for (int i = 0; i < cars.Count; i++)
+            {
+                closest[i] = MathF.Min(closest[i], obstacles[i] - Front(cars[i]));
+                hardestStop[i] = MathF.Max(hardestStop[i], before[i] - cars[i].Speed);
+            }
+        }
+        for (int i = 0; i < cars.Count; i++)
+        {
+            Assert.True(cars[i].Speed < 0.05f, "car " + i + " still moving at " + cars[i].Speed);
+            Assert.InRange(closest[i], traffic.MinGap - 0.5f, traffic.MinGap + 2f);
+            Assert.True(hardestStop[i] < 3f, "car " + i + " stopped dead from " + hardestStop[i] + " m/s");
+        }
+    }
+
+    private static float Front(TrafficVehicle car) => car.Transform.Position.Z + car.halfLength;
+
     private static bool Logged(HeadlessHost host, string fragment) => host.LogCapture.Messages.Any(m => m.Contains(fragment, StringComparison.Ordinal));
 
     private static float BumperGap(TrafficVehicle ahead, TrafficVehicle behind)
