@@ -4,18 +4,35 @@ namespace Engine.Navigation;
 
 public sealed partial class NavMeshData
 {
-    // A* scratch, one slot per polygon. A slot belongs to the current search when nodeStamp equals searchStamp.
-    private int[] nodeStamp = Array.Empty<int>();
+    // A* scratch, one node per polygon, each node's fields side by side. A node belongs to the current
+    // search when its stamp equals searchStamp.
+    private Node[] nodes = Array.Empty<Node>();
     private int searchStamp;
-    private float[] nodeCost = Array.Empty<float>();
-    private float[] nodeTotal = Array.Empty<float>();
-    private int[] nodeParent = Array.Empty<int>();
-    private int[] nodeParentLink = Array.Empty<int>();
-    private Vector3[] nodePos = Array.Empty<Vector3>();
-    private bool[] nodeClosed = Array.Empty<bool>();
     private int[] heap = Array.Empty<int>();
-    private int[] heapIndex = Array.Empty<int>();
     private int heapCount;
+
+    // The links as the search reads them: each portal's middle (where a node entered by it stands) and
+    // the polygon beyond with its area.
+    private Step[] steps = Array.Empty<Step>();
+
+    private struct Node
+    {
+        public int Stamp;
+        public int HeapIndex;
+        public int Parent;
+        public int ParentLink;
+        public float Cost;
+        public float Total;
+        public Vector3 Pos;
+        public bool Closed;
+    }
+
+    private struct Step
+    {
+        public Vector3 Mid;
+        public int Neighbour;
+        public int NeighbourArea;
+    }
     private int[] corridor = Array.Empty<int>();
     private int[] closedOrder = Array.Empty<int>();
 
@@ -26,16 +43,12 @@ public sealed partial class NavMeshData
     {
         int n = PolyArea.Length;
         seenStamp = new int[n];
-        nodeStamp = new int[n];
-        nodeCost = new float[n];
-        nodeTotal = new float[n];
-        nodeParent = new int[n];
-        nodeParentLink = new int[n];
-        nodePos = new Vector3[n];
-        nodeClosed = new bool[n];
+        nodes = new Node[n];
         heap = new int[n];
-        heapIndex = new int[n];
         corridor = new int[n];
+        steps = new Step[LinkNeighbour.Length];
+        for (int l = 0; l < steps.Length; l++)
+            steps[l] = new Step { Mid = (LinkLeft[l] + LinkRight[l]) * 0.5f, Neighbour = LinkNeighbour[l], NeighbourArea = PolyArea[LinkNeighbour[l]] };
         closedOrder = new int[n];
     }
 
@@ -65,7 +78,7 @@ public sealed partial class NavMeshData
         var end = complete ? goal : ClosestPoint(reached, goal);
 
         int length = 0;
-        for (int p = reached; p >= 0; p = nodeParent[p])
+        for (int p = reached; p >= 0; p = nodes[p].Parent)
             corridor[length++] = p;
         Array.Reverse(corridor, 0, length);
         Funnel(start, end, length, path);
@@ -81,7 +94,7 @@ public sealed partial class NavMeshData
     {
         if (++searchStamp == int.MaxValue)
         {
-            Array.Clear(nodeStamp);
+            Array.Clear(nodes);
             searchStamp = 1;
         }
         heapCount = 0;
@@ -91,7 +104,7 @@ public sealed partial class NavMeshData
         while (heapCount > 0)
         {
             int current = Pop();
-            nodeClosed[current] = true;
+            nodes[current].Closed = true;
             if (current == endPoly)
             {
                 complete = true;
@@ -99,23 +112,27 @@ public sealed partial class NavMeshData
             }
             closedOrder[closed++] = current;
             float areaCost = NavMesh.GetAreaCost(PolyArea[current]);
-            var here = nodePos[current];
+            var here = nodes[current].Pos;
+            float hereCost = nodes[current].Cost;
             for (int l = LinkStart[current]; l < LinkStart[current + 1]; l++)
             {
-                int next = LinkNeighbour[l];
-                if (!Passable(PolyArea[next], areaMask))
+                ref readonly var step = ref steps[l];
+                int next = step.Neighbour;
+                if (!Passable(step.NeighbourArea, areaMask))
                     continue;
-                if (nodeStamp[next] == searchStamp && nodeClosed[next])
+                ref var node = ref nodes[next];
+                bool known = node.Stamp == searchStamp;
+                if (known && node.Closed)
                     continue;
-                var mid = (LinkLeft[l] + LinkRight[l]) * 0.5f;
-                float cost = nodeCost[current] + Vector3.Distance(here, mid) * areaCost;
+                var mid = step.Mid;
+                float cost = hereCost + Vector3.Distance(here, mid) * areaCost;
                 float heuristic = Vector3.Distance(mid, goal);
                 if (next == endPoly)
                 {
-                    cost += Vector3.Distance(mid, goal) * NavMesh.GetAreaCost(PolyArea[next]);
+                    cost += heuristic * NavMesh.GetAreaCost(step.NeighbourArea);
                     heuristic = 0f;
                 }
-                if (nodeStamp[next] == searchStamp && cost >= nodeCost[next])
+                if (known && cost >= node.Cost)
                     continue;
                 Open(next, current, l, mid, cost, cost + heuristic);
             }
@@ -144,35 +161,36 @@ public sealed partial class NavMeshData
         return nearest;
     }
 
-    private void Open(int node, int parent, int link, Vector3 pos, float cost, float total)
+    private void Open(int index, int parent, int link, Vector3 pos, float cost, float total)
     {
-        bool known = nodeStamp[node] == searchStamp;
-        nodeStamp[node] = searchStamp;
-        nodeClosed[node] = false;
-        nodeParent[node] = parent;
-        nodeParentLink[node] = link;
-        nodePos[node] = pos;
-        nodeCost[node] = cost;
-        nodeTotal[node] = total;
-        if (known && heapIndex[node] >= 0)
+        ref var node = ref nodes[index];
+        bool known = node.Stamp == searchStamp;
+        node.Stamp = searchStamp;
+        node.Closed = false;
+        node.Parent = parent;
+        node.ParentLink = link;
+        node.Pos = pos;
+        node.Cost = cost;
+        node.Total = total;
+        if (known && node.HeapIndex >= 0)
         {
-            SiftUp(heapIndex[node]);
+            SiftUp(node.HeapIndex);
             return;
         }
-        heap[heapCount] = node;
-        heapIndex[node] = heapCount;
+        heap[heapCount] = index;
+        node.HeapIndex = heapCount;
         SiftUp(heapCount++);
     }
 
     private int Pop()
     {
         int top = heap[0];
-        heapIndex[top] = -1;
+        nodes[top].HeapIndex = -1;
         heapCount--;
         if (heapCount > 0)
         {
             heap[0] = heap[heapCount];
-            heapIndex[heap[0]] = 0;
+            nodes[heap[0]].HeapIndex = 0;
             SiftDown(0);
         }
         return top;
@@ -181,37 +199,39 @@ public sealed partial class NavMeshData
     private void SiftUp(int i)
     {
         int node = heap[i];
+        float total = nodes[node].Total;
         while (i > 0)
         {
             int parent = (i - 1) >> 1;
-            if (nodeTotal[heap[parent]] <= nodeTotal[node])
+            if (nodes[heap[parent]].Total <= total)
                 break;
             heap[i] = heap[parent];
-            heapIndex[heap[i]] = i;
+            nodes[heap[i]].HeapIndex = i;
             i = parent;
         }
         heap[i] = node;
-        heapIndex[node] = i;
+        nodes[node].HeapIndex = i;
     }
 
     private void SiftDown(int i)
     {
         int node = heap[i];
+        float total = nodes[node].Total;
         while (true)
         {
             int child = 2 * i + 1;
             if (child >= heapCount)
                 break;
-            if (child + 1 < heapCount && nodeTotal[heap[child + 1]] < nodeTotal[heap[child]])
+            if (child + 1 < heapCount && nodes[heap[child + 1]].Total < nodes[heap[child]].Total)
                 child++;
-            if (nodeTotal[heap[child]] >= nodeTotal[node])
+            if (nodes[heap[child]].Total >= total)
                 break;
             heap[i] = heap[child];
-            heapIndex[heap[i]] = i;
+            nodes[heap[i]].HeapIndex = i;
             i = child;
         }
         heap[i] = node;
-        heapIndex[node] = i;
+        nodes[node].HeapIndex = i;
     }
 
     // String pulling through the portals of the corridor (the "simple stupid funnel"): the funnel narrows
@@ -228,7 +248,7 @@ public sealed partial class NavMeshData
             Vector3 l, r;
             if (i < length)
             {
-                int link = nodeParentLink[corridor[i]];
+                int link = nodes[corridor[i]].ParentLink;
                 l = LinkLeft[link];
                 r = LinkRight[link];
             }

@@ -12,15 +12,55 @@ public sealed partial class NavMeshData
     private int gridWidth;
     private int gridHeight;
     private int[] cellStart = Array.Empty<int>();
-    private int[] cellPolys = Array.Empty<int>();
+    private CellEntry[] cellEntries = Array.Empty<CellEntry>();
+
+    // What the queries read, packed so that one touches few cache lines: per grid cell its polygons'
+    // bounds and areas side by side, per polygon its bounds, plane and corner range, and the corners of
+    // each polygon in order, one after another (copies of the welded vertices).
+    private Shape[] shapes = Array.Empty<Shape>();
+    private Vector3[] shapeCorners = Array.Empty<Vector3>();
+
+    private struct CellEntry
+    {
+        public Vector3 Min;
+        public int Poly;
+        public Vector3 Max;
+        public int Area;
+    }
+
+    private struct Shape
+    {
+        public Vector3 Min;
+        public int Start;
+        public Vector3 Max;
+        public int Count;
+        public Vector3 Normal;
+        public float CenterY;
+    }
 
     // Query scratch, sized once: a polygon is "seen" in the current query when its stamp equals queryStamp.
     private int[] seenStamp = Array.Empty<int>();
     private int queryStamp;
 
-    private void BuildGrid()
+    private void BuildQueryIndex()
     {
         int n = PolyArea.Length;
+        shapes = new Shape[n];
+        shapeCorners = new Vector3[PolyVerts.Length];
+        for (int i = 0; i < PolyVerts.Length; i++)
+            shapeCorners[i] = Vertices[PolyVerts[i]];
+        for (int p = 0; p < n; p++)
+        {
+            shapes[p] = new Shape
+            {
+                Min = PolyMin[p],
+                Max = PolyMax[p],
+                Start = PolyVertStart[p],
+                Count = PolyVertCount[p],
+                Normal = PolyNormal[p],
+                CenterY = PolyCenter[p].Y,
+            };
+        }
         if (n == 0)
             return;
         var min = new Vector2(float.MaxValue);
@@ -56,7 +96,7 @@ public sealed partial class NavMeshData
                         if (fill is null)
                             counts[c + 1]++;
                         else
-                            cellPolys[cellStart[c] + fill[c]++] = p;
+                            cellEntries[cellStart[c] + fill[c]++] = new CellEntry { Min = PolyMin[p], Poly = p, Max = PolyMax[p], Area = PolyArea[p] };
                     }
                 }
             }
@@ -65,7 +105,7 @@ public sealed partial class NavMeshData
                 for (int c = 0; c < gridWidth * gridHeight; c++)
                     counts[c + 1] += counts[c];
                 cellStart = counts;
-                cellPolys = new int[counts[^1]];
+                cellEntries = new CellEntry[counts[^1]];
             }
         }
     }
@@ -93,13 +133,14 @@ public sealed partial class NavMeshData
     /// <summary>Whether the ground-plane projection of <paramref name="p"/> lies inside polygon <paramref name="poly"/>.</summary>
     internal bool ContainsXZ(int poly, Vector3 p)
     {
-        if (p.X < PolyMin[poly].X - 1e-4f || p.X > PolyMax[poly].X + 1e-4f || p.Z < PolyMin[poly].Z - 1e-4f || p.Z > PolyMax[poly].Z + 1e-4f)
+        ref readonly var shape = ref shapes[poly];
+        if (p.X < shape.Min.X - 1e-4f || p.X > shape.Max.X + 1e-4f || p.Z < shape.Min.Z - 1e-4f || p.Z > shape.Max.Z + 1e-4f)
             return false;
-        int start = PolyVertStart[poly], count = PolyVertCount[poly];
+        int start = shape.Start, count = shape.Count;
         for (int i = 0; i < count; i++)
         {
-            var a = Vertices[PolyVerts[start + i]];
-            var b = Vertices[PolyVerts[start + (i + 1) % count]];
+            var a = shapeCorners[start + i];
+            var b = shapeCorners[start + (i + 1) % count];
             if (Cross2(b - a, p - a) < -1e-5f)
                 return false;
         }
@@ -109,10 +150,11 @@ public sealed partial class NavMeshData
     /// <summary>The surface height of polygon <paramref name="poly"/> under <paramref name="p"/> (its plane).</summary>
     internal float HeightAt(int poly, Vector3 p)
     {
-        var n = PolyNormal[poly];
-        var a = Vertices[PolyVerts[PolyVertStart[poly]]];
+        ref readonly var shape = ref shapes[poly];
+        var n = shape.Normal;
+        var a = shapeCorners[shape.Start];
         if (MathF.Abs(n.Y) < 1e-4f)
-            return PolyCenter[poly].Y;
+            return shape.CenterY;
         return a.Y - (n.X * (p.X - a.X) + n.Z * (p.Z - a.Z)) / n.Y;
     }
 
@@ -121,13 +163,13 @@ public sealed partial class NavMeshData
     {
         if (ContainsXZ(poly, p))
             return new Vector3(p.X, HeightAt(poly, p), p.Z);
-        int start = PolyVertStart[poly], count = PolyVertCount[poly];
+        int start = shapes[poly].Start, count = shapes[poly].Count;
         var best = Vector3.Zero;
         float bestSqr = float.MaxValue;
         for (int i = 0; i < count; i++)
         {
-            var a = Vertices[PolyVerts[start + i]];
-            var b = Vertices[PolyVerts[start + (i + 1) % count]];
+            var a = shapeCorners[start + i];
+            var b = shapeCorners[start + (i + 1) % count];
             var q = ClosestOnSegment(p, a, b);
             float sqr = Vector3.DistanceSquared(p, q);
             if (sqr < bestSqr)
@@ -157,10 +199,10 @@ public sealed partial class NavMeshData
     private const float PruneSlack = 1.0001f;
 
     /// <summary>The squared distance from <paramref name="p"/> to polygon <paramref name="poly"/>'s box widened by <see cref="PruneMargin"/>.</summary>
-    private float BoxDistanceSqr(int poly, Vector3 p)
+    private float BoxDistanceSqr(int poly, Vector3 p) => BoxDistanceSqr(shapes[poly].Min, shapes[poly].Max, p);
+
+    private static float BoxDistanceSqr(Vector3 min, Vector3 max, Vector3 p)
     {
-        var min = PolyMin[poly];
-        var max = PolyMax[poly];
         float dx = MathF.Max(0f, MathF.Max(min.X - PruneMargin - p.X, p.X - max.X - PruneMargin));
         float dy = MathF.Max(0f, MathF.Max(min.Y - PruneMargin - p.Y, p.Y - max.Y - PruneMargin));
         float dz = MathF.Max(0f, MathF.Max(min.Z - PruneMargin - p.Z, p.Z - max.Z - PruneMargin));
@@ -191,7 +233,7 @@ public sealed partial class NavMeshData
             return false;
         var best = new Candidate(point, maxDistance * maxDistance, areaMask, NextStamp());
         if ((uint)hint < (uint)PolyArea.Length)
-            Consider(ref best, hint);
+            Consider(ref best, new CellEntry { Min = shapes[hint].Min, Poly = hint, Max = shapes[hint].Max, Area = PolyArea[hint] });
         int cx = (int)MathF.Floor((point.X - gridOriginX) / cellSize);
         int cz = (int)MathF.Floor((point.Z - gridOriginZ) / cellSize);
         // The polygons of the point's own cell whose ground box holds it first: one of them is usually the
@@ -201,9 +243,9 @@ public sealed partial class NavMeshData
             int c = cz * gridWidth + cx;
             for (int k = cellStart[c]; k < cellStart[c + 1]; k++)
             {
-                int p = cellPolys[k];
-                if (point.X >= PolyMin[p].X - PruneMargin && point.X <= PolyMax[p].X + PruneMargin && point.Z >= PolyMin[p].Z - PruneMargin && point.Z <= PolyMax[p].Z + PruneMargin)
-                    Consider(ref best, p);
+                ref readonly var e = ref cellEntries[k];
+                if (point.X >= e.Min.X - PruneMargin && point.X <= e.Max.X + PruneMargin && point.Z >= e.Min.Z - PruneMargin && point.Z <= e.Max.Z + PruneMargin)
+                    Consider(ref best, e);
             }
         }
         // Rings beyond this one lie entirely outside the grid.
@@ -225,7 +267,7 @@ public sealed partial class NavMeshData
                         continue;
                     int c = z * gridWidth + x;
                     for (int k = cellStart[c]; k < cellStart[c + 1]; k++)
-                        Consider(ref best, cellPolys[k]);
+                        Consider(ref best, cellEntries[k]);
                 }
             }
         }
@@ -254,15 +296,17 @@ public sealed partial class NavMeshData
         public Vector3 Point;
     }
 
-    // Tests polygon p once per query: the answer is the least (distance, index) pair within reach,
-    // whatever order the polygons are met in.
-    private void Consider(ref Candidate best, int p)
+    // Tests a polygon once per query: the answer is the least (distance, index) pair within reach,
+    // whatever order the polygons are met in. A polygon skipped by its bounds is skipped again wherever
+    // it is met later, as the best distance only shrinks.
+    private void Consider(ref Candidate best, in CellEntry e)
     {
+        if (!Passable(e.Area, best.AreaMask) || BoxDistanceSqr(e.Min, e.Max, best.Query) > best.Sqr * PruneSlack)
+            return;
+        int p = e.Poly;
         if (seenStamp[p] == best.Stamp)
             return;
         seenStamp[p] = best.Stamp;
-        if (!Passable(PolyArea[p], best.AreaMask) || BoxDistanceSqr(p, best.Query) > best.Sqr * PruneSlack)
-            return;
         var q = ClosestPoint(p, best.Query);
         float sqr = Vector3.DistanceSquared(best.Query, q);
         if (sqr <= best.Sqr && (best.Poly < 0 || sqr < best.Sqr || p < best.Poly))

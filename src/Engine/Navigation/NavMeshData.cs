@@ -69,7 +69,7 @@ public sealed partial class NavMeshData
             builder.Add(i, polygons[i]);
         var data = new NavMeshData();
         builder.Finish(data);
-        data.BuildGrid();
+        data.BuildQueryIndex();
         data.InitQueryScratch();
         return data;
     }
