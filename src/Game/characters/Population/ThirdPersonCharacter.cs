@@ -54,10 +54,13 @@ public class ThirdPersonCharacter : Behaviour
     private CapsuleCollider? m_Capsule;
     private bool m_Crouching;
 
-    // The headroom over a standing character is looked for every few frames, spread over the crowd; the
-    // last answer holds in between, and a character just enabled looks at once.
+    // The ground below and the headroom over a standing character are looked for every few frames, on
+    // frames of their own spread over the crowd; the last answers hold in between, and a character just
+    // enabled looks at once.
+    private const int GroundEvery = 4;
     private const int HeadroomEvery = 4;
     private readonly int checkPhase = CheckStagger.NextPhase();
+    private bool groundKnown;
     private bool headroomKnown;
     private bool headroomBlocked;
 
@@ -201,7 +204,11 @@ public class ThirdPersonCharacter : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnEnable() => headroomKnown = false;
+    protected override void OnEnable()
+    {
+        groundKnown = false;
+        headroomKnown = false;
+    }
 
     private bool HeadroomBlocked()
     {
@@ -283,6 +290,9 @@ public class ThirdPersonCharacter : Behaviour
 
     private void CheckGroundStatus()
     {
+        if (groundKnown && !CheckStagger.Due(checkPhase + GroundEvery / 2, GroundEvery))
+            return;
+        groundKnown = true;
         // A character standing exactly on the ground is a full ray length above it: a millimetre of
         // tolerance keeps that contact from flickering with rounding.
         var origin = Transform.Position + Vector3.UnitY * 0.1f;

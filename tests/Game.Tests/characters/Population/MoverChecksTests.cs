@@ -4,7 +4,7 @@ using Engine.SceneGraph;
 
 namespace Game.Tests.characters.Population;
 
-public class HeadroomTests
+public class MoverChecksTests
 {
     [Fact]
     public void UnderALowRoof_PeopleCrouchWithinFourFrames_AndAPersonEnabledElsewhereLooksAtOnce()
@@ -31,5 +31,28 @@ public class HeadroomTests
             p.GameObject.SetActive(true);
         world.Host.RunFrames(1);
         Assert.All(people, p => Assert.False(p.Character!.IsCrouching, p.Name + " in the open"));
+    }
+
+    [Fact]
+    public void GroundTakenAway_PeopleLoseItWithinFourFrames_AndThoseEnabledMeanwhileAtOnce()
+    {
+        using var world = new PeopleWorld();
+        var walking = Enumerable.Range(0, 4).Select(i => world.Person(new Vector3(i * 2f, 0, 0))).ToArray();
+        var kept = Enumerable.Range(0, 4).Select(i => world.Person(new Vector3(i * 2f, 0, 6))).ToArray();
+        world.Host.RunFrames(5);
+        Assert.All(walking.Concat(kept), p => Assert.True(p.Character!.IsGrounded, p.Name + " on the ground"));
+
+        // The kept ones are out of the scene while the ground goes: the answer they had is not used.
+        foreach (var p in kept)
+            p.GameObject.SetActive(false);
+        EngineObject.Destroy(GameObject.Find("Ground")!);
+        world.Host.RunFrames(1);
+        foreach (var p in kept)
+            p.GameObject.SetActive(true);
+        world.Host.RunFrames(1);
+        Assert.All(kept, p => Assert.False(p.Character!.IsGrounded, p.Name + " enabled with no ground"));
+        // Four frames with no ground.
+        world.Host.RunFrames(3);
+        Assert.All(walking, p => Assert.False(p.Character!.IsGrounded, p.Name + " walking with no ground"));
     }
 }
