@@ -96,7 +96,7 @@ public sealed partial class NavMeshData
                         if (fill is null)
                             counts[c + 1]++;
                         else
-                            cellEntries[cellStart[c] + fill[c]++] = new CellEntry { Min = PolyMin[p], Poly = p, Max = PolyMax[p], Area = PolyArea[p] };
+                            cellEntries[cellStart[c] + fill[c]++] = Entry(p);
                     }
                 }
             }
@@ -108,6 +108,12 @@ public sealed partial class NavMeshData
                 cellEntries = new CellEntry[counts[^1]];
             }
         }
+    }
+
+    private CellEntry Entry(int p)
+    {
+        PruneBox(PolyMin[p], PolyMax[p], PolyNormal[p], out var min, out var max);
+        return new CellEntry { Min = min, Poly = p, Max = max, Area = PolyArea[p] };
     }
 
     private void CellRange(float minX, float minZ, float maxX, float maxZ, out int x0, out int z0, out int x1, out int z1)
@@ -195,11 +201,31 @@ public sealed partial class NavMeshData
     // a polygon or grid cell whose widened box is farther than the best distance so far cannot win. The
     // margin and the slack on the best distance keep the skip safe from rounding: a skipped polygon's
     // exact distance is always above the best, so the answer is the one a test of every polygon gives.
+    // On a polygon steeper than SteepNormalY the height under a point within that 0.1 mm can lie well
+    // beyond its bounds, so such a polygon is never skipped by height.
     private const float PruneMargin = 0.01f;
     private const float PruneSlack = 1.0001f;
+    private const float SteepNormalY = 0.1f;
 
-    /// <summary>The squared distance from <paramref name="p"/> to polygon <paramref name="poly"/>'s box widened by <see cref="PruneMargin"/>.</summary>
-    private float BoxDistanceSqr(int poly, Vector3 p) => BoxDistanceSqr(shapes[poly].Min, shapes[poly].Max, p);
+    /// <summary>The bounds a polygon is skipped by: its box, without a height range when it is steep.</summary>
+    private static void PruneBox(Vector3 min, Vector3 max, Vector3 normal, out Vector3 pruneMin, out Vector3 pruneMax)
+    {
+        pruneMin = min;
+        pruneMax = max;
+        if (!(MathF.Abs(normal.Y) >= SteepNormalY))
+        {
+            pruneMin.Y = float.NegativeInfinity;
+            pruneMax.Y = float.PositiveInfinity;
+        }
+    }
+
+    /// <summary>The squared distance from <paramref name="p"/> to polygon <paramref name="poly"/>'s skipping box widened by <see cref="PruneMargin"/>.</summary>
+    private float BoxDistanceSqr(int poly, Vector3 p)
+    {
+        ref readonly var shape = ref shapes[poly];
+        PruneBox(shape.Min, shape.Max, shape.Normal, out var min, out var max);
+        return BoxDistanceSqr(min, max, p);
+    }
 
     private static float BoxDistanceSqr(Vector3 min, Vector3 max, Vector3 p)
     {
@@ -233,7 +259,7 @@ public sealed partial class NavMeshData
             return false;
         var best = new Candidate(point, maxDistance * maxDistance, areaMask, NextStamp());
         if ((uint)hint < (uint)PolyArea.Length)
-            Consider(ref best, new CellEntry { Min = shapes[hint].Min, Poly = hint, Max = shapes[hint].Max, Area = PolyArea[hint] });
+            Consider(ref best, Entry(hint));
         int cx = (int)MathF.Floor((point.X - gridOriginX) / cellSize);
         int cz = (int)MathF.Floor((point.Z - gridOriginZ) / cellSize);
         // The polygons of the point's own cell whose ground box holds it first: one of them is usually the

@@ -7,12 +7,17 @@ namespace Engine.Tests.Navigation;
 /// <summary>
 /// The nearest-point search skips grid cells and polygons by their bounds and tries hinted polygons
 /// first; these tests hold its answers to a plain test of every polygon, on a mesh with the shapes that
-/// make skipping go wrong: long strips spanning many cells, stacked levels, a ramp, turned and
-/// triangular polygons, an unwalkable one, and points on shared edges and corners where polygons tie.
+/// make skipping go wrong: long strips spanning many cells, stacked levels, a ramp, a steep sliver
+/// with flat tiles just above its top, turned and triangular polygons, an unwalkable one, and points on
+/// shared edges and corners where polygons tie.
 /// </summary>
 public class NavMeshSearchTests : IDisposable
 {
     private const float Tile = 4f;
+
+    // The sliver rises 2 m over 0.5 mm of ground: just beyond its top edge, within the tolerance of the
+    // polygon test, its surface height runs centimetres above its bounds.
+    private const float SliverDepth = 0.0005f;
     private readonly HeadlessHost host = HeadlessHost.Boot();
     private readonly NavMeshData data = NavMesh.Build(City());
 
@@ -36,6 +41,10 @@ public class NavMeshSearchTests : IDisposable
         list.Add(NavMeshPolygon.Rectangle(40f, 116f, 50f, 134f, NavMesh.PlazaArea, 4f));
         list.Add(new NavMeshPolygon(new[] { new Vector3(120f, 0.15f, 0f), new Vector3(130f, 3f, 0f), new Vector3(130f, 3f, 20f), new Vector3(120f, 0.15f, 20f) }, NavMesh.WalkableArea));
         list.Add(NavMeshPolygon.Rectangle(120f, 40f, 130f, 50f, NavMesh.NotWalkableArea));
+        // Flat tiles first, so that they come before the sliver in every cell.
+        list.Add(NavMeshPolygon.Rectangle(200f, -1f, 201f, 1f, NavMesh.WalkableArea, 2.015f));
+        list.Add(NavMeshPolygon.Rectangle(200f, -1f, 201f, 1f, NavMesh.WalkableArea, 2.03f));
+        list.Add(new NavMeshPolygon(new[] { new Vector3(200f, 0f, 0f), new Vector3(201f, 0f, 0f), new Vector3(201f, 2f, SliverDepth), new Vector3(200f, 2f, SliverDepth) }, NavMesh.WalkableArea));
         for (int i = 0; i < 6; i++)
         {
             var c = new Vector3(150f + i * 9f, 0.05f, 20f + (i % 3) * 7f);
@@ -69,6 +78,12 @@ public class NavMeshSearchTests : IDisposable
             if (i % 3 == 2)
                 z += (random.Next(2) == 0 ? -1f : 1f) * MathF.Pow(10f, Next(random, -7f, -4f));
             points.Add(new Vector3(x, i % 2 == 0 ? 0.15f : 1.2f, z));
+        }
+        // On the sliver's surface carried just beyond its top edge.
+        for (int i = 0; i < 200; i++)
+        {
+            float z = SliverDepth + MathF.Pow(10f, Next(random, -7f, -4.5f));
+            points.Add(new Vector3(Next(random, 200.1f, 200.9f), 2f * z / SliverDepth + Next(random, -0.002f, 0.002f), z));
         }
         points.Add(new Vector3(900f, 0f, -700f));
         points.Add(new Vector3(-5000f, 50f, 60f));
