@@ -134,6 +134,8 @@ public static class BreakableProps
         ps.GravityModifier = -0.1f;
         ps.SimulationSpace = ParticleSimulationSpace.World;
         ps.Additive = fire;
+        // Cars are fitted as they first come; their smoke and fire start mid-game.
+        ps.Reserve();
         return go;
     }
 

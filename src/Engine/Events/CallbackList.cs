@@ -5,7 +5,7 @@ namespace Engine.Events;
 public class CallbackList : CallbackListBase<Action>
 {
     /// <summary>Calls every listener in order.</summary>
-    public void Invoke() => InvokeAll(Array.Empty<object?>(), static l => l());
+    public void Invoke() => InvokeAll(Array.Empty<object?>(), 0, static (l, _) => l());
 }
 
 /// <summary>A callback list whose listeners take one argument of <typeparamref name="T"/>; scene listeners without fixed arguments receive it too.</summary>
@@ -20,6 +20,19 @@ public class CallbackList<T> : CallbackListBase<Action<T>>
             InvokeWith(value);
     }
 
-    // Apart from Invoke, so the closure over the value is made only when someone listens.
-    private void InvokeWith(T value) => InvokeAll([value], l => l(value));
+    // The value goes to the run-time listeners as it is; it is boxed into an argument array only for
+    // scene listeners that take it (those without fixed arguments of their own).
+    private void InvokeWith(T value)
+        => InvokeAll(AnySceneListenerTakesTheValue() ? [value] : Array.Empty<object?>(), value, static (l, v) => l(v));
+
+    private bool AnySceneListenerTakesTheValue()
+    {
+        var scene = SceneListeners;
+        for (int i = 0; i < scene.Count; i++)
+        {
+            if (scene[i].Arguments.Count == 0)
+                return true;
+        }
+        return false;
+    }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Engine.Logging;
 using Engine.SceneGraph;
 
@@ -43,19 +44,55 @@ public abstract class CallbackListBase<TListener> : ICloneAware
 
     /// <summary>Calls the scene listeners with <paramref name="arguments"/>, then each run-time listener through <paramref name="call"/>.</summary>
     protected void InvokeAll(object?[] arguments, Action<TListener> call)
+        => InvokeAll(arguments, call, static (l, c) => c(l));
+
+    /// <summary>
+    /// As <see cref="InvokeAll(object?[], Action{TListener})"/>, with <paramref name="state"/> handed to
+    /// <paramref name="call"/> beside each run-time listener, so that a call needs no closure.
+    /// </summary>
+    protected void InvokeAll<TState>(object?[] arguments, TState state, Action<TListener, TState> call)
     {
-        foreach (var l in sceneListeners.ToArray())
-            l.Invoke(arguments);
-        foreach (var l in runtimeListeners.ToArray())
+        // The lists are walked as they stood when the call began (a listener may add or remove others),
+        // through pooled copies so that an invoke allocates nothing.
+        if (sceneListeners.Count > 0)
         {
+            int n = sceneListeners.Count;
+            var scene = ArrayPool<SceneListener>.Shared.Rent(n);
+            sceneListeners.CopyTo(scene);
             try
             {
-                call(l);
+                for (int i = 0; i < n; i++)
+                    scene[i].Invoke(arguments);
             }
-            catch (Exception e)
+            finally
             {
-                Log.Exception("A listener failed: " + e.Message, e);
+                Array.Clear(scene, 0, n);
+                ArrayPool<SceneListener>.Shared.Return(scene);
             }
+        }
+        if (runtimeListeners.Count == 0)
+            return;
+        int count = runtimeListeners.Count;
+        var runtime = ArrayPool<TListener>.Shared.Rent(count);
+        runtimeListeners.CopyTo(runtime);
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                try
+                {
+                    call(runtime[i], state);
+                }
+                catch (Exception e)
+                {
+                    Log.Exception("A listener failed: " + e.Message, e);
+                }
+            }
+        }
+        finally
+        {
+            Array.Clear(runtime, 0, count);
+            ArrayPool<TListener>.Shared.Return(runtime);
         }
     }
 

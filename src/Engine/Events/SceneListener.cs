@@ -11,7 +11,14 @@ namespace Engine.Events;
 /// </summary>
 public sealed class SceneListener
 {
+    // Methods found by (type, name, argument count), so that a copy's listener does not search its
+    // target's type by reflection again on its first call.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type Type, string Name, int Arguments), MethodInfo?> methods = new();
+
     private MethodInfo? method;
+    private ParameterInfo[]? parameters;
+    private object?[]? fixedArguments;
+    private object?[]? spareCall;
 
     /// <summary>Creates a listener of <paramref name="target"/>.<paramref name="methodName"/>.</summary>
     public SceneListener(object target, string methodName, params object?[] arguments)
@@ -41,20 +48,25 @@ public sealed class SceneListener
     {
         if (Target is EngineObject o && !o.IsAlive())
             return;
-        var args = Arguments.Count > 0 ? Arguments.ToArray() : dynamicArguments;
-        method ??= Resolve(args);
+        var args = Arguments.Count > 0 ? FixedArguments() : dynamicArguments;
         if (method is null)
+        {
+            method = Resolve(args);
+            parameters = method?.GetParameters();
+        }
+        if (method is null || parameters is null)
         {
             Log.Warning("Listener " + Target.GetType().Name + "." + MethodName + " with " + args.Length + " argument(s) was not found.");
             return;
         }
-        var parameters = method.GetParameters();
-        var call = new object?[parameters.Length];
+        // The call's array is kept for the next call; a call made from inside this one takes a new one.
+        var call = spareCall ?? (parameters.Length == 0 ? Array.Empty<object?>() : new object?[parameters.Length]);
+        spareCall = null;
         for (int i = 0; i < call.Length; i++)
             call[i] = i < args.Length ? Coerce(args[i], parameters[i].ParameterType) : parameters[i].HasDefaultValue ? parameters[i].DefaultValue : null;
         try
         {
-            method.Invoke(Target, call);
+            method.Invoke(Target, call.Length == 0 ? null : call);
         }
         catch (TargetInvocationException e) when (e.InnerException is not null)
         {
@@ -63,9 +75,33 @@ public sealed class SceneListener
             else
                 Log.Exception(MethodName + " failed: " + e.InnerException.Message, e.InnerException);
         }
+        finally
+        {
+            Array.Clear(call);
+            spareCall = call;
+        }
+    }
+
+    private object?[] FixedArguments()
+    {
+        if (fixedArguments is null || fixedArguments.Length != Arguments.Count)
+            fixedArguments = new object?[Arguments.Count];
+        for (int i = 0; i < fixedArguments.Length; i++)
+            fixedArguments[i] = Arguments[i];
+        return fixedArguments;
     }
 
     private MethodInfo? Resolve(object?[] args)
+    {
+        var key = (Target.GetType(), MethodName, args.Length);
+        if (methods.TryGetValue(key, out var known))
+            return known;
+        var found = Search(args);
+        methods.TryAdd(key, found);
+        return found;
+    }
+
+    private MethodInfo? Search(object?[] args)
     {
         var candidates = Target.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public).Where(m => m.Name == MethodName).ToArray();
         return candidates.FirstOrDefault(m => m.GetParameters().Length == args.Length)

@@ -285,10 +285,13 @@ public sealed partial class ParticleSystem : Behaviour, Runtime.ISlotted
         Reserve();
     }
 
-    // A copy is given at once the room its settings fill (its bursts and the particles its rate keeps
-    // alive), in the steps the storage would grow by, so that its first play, which tends to come
-    // mid-game (a crash, a car catching fire), does not grow it. Nothing for a system that emits nothing.
-    private void Reserve()
+    /// <summary>
+    /// Makes room now for what the settings fill at once (the bursts and the particles the rate keeps
+    /// alive), in the steps the storage would grow by, so that a first play mid-game (a crash, a car
+    /// catching fire) does not grow it; nothing for a system that emits nothing. A copy does this by
+    /// itself when it is made; an effect set up by hand calls it once its settings are in.
+    /// </summary>
+    public void Reserve()
     {
         float live = MathF.Max(0f, RateOverTime.Max * RateMultiplier) * MathF.Max(0f, StartLifetime.Max);
         foreach (var burst in Bursts)

@@ -11,7 +11,10 @@ namespace Engine.Routines;
 /// </summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> stack = new(2);
+    // The routine's own body, and above it the enumerators it yielded to run nested, innermost last; the
+    // list for those is made only when the body first nests one, so a plain routine costs one object.
+    private IEnumerator? body;
+    private List<IEnumerator>? nested;
     internal WaitKind wait;
     internal float deadline;
     internal int stampFrame;
@@ -22,7 +25,30 @@ public sealed class Routine
     internal Routine(Behaviour host, IEnumerator body)
     {
         Host = host;
-        stack.Push(body);
+        this.body = body;
+    }
+
+    /// <summary>The enumerator stepped next: the innermost nested one, else the body; null once done.</summary>
+    internal IEnumerator? Top => nested is { Count: > 0 } inner ? inner[^1] : body;
+
+    internal void Push(IEnumerator inner) => (nested ??= new List<IEnumerator>(2)).Add(inner);
+
+    /// <summary>Drops the innermost enumerator; false when that was the body (nothing is left).</summary>
+    internal bool Pop()
+    {
+        if (nested is { Count: > 0 } inner)
+        {
+            inner.RemoveAt(inner.Count - 1);
+            return true;
+        }
+        body = null;
+        return false;
+    }
+
+    internal void Clear()
+    {
+        body = null;
+        nested?.Clear();
     }
 
     /// <summary>The behaviour the routine runs on.</summary>

@@ -58,7 +58,7 @@ internal static class RoutineScheduler
         if (!routine.IsRunning)
             return;
         routine.IsRunning = false;
-        routine.stack.Clear();
+        routine.Clear();
         routine.waitObject = null;
         routine.Host.routines?.Remove(routine);
         if (routine.slot >= 0)
@@ -148,7 +148,7 @@ internal static class RoutineScheduler
         r.waitObject = null;
         while (r.IsRunning)
         {
-            var top = r.stack.Peek();
+            var top = r.Top!;
             bool moved;
             try
             {
@@ -164,8 +164,7 @@ internal static class RoutineScheduler
                 return;
             if (!moved)
             {
-                r.stack.Pop();
-                if (r.stack.Count == 0)
+                if (!r.Pop())
                 {
                     End(r);
                     return;
@@ -217,7 +216,7 @@ internal static class RoutineScheduler
                 r.waitObject = other;
                 return true;
             case IEnumerator nested:
-                r.stack.Push(nested);
+                r.Push(nested);
                 return false;
             default:
                 r.wait = WaitKind.Frame;

@@ -87,7 +87,7 @@ public class ParticleSystemTests : IDisposable
         if (burst > 0)
             source.Bursts.Add(new ParticleBurst(0f, burst));
         // A first copy runs the simulation's code once; the second one's first play is measured.
-        EngineObject.Instantiate(template);
+        var warm = EngineObject.Instantiate(template);
         host.RunFrames(8, Dt);
         var copy = EngineObject.Instantiate(template).GetComponent<ParticleSystem>()!;
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -97,6 +97,25 @@ public class ParticleSystemTests : IDisposable
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(first > 0);
         Assert.Equal(0, allocated);
+
+        // One set up by hand gets the same room when asked, before it first plays (in place of the copies,
+        // so that the list of playing systems does not grow).
+        EngineObject.Destroy(warm);
+        EngineObject.Destroy(copy.GameObject);
+        host.Step(Dt);
+        var made = Make(p =>
+        {
+            p.RateOverTime = rate;
+            p.StartLifetime = lifetime;
+            p.Duration = 1f;
+            if (burst > 0)
+                p.Bursts.Add(new ParticleBurst(0f, burst));
+            p.Reserve();
+        });
+        before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(8, Dt);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(made.ParticleCount > 0 || burst > 0);
     }
 
     [Theory]

@@ -2,6 +2,9 @@ using System.Numerics;
 using Brennoc.Advertisement;
 using Driveable;
 using Driveable.Core;
+using Engine.Animation;
+using Engine.Maths;
+using Engine.Physics;
 using Engine.SceneGraph;
 using Engine.Testing;
 using Engine.UI;
@@ -162,8 +165,97 @@ public class DriveableEnterExitTests
         EventBus<OnControllerChanged>.Raise(new OnControllerChanged { controller = ControllerType.TPS });
         host.Step();
 
-        Assert.False(first.IsAlive());
-        Assert.NotSame(first, scene.Owner.dog);
+        Assert.Same(first, scene.Owner.dog);
+        Assert.True(first.ActiveSelf);
         Assert.Single(GameObject.FindObjectsByType<DogController>());
+    }
+
+    // A pet template as the game's: animator with the walk and run flags, a throw point, a ball, a kinematic body.
+    private static GameObject DogTemplate()
+    {
+        var template = GameObject.CreateTemplate("Dog");
+        template.AddComponent<CapsuleCollider>().Radius = 0.2f;
+        template.AddComponent<Rigidbody>().IsKinematic = true;
+        var controller = new AnimatorController("Dog Controller");
+        controller.AddLayer("Base");
+        controller.AddParameter("IsWalking", AnimatorControllerParameterType.Bool);
+        controller.AddParameter("IsRunning", AnimatorControllerParameterType.Bool);
+        var animator = template.AddComponent<Animator>();
+        animator.RuntimeAnimatorController = controller;
+        var dog = template.AddComponent<DogController>();
+        dog.animalAnimator = animator;
+        var hand = new GameObject("Throw Point");
+        hand.Transform.SetParent(template.Transform, worldPositionStays: false);
+        hand.Transform.LocalPosition = new Vector3(-1.15f, 1.2f, 2.3f);
+        dog.throwPoint = hand.Transform;
+        var ball = GameObject.CreateTemplate("Ball");
+        ball.AddComponent<SphereCollider>().Radius = 0.1f;
+        ball.AddComponent<Rigidbody>().Drag = 1.5f;
+        dog.ballPrefab = ball;
+        return template;
+    }
+
+    [Fact]
+    public void Pet_HiddenMidFetch_ComesBackAsNewAtTheCharacter_WithoutANewCopy_ThenFollowsAndFetches()
+    {
+        using var host = HeadlessHost.Boot();
+        var scene = new Scene(host);
+        scene.Owner.dogPrefab = DogTemplate();
+        void Switch(ControllerType type) => EventBus<OnControllerChanged>.Raise(new OnControllerChanged { controller = type });
+        Switch(ControllerType.TPS);
+        var dog = scene.Owner.dog!;
+        var pet = dog.GetComponent<DogController>()!;
+        host.RunFrames(10);
+        pet.OnSpecialAction();
+        host.RunUntil(() => pet.isFetchingBall, 200, what: "the dog running for the ball");
+        host.RunFrames(5);
+        var thrown = pet.ball!;
+        Assert.True(pet.animalAnimator!.GetBool("IsRunning"));
+        pet.throwPoint!.LocalPosition = Vector3.Zero;
+
+        // Into a car: the dog is hidden, not gone; the player comes back on foot somewhere else.
+        Switch(ControllerType.Car);
+        host.RunFrames(5);
+        Assert.True(dog.IsAlive());
+        Assert.False(dog.ActiveSelf);
+        var at = new Vector3(20f, 0f, -5f);
+        var facing = Rotations.Euler(0f, 90f, 0f);
+        scene.Character.Transform.SetPositionAndRotation(at, facing);
+        Switch(ControllerType.TPS);
+        host.RunFrames(5);
+        Switch(ControllerType.Car);
+        host.RunFrames(5);
+        scene.Order.Clear();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Switch(ControllerType.TPS);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // A new copy of even this small dog takes over 6 kB; the kept one comes back for what its body costs
+        // the physics world on entering it again (about 1.3 kB).
+        Assert.InRange(allocated, 0, 2048);
+        Assert.Same(dog, scene.Owner.dog);
+        Assert.True(dog.ActiveSelf);
+        Assert.Single(GameObject.FindObjectsByType<DogController>());
+        Assert.Equal(at, dog.Transform.Position);
+        Assert.Equal(facing, dog.Transform.Rotation);
+        Assert.Equal(new Vector3(-1.15f, 1.2f, 2.3f), pet.throwPoint.LocalPosition);
+        Assert.Same(scene.Character.Transform, pet.Player);
+        Assert.Equal((false, false, false, true, true), (pet.isFetchingBall, pet.isReturningToPlayer, pet.isReturningToFollowPos, pet.hasReturnedToFollowPosition, pet.isFollowingPlayer));
+        Assert.Null(pet.ball);
+        Assert.True(thrown.IsAlive(), "the ball thrown before the ride lies where it fell");
+        Assert.False(pet.animalAnimator.GetBool("IsRunning"));
+
+        // It follows and plays fetch as a new dog does.
+        float gap = Vector3.Distance(dog.Transform.Position, pet.FollowPoint);
+        host.RunFrames(20);
+        Assert.True(Vector3.Distance(dog.Transform.Position, pet.FollowPoint) < gap / 2f);
+        pet.OnSpecialAction();
+        host.RunUntil(() => pet.ball.IsAlive(), 200, what: "the new throw's ball");
+        var ball = pet.ball!;
+        Assert.NotSame(thrown, ball);
+        host.RunUntil(() => !ball.IsAlive(), 600, what: "the dog picking the ball up");
+        host.RunUntil(() => pet.hasReturnedToFollowPosition, 600, what: "the dog back in its place");
+        Assert.Empty(host.UnexpectedErrors());
     }
 }

@@ -8,7 +8,9 @@ using Engine.Timing;
 /// Base of the pets: follows the on-foot player at a point behind and to the right of it, turns with it,
 /// and shows walking or running on its own animator. The ball-throw button reaches
 /// <see cref="OnSpecialAction"/> while the pet is enabled. A disabled pet destroys itself: a hidden pet is
-/// gone for good, and the next return to walking makes a new one.
+/// gone for good, and the next return to walking makes a new one. A spawner that keeps its pet instead
+/// (<see cref="keptWhileHidden"/>) brings it back as a new one: laid out as its template, its state
+/// taken from the template's (<see cref="ResetAsNew"/>).
 /// </summary>
 public abstract class AnimalFollower : Behaviour
 {
@@ -41,6 +43,13 @@ public abstract class AnimalFollower : Behaviour
 
     /// <summary>The follow step runs.</summary>
     public bool isFollowingPlayer = true;
+
+    /// <summary>
+    /// Set by a spawner that keeps this pet while the player rides and brings it back as new at the next
+    /// return to walking: disabled, the pet then stays, inactive, instead of destroying itself.
+    /// </summary>
+    [NonSerialized]
+    public bool keptWhileHidden;
 
     /// <summary>The followed character.</summary>
     public Transform? Player
@@ -106,7 +115,28 @@ public abstract class AnimalFollower : Behaviour
     protected override void OnDisable()
     {
         PlayerInfo.OnThrowBallPressed -= OnSpecialAction;
-        Destroy(GameObject);
+        if (!keptWhileHidden)
+            Destroy(GameObject);
+    }
+
+    /// <summary>
+    /// Gives a kept (inactive) pet the state a new copy of <paramref name="template"/> starts with: its
+    /// settings and flags, no followed character (the spawner sets it after showing the pet), its animator
+    /// back at its default state.
+    /// </summary>
+    public virtual void ResetAsNew(AnimalFollower template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        player = template.player;
+        playerAnim = template.playerAnim;
+        distanceFromPlayer = template.distanceFromPlayer;
+        forwardDistance = template.forwardDistance;
+        sideOffset = template.sideOffset;
+        walkSpeedThreshold = template.walkSpeedThreshold;
+        followSpeed = template.followSpeed;
+        isFollowingPlayer = template.isFollowingPlayer;
+        if (animalAnimator.IsAlive())
+            animalAnimator.Rebind();
     }
 
     /// <inheritdoc />

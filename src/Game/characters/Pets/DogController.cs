@@ -51,6 +51,26 @@ public class DogController : AnimalFollower
     /// <summary>In place: a new throw is accepted.</summary>
     public bool hasReturnedToFollowPosition = true;
 
+    /// <inheritdoc />
+    public override void ResetAsNew(AnimalFollower template)
+    {
+        base.ResetAsNew(template);
+        if (template is not DogController dog)
+            return;
+        ballPrefab = dog.ballPrefab;
+        fetchSpeed = dog.fetchSpeed;
+        returnSpeed = dog.returnSpeed;
+        throwForce = dog.throwForce;
+        // A ball thrown before the dog was hidden stays where it lies, as it does when a dog goes.
+        ball = null;
+        isFetchingBall = dog.isFetchingBall;
+        isReturningToPlayer = dog.isReturningToPlayer;
+        isReturningToFollowPos = dog.isReturningToFollowPos;
+        hasReturnedToFollowPosition = dog.hasReturnedToFollowPosition;
+        if (dogSound.IsAlive())
+            dogSound.Stop();
+    }
+
     /// <summary>Starts a throw when the dog is in place; otherwise nothing.</summary>
     public override void OnSpecialAction()
     {

@@ -3,9 +3,9 @@ using Engine.SceneGraph;
 
 /// <summary>
 /// Shows the pet only while the player is on foot: on for walking, off for every vehicle and the entering
-/// and leaving states, unchanged for the drone. A pet switched off destroys itself and the vehicle link
-/// makes a new one at every return to walking, so a pet that is gone is replaced by the vehicle link's
-/// current pet, and skipped when there is none.
+/// and leaving states, unchanged for the drone. A pet switched off destroys itself, unless the vehicle link
+/// keeps it (its own pet, brought back as new at every return to walking); a pet that is gone is replaced
+/// by the vehicle link's current pet, and skipped when there is none.
 /// </summary>
 public class PetManager : Behaviour
 {

@@ -1,6 +1,7 @@
 using Brennoc.Extensions;
 using Driveable.Core;
 using Engine.Cameras;
+using Engine.Pooling;
 using Engine.Rendering;
 using Engine.SceneGraph;
 using Kits.CarPhysics;
@@ -109,15 +110,45 @@ public partial class DriveableEnterExit
         mainCamera = CameraOnFirstChild(cameraCanvas.tps) ?? mainCamera;
         EventBus<OnActivePlayer>.Raise(new OnActivePlayer { player = character });
         OnDriveableExitedEvent?.Invoke();
-        // One pet at a time: the one made at the last return to foot goes before the new one comes.
-        if (dog.IsAlive())
-            EngineObject.Destroy(dog);
-        dog = dogPrefab.IsAlive() ? EngineObject.Instantiate(dogPrefab, character.Position, character.Rotation) : null;
+        dog = Pet(character);
         if (dog.IsAlive() && dog.GetComponent<AnimalFollower>() is { } follower)
         {
             follower.Player = character;
             follower.PlayerAnimator = character.GetComponent<Engine.Animation.Animator>();
         }
+    }
+
+    // One pet at a time, shown at the character as a new one. It is kept, hidden, while the player rides,
+    // and brought back at each return to foot laid out and set as a new copy of the template (only when
+    // it no longer matches the template is a new one made).
+    private GameObject? Pet(Transform character)
+    {
+        if (!dogPrefab.IsAlive())
+        {
+            if (dog.IsAlive())
+                EngineObject.Destroy(dog);
+            return null;
+        }
+        var template = dogPrefab.GetComponent<AnimalFollower>();
+        if (dog.IsAlive() && template is not null && dog.GetComponent<AnimalFollower>() is { keptWhileHidden: true } kept)
+        {
+            // Something may have shown it already (the pet manager hears the same change): hide it first.
+            if (dog.ActiveSelf)
+                dog.SetActive(false);
+            if (TemplateReset.Reset(dog, dogPrefab))
+            {
+                kept.ResetAsNew(template);
+                dog.Transform.SetPositionAndRotation(character.Position, character.Rotation);
+                dog.SetActive(true);
+                return dog;
+            }
+        }
+        if (dog.IsAlive())
+            EngineObject.Destroy(dog);
+        var made = EngineObject.Instantiate(dogPrefab, character.Position, character.Rotation);
+        if (made.GetComponent<AnimalFollower>() is { } follower)
+            follower.keptWhileHidden = true;
+        return made;
     }
 
     private void Controlled(ControllerType type, Transform? character)
