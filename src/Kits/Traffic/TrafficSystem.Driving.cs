@@ -17,18 +17,83 @@ public sealed partial class TrafficSystem
     private const float LongestLookAhead = 30f;
     private const int LookAheadInterval = 4;
 
+    // A car is placed (its transform written, and so its body moved in the physics world) on every step
+    // only where a camera could show it lagging behind its lane position: inside the camera's view (with
+    // a margin, as cameras may still move this frame) and near enough that the lag, up to PoseInterval - 1
+    // steps of its cruising travel, would cover a pixel or more there (a smaller lag cannot show); and
+    // always within AlwaysPosedDistance of a camera. Other cars (out of view, or far under a map camera
+    // high above the streets) are placed once every PoseInterval steps, in the step of their own slot.
+    // Their lane position moves on every step, and all the system decides from works on it.
+    private const int PoseInterval = 4;
+    private const float AlwaysPosedDistance = 40f;
+    private const float SeenMargin = 3f;
+
+    private struct CameraView
+    {
+        public Frustum Frustum;
+        public Vector3 Eye;
+        // Metres one pixel spans: at one metre of distance for a perspective camera, anywhere for an orthographic one.
+        public float PixelMetres;
+        public bool Orthographic;
+    }
+
     private int stepIndex;
     private int nextLookAheadSlot;
     private Frustum frustum;
     private bool hasFrustum;
+    private CameraView[] cameraViews = new CameraView[4];
+    private int cameraCount;
+    private float stepSeconds;
 
-    private void BeginStep()
+    private void BeginStep(float dt)
     {
         stepIndex++;
+        stepSeconds = dt;
         var cam = ViewCamera;
         hasFrustum = cam is not null;
         if (hasFrustum)
             frustum = cam!.CalculateFrustum();
+        cameraCount = 0;
+        var cameras = Camera.AllCameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            if (!c.IsActiveAndEnabled)
+                continue;
+            if (cameraCount == cameraViews.Length)
+                Array.Resize(ref cameraViews, cameraCount * 2);
+            float pixels = MathF.Max(1f, c.PixelHeight);
+            cameraViews[cameraCount++] = new CameraView
+            {
+                Frustum = c.CalculateFrustum(),
+                Eye = c.Transform.Position,
+                Orthographic = c.Orthographic,
+                PixelMetres = c.Orthographic
+                    ? 2f * c.OrthographicSize / pixels
+                    : 2f * MathF.Tan(c.FieldOfView * 0.5f * MathF.PI / 180f) / pixels,
+            };
+        }
+    }
+
+    // Whether the car is placed this step (see PoseInterval); with no camera at all every car is.
+    private bool PlacedThisStep(TrafficVehicle v)
+    {
+        if (cameraCount == 0 || (uint)(stepIndex + v.lookAheadSlot) % PoseInterval == 0)
+            return true;
+        float lag = v.cruiseSpeed * stepSeconds * (PoseInterval - 1);
+        float reach = v.halfLength + SeenMargin;
+        var bounds = new Bounds(v.position + new Vector3(0, v.height * 0.5f, 0), new Vector3(reach * 2f, v.height + SeenMargin * 2f, reach * 2f));
+        for (int i = 0; i < cameraCount; i++)
+        {
+            ref readonly var view = ref cameraViews[i];
+            float distance = Vector3.Distance(view.Eye, v.position);
+            if (distance < AlwaysPosedDistance)
+                return true;
+            float pixel = view.Orthographic ? view.PixelMetres : view.PixelMetres * distance;
+            if (lag >= pixel && view.Frustum.Intersects(bounds))
+                return true;
+        }
+        return false;
     }
 
     private int ChooseNext(int segmentIndex)
@@ -94,7 +159,9 @@ public sealed partial class TrafficSystem
             v.waitingForTraffic = 0f;
 
         Advance(v, v.speed * dt);
-        Pose(v);
+        Follow(v);
+        if (PlacedThisStep(v))
+            WriteTransform(v);
     }
 
     // Distance from this car's front to the back of the nearest traffic car ahead on its lane or on the
@@ -199,13 +266,21 @@ public sealed partial class TrafficSystem
 
     private void Pose(TrafficVehicle v)
     {
+        Follow(v);
+        WriteTransform(v);
+    }
+
+    // Where the car stands on its lane now.
+    private void Follow(TrafficVehicle v)
+    {
         ref readonly var seg = ref graph!.Segment(v.segment);
         v.position = seg.PointAt(v.distance);
         v.forward = seg.TangentAt(v.distance);
-        // A transform write, not MovePosition: the kinematic body takes the pose at the next physics step,
-        // and contacts with it are reported (a body moved by MovePosition every step reports none).
-        v.Transform.SetPositionAndRotation(v.position, Facing(v.forward));
     }
+
+    // A transform write, not MovePosition: the kinematic body takes the pose at the next physics step,
+    // and contacts with it are reported (a body moved by MovePosition every step reports none).
+    private static void WriteTransform(TrafficVehicle v) => v.Transform.SetPositionAndRotation(v.position, Facing(v.forward));
 
     internal void HandleHit(TrafficVehicle v, Collision collision)
     {

@@ -236,6 +236,9 @@ public sealed partial class TrafficSystem
         var v = active[index];
         active[index] = active[^1];
         active.RemoveAt(active.Count - 1);
+        // A car out of view may stand a few frames behind its lane position: it leaves from the latter.
+        if (v.State == TrafficVehicleState.Driving && v.GameObject.ActiveInHierarchy)
+            WriteTransform(v);
         v.State = TrafficVehicleState.Pooled;
         v.speed = 0f;
         v.segment = v.nextSegment = -1;

@@ -252,7 +252,7 @@ public sealed partial class TrafficSystem : Behaviour
             removedNoticeFrame = -1;
         }
         float dt = Engine.Timing.Time.DeltaTime;
-        BeginStep();
+        BeginStep(dt);
         DropLost();
         // Every look-ahead of the step is cast before any car moves, from where the cars stood at its
         // start: the physics world is brought up to date for the first cast only, not again for each car

@@ -212,6 +212,60 @@ public sealed class TrafficSystemTests
         }
     }
 
+    [Theory]
+    // The screen camera stands at z = 150 looking along +Z: one car 100 m ahead in view, one 25 m behind
+    // it, one 100 m behind. A camera drawing into a 256-pixel texture (a small map) may look straight down
+    // on the far car: from 160 m up a pixel there spans more than the lag, from 60 m up less.
+    [InlineData("screen", 8, 8, 2)]
+    [InlineData("screen and map 160 m above the far car", 8, 8, 2)]
+    [InlineData("screen and map 60 m above the far car", 8, 8, 8)]
+    [InlineData("no camera", 8, 8, 8)]
+    public void CarsNoCameraCanShowLagging_ArePlacedEveryFourthFrame(string cameras, int aheadPlaced, int nearBehindPlaced, int farBehindPlaced)
+    {
+        using var host = Boot();
+        var graph = RoadGraph.Build(new[]
+        {
+            new LaneSpec(Vector3.Zero, new Vector3(0, 0, 600f), Array.Empty<int>()),
+            new LaneSpec(new Vector3(12f, 0, 0), new Vector3(12f, 0, 600f), Array.Empty<int>()),
+        });
+        var traffic = TrafficTestWorld.System(graph, null, 3);
+        var cars = new List<TrafficVehicle>();
+        foreach (var at in new[] { new Vector3(0, 0, 250f), new Vector3(12f, 0, 125f), new Vector3(0, 0, 50f) })
+            traffic.AddVehicle(at, TrafficVehicleType.Sedan, (v, lane) => cars.Add(v!));
+        Assert.Equal(3, cars.Count);
+        if (cameras != "no camera")
+        {
+            var screen = new GameObject("Camera") { Tag = Camera.MainCameraTag };
+            screen.AddComponent<Camera>();
+            screen.Transform.Position = new Vector3(0, 2f, 150f);
+        }
+        if (cameras.Contains("map", StringComparison.Ordinal))
+        {
+            var map = new GameObject("Map Camera");
+            map.AddComponent<Camera>().TargetTexture = new RenderTexture(256, 256);
+            map.Transform.Position = new Vector3(0, cameras.Contains("160", StringComparison.Ordinal) ? 160f : 60f, 50f);
+            map.Transform.Rotation = Rotations.Euler(new Vector3(90f, 0, 0));
+        }
+        host.RunSeconds(1f);
+
+        var placed = new int[cars.Count];
+        for (int step = 0; step < 8; step++)
+        {
+            var counts = cars.ConvertAll(c => c.Transform.ChangeCount);
+            var along = cars.ConvertAll(c => c.position.Z);
+            host.Step();
+            for (int i = 0; i < cars.Count; i++)
+            {
+                if (cars[i].Transform.ChangeCount != counts[i])
+                    placed[i]++;
+                Assert.True(cars[i].position.Z > along[i], "car " + i + " stood still on its lane");
+                // Never more than three frames of travel behind where it drives.
+                Assert.InRange(cars[i].position.Z - cars[i].Transform.Position.Z, 0f, 3.5f * cars[i].Speed / 60f);
+            }
+        }
+        Assert.Equal(new[] { aheadPlaced, nearBehindPlaced, farBehindPlaced }, placed);
+    }
+
     private static float Front(TrafficVehicle car) => car.Transform.Position.Z + car.halfLength;
 
     private static bool Logged(HeadlessHost host, string fragment) => host.LogCapture.Messages.Any(m => m.Contains(fragment, StringComparison.Ordinal));
