@@ -251,13 +251,30 @@ public partial class AICharacterControl : Behaviour
     private void ScareNearPlayer()
     {
         var manager = AIContoller.manager;
-        if (!manager.IsAlive() || !manager.player.IsAlive() || manager.player.GetComponent<DriveableFinder>().IsAlive())
+        if (!manager.IsAlive() || !manager.player.IsAlive() || PlayerOnFoot(manager.player))
             return;
         DistanceFromPlayer = Vector3.Distance(Transform.Position, manager.player.Position);
         if (DistanceFromPlayer <= ScareDistance)
             GoScary();
         else if (DistanceFromPlayer > CalmDistance)
             StopScary();
+    }
+
+    private static Transform? onFootAskedFor;
+    private static int onFootAskedAt = -1;
+    private static bool onFoot;
+
+    // Whether the player object is the character on foot (it carries the vehicle finder): asked once a frame
+    // for the whole population.
+    private static bool PlayerOnFoot(Transform player)
+    {
+        if (onFootAskedAt != Time.FrameCount || !ReferenceEquals(onFootAskedFor, player))
+        {
+            onFootAskedFor = player;
+            onFootAskedAt = Time.FrameCount;
+            onFoot = player.GetComponent<DriveableFinder>().IsAlive();
+        }
+        return onFoot;
     }
 
     private void GoScary()
@@ -354,5 +371,7 @@ public partial class AICharacterControl : Behaviour
         isAnyPolicemanRemoving = false;
         enterExitCache = null;
         playerCarCache = null;
+        onFootAskedFor = null;
+        onFootAskedAt = -1;
     });
 }
