@@ -159,14 +159,14 @@ public sealed partial class Animator
     private void RunIKPass()
     {
         var go = GameObject;
-        if (!AnimationCallbacks.HasIKReceivers(go))
+        if (!AnimationCallbacks.HasIKReceivers(go, ref receivers))
             return;
         BindBones();
         ResetGoals();
         for (int l = 0; l < layers.Length; l++)
         {
             if (layers[l].Data.IKPass)
-                AnimationCallbacks.CallOnAnimatorIK(go, l);
+                AnimationCallbacks.CallOnAnimatorIK(go, l, ref receivers);
         }
         if (!IsHuman)
             return;

@@ -30,6 +30,7 @@ public sealed partial class Animator : Behaviour
     private bool bound;
     internal int systemSlot = -1;
     private AnimatorView.Renderers? viewRenderers;
+    private AnimationCallbacks.Receivers receivers;
 
     /// <summary>The controller played; setting another (or none) rebinds: every layer restarts in its default state. Compare by reference.</summary>
     public AnimatorController? RuntimeAnimatorController
@@ -389,11 +390,8 @@ public sealed partial class Animator : Behaviour
         Velocity = Vector3.Transform(localVelocity, rotation);
         DeltaPosition = Velocity * deltaSeconds;
         DeltaRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnSpeed * deltaSeconds * (MathF.PI / 180f));
-        if (AnimationCallbacks.HasMoveReceivers(GameObject))
-        {
-            AnimationCallbacks.CallOnAnimatorMove(GameObject);
+        if (AnimationCallbacks.CallOnAnimatorMove(GameObject, ref receivers))
             return;
-        }
         if (!applyRootMotion || deltaSeconds <= 0f)
             return;
         t.Position += DeltaPosition;

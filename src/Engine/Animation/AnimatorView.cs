@@ -83,6 +83,7 @@ internal static class AnimatorView
             list.Clear();
             root.CollectInChildren(list, includeInactive: false);
             CollectCarriers(root.Transform, list, cache.Carriers);
+            SortByDepth(root.Transform, list);
             int layers = 0;
             for (int r = 0; r < list.Count; r++)
                 layers |= 1 << list[r].GameObject.Layer;
@@ -160,6 +161,35 @@ internal static class AnimatorView
                 return true;
         }
         return false;
+    }
+
+    private static readonly List<int> depths = new();
+
+    // Parts nearest the object first (stable otherwise): the test of a seen figure stops at the first
+    // part in view, and a shallow part's bounds need the world poses of fewer bones above it.
+    private static void SortByDepth(Transform root, List<Renderer> renderers)
+    {
+        depths.Clear();
+        for (int r = 0; r < renderers.Count; r++)
+        {
+            int depth = 0;
+            for (var t = renderers[r].Transform; t is not null && t != root; t = t.Parent)
+                depth++;
+            depths.Add(depth);
+        }
+        for (int i = 1; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            int depth = depths[i];
+            int j = i - 1;
+            for (; j >= 0 && depths[j] > depth; j--)
+            {
+                renderers[j + 1] = renderers[j];
+                depths[j + 1] = depths[j];
+            }
+            renderers[j + 1] = renderer;
+            depths[j + 1] = depth;
+        }
     }
 
     private static readonly HashSet<Transform> carrierSet = new();

@@ -17,6 +17,25 @@ internal sealed class PoseBinding
         public required Transform Transform;
         public readonly int[] Channels = [-1, -1, -1, -1, -1, -1, -1, -1, -1];
         public bool HasPosition, HasRotation, HasScale;
+
+        // The last angles turned into a rotation and what they gave: many bones hold the same angles
+        // frame after frame (rest channels, held poses), and the same bits give the same rotation.
+        public int AngleX, AngleY, AngleZ;
+        public bool HasLastRotation;
+        public Quaternion LastRotation;
+
+        public Quaternion RotationOf(float x, float y, float z)
+        {
+            int bitsX = BitConverter.SingleToInt32Bits(x), bitsY = BitConverter.SingleToInt32Bits(y), bitsZ = BitConverter.SingleToInt32Bits(z);
+            if (HasLastRotation && bitsX == AngleX && bitsY == AngleY && bitsZ == AngleZ)
+                return LastRotation;
+            LastRotation = Rotations.Euler(x, y, z);
+            AngleX = bitsX;
+            AngleY = bitsY;
+            AngleZ = bitsZ;
+            HasLastRotation = true;
+            return LastRotation;
+        }
     }
 
     private readonly struct PropertyTarget(IAnimatableProperties component, int propertyId, int channel)
@@ -282,7 +301,7 @@ internal sealed class PoseBinding
             if (!target.HasPosition && !target.HasRotation && !target.HasScale)
                 continue;
             var position = target.HasPosition ? new Vector3(value[ch[0]], value[ch[1]], value[ch[2]]) : default;
-            var rotation = target.HasRotation ? Rotations.Euler(value[ch[3]], value[ch[4]], value[ch[5]]) : default;
+            var rotation = target.HasRotation ? target.RotationOf(value[ch[3]], value[ch[4]], value[ch[5]]) : default;
             var scale = target.HasScale ? new Vector3(value[ch[6]], value[ch[7]], value[ch[8]]) : default;
             t.SetLocalPose(target.HasPosition, position, target.HasRotation, rotation, target.HasScale, scale);
         }

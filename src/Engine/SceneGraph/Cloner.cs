@@ -66,6 +66,7 @@ internal static class Cloner
             var copy = (Component)Activator.CreateInstance(component.GetType())!;
             copy.Attach(clone);
             clone.components.Add(copy);
+            clone.componentsVersion++;
             if (component is Behaviour sb && copy is Behaviour cb)
                 cb.SetEnabledSilently(sb.Enabled);
             map.Add(component, copy);

@@ -18,6 +18,7 @@ public sealed partial class GameObject
         var component = (Component)Activator.CreateInstance(type)!;
         component.Attach(this);
         components.Add(component);
+        componentsVersion++;
         // The per-frame passes of a behaviour type are worked out (by reflection, once per type) when it is
         // first added, not when a copy of it first wakes mid-game.
         if (component is Behaviour)

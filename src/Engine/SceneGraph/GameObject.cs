@@ -7,6 +7,10 @@ namespace Engine.SceneGraph;
 public sealed partial class GameObject : EngineObject
 {
     internal readonly List<Component> components = new(4);
+
+    // Grows whenever a component joins or leaves the list: what is kept about the list (the animation
+    // callbacks' receivers) stays valid while it is unchanged.
+    internal int componentsVersion;
     private int layer;
     private string tag = UntaggedTag;
 

@@ -109,8 +109,8 @@ internal static partial class World
                 break;
             case Component c:
                 FinishComponent(c);
-                if (c.GameObject is { } owner)
-                    owner.components.Remove(c);
+                if (c.GameObject is { } owner && owner.components.Remove(c))
+                    owner.componentsVersion++;
                 break;
         }
     }

@@ -199,4 +199,51 @@ public class CurveAndClipTests
         Assert.Equal(Vector3.Zero, c.Transform.Position); // the receiver moves it, not the animator
         Assert.Equal(1f, mover.Received.Z, 3);
     }
+
+    // Counts its root-motion calls; the first call may add another receiver to its object.
+    private sealed class CountingMover : Behaviour
+    {
+        public int Calls;
+        public bool AddAnother;
+        public CountingMover? Added;
+
+        protected override void OnAnimatorMove()
+        {
+            Calls++;
+            if (AddAnother && Added is null)
+                Added = GameObject.AddComponent<CountingMover>();
+        }
+    }
+
+    [Fact]
+    public void RootMotion_ReceiversFollowTheObjectsComponentsAsTheyComeAndGo()
+    {
+        using var host = HeadlessHost.Boot();
+        var controller = new AnimatorController("walker");
+        controller.AddLayer("Base Layer").AddState("Walk", new AnimationClip("walk", 1f, looping: true) { RootVelocity = new Vector3(0f, 0f, 2f) });
+        var animator = new GameObject("walker").AddComponent<Animator>();
+        animator.RuntimeAnimatorController = controller;
+        animator.ApplyRootMotion = true;
+        var first = animator.GameObject.AddComponent<CountingMover>();
+        host.Step(Frame);
+        Assert.Equal(1, first.Calls);
+
+        // A receiver added between frames is called from the next one; one added by a callback is called
+        // in the same pass, after the one that added it.
+        var second = animator.GameObject.AddComponent<CountingMover>();
+        second.AddAnother = true;
+        host.Step(Frame);
+        Assert.Equal((2, 1), (first.Calls, second.Calls));
+        Assert.Equal(1, second.Added!.Calls);
+
+        // Disabled or destroyed receivers are left out; with none left the animator moves the object itself.
+        first.Enabled = false;
+        EngineObject.Destroy(second);
+        host.Step(Frame);
+        Assert.Equal((2, 1, 2), (first.Calls, second.Calls, second.Added.Calls));
+        EngineObject.Destroy(second.Added);
+        Assert.Equal(Vector3.Zero, animator.Transform.Position);
+        host.Step(Frame);
+        Assert.Equal(2f * Frame, animator.Transform.Position.Z, 5);
+    }
 }
