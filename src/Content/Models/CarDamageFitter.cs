@@ -54,6 +54,12 @@ public sealed class CarDamageFitter : Behaviour
             TrafficVehicleDestruction.SetupNewVehicle(car);
             return;
         }
+        FitNew(car, isPlayerCar, wreck);
+    }
+
+    // Apart from Fit, so that a recycled car (made whole again) does not pay for the damage listener's closure.
+    private static void FitNew(GameObject car, bool isPlayerCar, GameObject? wreck)
+    {
         bool wasActive = car.ActiveSelf;
         var health = car.GetComponent<HealthController>() ?? car.AddComponent<HealthController>();
         if (car.GetComponent<ImpactDamage>() is null)

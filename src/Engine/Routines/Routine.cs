@@ -22,10 +22,28 @@ public sealed class Routine
     internal object? waitObject;
     internal int slot = -1;
 
+    // Started by RunRoutine: nobody holds it, so once it has ended the scheduler hands it out again.
+    internal bool pooled;
+
     internal Routine(Behaviour host, IEnumerator body)
     {
         Host = host;
         this.body = body;
+    }
+
+    /// <summary>Makes an ended pooled routine a new one of <paramref name="host"/> running <paramref name="next"/>.</summary>
+    internal void Renew(Behaviour host, IEnumerator next)
+    {
+        Host = host;
+        body = next;
+        nested?.Clear();
+        wait = WaitKind.None;
+        deadline = 0f;
+        stampFrame = 0;
+        stampFixed = 0;
+        waitObject = null;
+        slot = -1;
+        IsRunning = true;
     }
 
     /// <summary>The enumerator stepped next: the innermost nested one, else the body; null once done.</summary>
@@ -52,7 +70,7 @@ public sealed class Routine
     }
 
     /// <summary>The behaviour the routine runs on.</summary>
-    public Behaviour Host { get; }
+    public Behaviour Host { get; private set; }
 
     /// <summary>True until the routine finishes, is stopped, or its host goes away.</summary>
     public bool IsRunning { get; internal set; } = true;

@@ -18,7 +18,17 @@ internal static class RoutineScheduler
 
     public static int RunningCount => count - holes;
 
-    public static Routine? Start(Behaviour host, IEnumerator body)
+    // Ended routines of RunRoutine: those that ended since the last frame pass wait in `ended` (a step
+    // may still be on its way out of one), then go to `spare` for the next RunRoutine.
+    private static readonly List<Routine> ended = new();
+    private static readonly Stack<Routine> spare = new();
+
+    public static Routine? Start(Behaviour host, IEnumerator body) => Start(host, body, pooled: false);
+
+    /// <summary>Starts a routine that nobody holds, on a spare one when there is one.</summary>
+    public static void Run(Behaviour host, IEnumerator body) => Start(host, body, pooled: true);
+
+    private static Routine? Start(Behaviour host, IEnumerator body, bool pooled)
     {
         ArgumentNullException.ThrowIfNull(body);
         if (!host.IsAlive() || !host.GameObject.ActiveInHierarchy)
@@ -26,7 +36,16 @@ internal static class RoutineScheduler
             Log.Warning("Routine " + body.GetType().Name + " could not start because " + host.Name + " is inactive.", host);
             return null;
         }
-        var routine = new Routine(host, body);
+        Routine routine;
+        if (pooled && spare.Count > 0)
+        {
+            routine = spare.Pop();
+            routine.Renew(host, body);
+        }
+        else
+        {
+            routine = new Routine(host, body) { pooled = pooled };
+        }
         (host.routines ??= new List<Routine>(2)).Add(routine);
         if (count == items.Length)
             Array.Resize(ref items, items.Length * 2);
@@ -67,11 +86,22 @@ internal static class RoutineScheduler
             routine.slot = -1;
             holes++;
         }
+        if (routine.pooled)
+            ended.Add(routine);
+    }
+
+    // Between frame passes no step is under way: the routines that ended can be handed out again.
+    private static void Recycle()
+    {
+        for (int i = 0; i < ended.Count; i++)
+            spare.Push(ended[i]);
+        ended.Clear();
     }
 
     /// <summary>Resumes routines waiting for a frame, for time, for another routine or for a condition.</summary>
     public static void ResumeFrame()
     {
+        Recycle();
         Compact();
         int n = count;
         int frame = Time.FrameCount;
@@ -272,5 +302,7 @@ internal static class RoutineScheduler
         Array.Clear(items, 0, count);
         count = 0;
         holes = 0;
+        ended.Clear();
+        spare.Clear();
     }
 }

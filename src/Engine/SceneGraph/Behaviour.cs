@@ -111,6 +111,13 @@ public abstract partial class Behaviour : Component
     /// </summary>
     public Routine? StartRoutine(IEnumerator routine) => RoutineScheduler.Start(this, routine);
 
+    /// <summary>
+    /// Starts <paramref name="routine"/> as <see cref="StartRoutine(IEnumerator)"/> does, for a caller that
+    /// keeps no hold on it (it ends by itself, or with its host): the engine then runs it on a routine that
+    /// has ended before, so that a routine started again and again costs no new one.
+    /// </summary>
+    public void RunRoutine(IEnumerator routine) => RoutineScheduler.Run(this, routine);
+
     /// <summary>Stops a routine; harmless when it already ended or is null.</summary>
     public void StopRoutine(Routine? routine) => RoutineScheduler.Stop(routine);
 

@@ -75,7 +75,7 @@ public partial class AICharacterControl
 
             var car = enterExit!.controller == ControllerType.Car ? PlayerCar(target) : null;
             if (car.IsAlive() && CarStands(car) && !isWaitingForVelocity && !isAnyPolicemanRemoving)
-                StartRoutine(WaitForStandingCar(car));
+                RunRoutine(StandingCarWait(car));
             return;
         }
         if (!isPursuing)
@@ -117,27 +117,27 @@ public partial class AICharacterControl
         return !body.IsAlive() || body.Velocity.Length() < velocityThreshold;
     }
 
-    private IEnumerator WaitForStandingCar(DriveableCar car)
+    // A policeman waits for a standing car again and again: one wait of his own is started anew each time
+    // (a new one only while his last is still under way, which the guard above does not let happen), on a
+    // routine nobody holds.
+    [NonSerialized]
+    private StandingCarWaitStep standingCarWait = new();
+
+    private IEnumerator StandingCarWait(DriveableCar car)
     {
-        isWaitingForVelocity = true;
-        float elapsed = 0f;
-        while (true)
-        {
-            if (!CarStands(car))
-            {
-                isWaitingForVelocity = false;
-                yield break;
-            }
-            elapsed += Time.DeltaTime;
-            yield return null;
-            if (elapsed >= velocityCheckDelay)
-                break;
-        }
-        isWaitingForVelocity = false;
+        if (!standingCarWait.Idle)
+            standingCarWait = new StandingCarWaitStep();
+        return standingCarWait.Begin(this, car);
+    }
+
+    // The car has stood for the check delay: the nearest chasing policeman is sent to make the arrest,
+    // from a point beside the driver's door.
+    private void CarStoodLongEnough(DriveableCar car)
+    {
         var point = car.Transform.Position;
         var wanted = WantedSystem.GetInstance();
         if (!wanted.IsAlive())
-            yield break;
+            return;
         GameObject? nearest = null;
         float best = float.MaxValue;
         var chasers = wanted.chaserList;
@@ -158,5 +158,76 @@ public partial class AICharacterControl
         }
         var spawn = point + car.Transform.Forward * ArrestAhead - car.Transform.Right * ArrestBack;
         wanted.EnterProcess(nearest, spawn);
+    }
+
+    /// <summary>
+    /// The wait for a standing car, step by step as a routine runs it: each frame the car must still stand;
+    /// once the check delay has gone by (counted before each frame's wait) the arrest is called. Kept by
+    /// its policeman and started anew, so a wait costs nothing.
+    /// </summary>
+    private sealed class StandingCarWaitStep : IEnumerator
+    {
+        private AICharacterControl? owner;
+        private DriveableCar? car;
+        private float elapsed;
+        private int state;
+
+        // Not started, or run to its end; a wait stopped half-way (its policeman hidden) is freed by the reset.
+        public bool Idle => state != Waiting;
+
+        private const int Fresh = 0;
+        private const int Waiting = 1;
+        private const int Over = 2;
+
+        public object? Current => null;
+
+        public StandingCarWaitStep Begin(AICharacterControl waiting, DriveableCar standing)
+        {
+            owner = waiting;
+            car = standing;
+            elapsed = 0f;
+            state = Fresh;
+            return this;
+        }
+
+        public void Abandon()
+        {
+            car = null;
+            state = Over;
+        }
+
+        public bool MoveNext()
+        {
+            var owner = this.owner!;
+            switch (state)
+            {
+                case Fresh:
+                    owner.isWaitingForVelocity = true;
+                    break;
+                case Waiting:
+                    if (elapsed >= velocityCheckDelay)
+                    {
+                        var stood = car!;
+                        Abandon();
+                        owner.isWaitingForVelocity = false;
+                        owner.CarStoodLongEnough(stood);
+                        return false;
+                    }
+                    break;
+                default:
+                    return false;
+            }
+            if (!CarStands(car))
+            {
+                Abandon();
+                owner.isWaitingForVelocity = false;
+                return false;
+            }
+            elapsed += Time.DeltaTime;
+            state = Waiting;
+            return true;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 }

@@ -69,6 +69,7 @@ public partial class AICharacterControl
         hasCalledPolice = false;
         isPursuing = false;
         isWaitingForVelocity = false;
+        standingCarWait.Abandon();
         isWaitingForTargetNull = false;
         currentWantedLevel = 0;
         DistanceFromPlayer = 0f;
