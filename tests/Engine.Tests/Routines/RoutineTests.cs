@@ -215,4 +215,79 @@ public class RoutineTests
         Assert.Equal(3, r.calls);
         Assert.False(r.IsInvoking(nameof(Repeater.Tick)));
     }
+
+    // A body that can be run again: counts its steps, waits a frame between them, and may start its next
+    // run from inside its last step.
+    private sealed class Steps(Behaviour host, List<string> log, string name, int frames) : IEnumerator
+    {
+        private int left;
+        public Steps? StartNextFromLastStep;
+        public int Stepped;
+        public bool Quiet;
+
+        public object? Current => null;
+
+        public Steps Again()
+        {
+            left = frames;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            Stepped++;
+            if (!Quiet)
+                log.Add(name + left + "@" + Time.FrameCount);
+            if (left-- > 0)
+                return true;
+            if (StartNextFromLastStep is { } next)
+            {
+                StartNextFromLastStep = null;
+                host.RunRoutine(next.Again());
+            }
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
+
+    [Fact]
+    public void RunRoutine_StepsAsAStartedOne_AndRunsAgainWithoutAllocating()
+    {
+        var (host, b) = Boot();
+        using var _ = host;
+        var log = new List<string>(64);
+        var first = new Steps(b, log, "a", 2);
+        var second = new Steps(b, log, "b", 1);
+        int start = Time.FrameCount;
+        b.RunRoutine(first.Again());
+        Assert.Equal(["a2@" + start], log);
+        first.StartNextFromLastStep = second;
+        host.RunFrames(4);
+        // b starts inside a's last step, on a routine of its own, and steps at once as any start does.
+        Assert.Equal(["a2@" + start, "a1@" + (start + 1), "a0@" + (start + 2), "b1@" + (start + 2), "b0@" + (start + 3)], log);
+
+        for (int i = 0; i < 3; i++)
+        {
+            b.RunRoutine(first.Again());
+            host.RunFrames(4);
+        }
+        first.Quiet = true;
+        int stepped = first.Stepped;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            b.RunRoutine(first.Again());
+            host.RunFrames(4);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(30, first.Stepped - stepped);
+
+        // Deactivating the host ends it as it ends a started one.
+        b.RunRoutine(first.Again());
+        stepped = first.Stepped;
+        b.GameObject.SetActive(false);
+        host.RunFrames(3);
+        Assert.Equal(stepped, first.Stepped);
+    }
 }
