@@ -31,6 +31,9 @@ public abstract class Collider : Component
     // A moving trigger's still surroundings, one per shape (see PhysicsWorld.Triggers).
     internal List<PhysicsWorld.TriggerSurroundings>? triggerSurroundings;
 
+    // The overlap query that last took this collider into its results (see PhysicsWorld.Overlap).
+    internal int overlapMark;
+
     /// <summary>Whether the collider takes part in the world. Default true.</summary>
     public bool Enabled
     {

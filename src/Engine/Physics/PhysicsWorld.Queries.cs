@@ -14,6 +14,7 @@ internal sealed partial class PhysicsWorld
     private readonly QueryFilter queryFilter;
     private readonly List<RaycastHit> hitScratch = new();
     private readonly List<Collider> overlapScratch = new();
+    private int overlapMark;
 
     private static readonly Comparison<RaycastHit> byDistance = static (x, y) =>
     {
@@ -250,6 +251,9 @@ internal sealed partial class PhysicsWorld
         results.Clear();
         queryFilter.Set(mask, hitTriggers);
         candidates.Clear();
+        // A collider of several shapes is met once per shape: the mark keeps it once in the results
+        // without searching them for each candidate.
+        int mark = ++overlapMark;
         var sink = new ListSinkQuery { List = candidates };
         jitter.DynamicTree.Query(ref sink, in box);
         var qo = orientation.ToJ();
@@ -260,12 +264,13 @@ internal sealed partial class PhysicsWorld
             if (!queryFilter.Accept(proxy) || proxy is not RigidBodyShape shape || shape.RigidBody is not { } body)
                 continue;
             var c = ((IColliderShape)proxy!).Owner;
-            if (results.Contains(c))
+            if (c.overlapMark == mark)
                 continue;
             var bo = body.Orientation;
             var bp = body.Position;
             if (!NarrowPhase.Overlap(in query, in shape, in qo, in bo, in qp, in bp))
                 continue;
+            c.overlapMark = mark;
             results.Add(c);
             if (firstOnly)
                 break;

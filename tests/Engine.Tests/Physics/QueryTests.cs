@@ -187,6 +187,10 @@ public class QueryTests
         Assert.True(PhysicsApi.Raycast(new Vector3(2f, 5f, 3f), -Vector3.UnitY, out var hit, 10f));
         Assert.Equal(4f, hit.Distance, 3);
         Assert.True(hit.Normal.Y > 0.99f);
+        // A sphere over the diagonal touches both triangles: the mesh is one result, in this query and the next.
+        var post = PhysicsFixture.StaticBox("Post", new Vector3(4.5f, 1f, 4f), Vector3.One);
+        for (int i = 0; i < 2; i++)
+            Assert.Equal(new Collider[] { mesh, post }, PhysicsApi.OverlapSphere(new Vector3(4f, 1f, 4f), 1f));
 
         // Bad input is refused with an error and the triangles stay.
         mesh.SetTriangles(v, new[] { 0, 1, 7 });
