@@ -9,7 +9,9 @@ namespace Kits.CarPhysics;
 /// <summary>
 /// Drives a car toward a target: steers at it, keeps its distance, backs out when stuck. Every
 /// <see cref="searchInterval"/> seconds it looks for a target within <see cref="searchRadius"/>, asking
-/// <see cref="TargetFilter"/> which of the colliders found it should chase. When the target is within
+/// <see cref="TargetFilter"/> which of the colliders found it should chase; the colliders looked at are
+/// those below <see cref="CandidateRoot"/> when it is set, else every collider the world has within the
+/// radius (lowest instance id first, as the world's queries answer). When the target is within
 /// <see cref="catchDistance"/> and slower than <see cref="catchSpeed"/> it stops and raises
 /// <see cref="CaughtSlowTarget"/>, once per life.
 /// </summary>
@@ -39,7 +41,8 @@ public sealed class AICarController : Behaviour
     /// <summary>Largest throttle it uses, 0..1.</summary>
     public float maxThrottle = 0.9f;
 
-    private readonly Collider[] found = new Collider[64];
+    private Collider[] found = new Collider[64];
+    private readonly List<Collider> candidates = new();
     private float nextSearch;
     private float stuckTime;
     private float reverseTime;
@@ -51,6 +54,14 @@ public sealed class AICarController : Behaviour
 
     /// <summary>Answers, for a collider the search found, the transform to chase, or null to skip it.</summary>
     public Func<Collider, Transform?>? TargetFilter { get; set; }
+
+    /// <summary>
+    /// Answers the object on and below which every collider that can be a target sits (for a police car, the
+    /// player's), or null while there is none. When set, the search tests only those colliders against its
+    /// sphere instead of asking the world for all within it: a city has hundreds of colliders within the
+    /// radius, nearly all of which the filter turns down.
+    /// </summary>
+    public Func<Transform?>? CandidateRoot { get; set; }
 
     /// <summary>Answers the body whose speed counts for a target; by default the body on the target or above it.</summary>
     public Func<Transform, Rigidbody?>? TargetBodyResolver { get; set; }
@@ -73,22 +84,94 @@ public sealed class AICarController : Behaviour
         if (Time.TimeSinceStart < nextSearch || TargetFilter is null)
             return;
         nextSearch = Time.TimeSinceStart + searchInterval;
-        int n = Physics.OverlapSphereNonAlloc(Transform.Position, searchRadius, found, searchLayers);
+        if (CandidateRoot is not null)
+            SearchCandidates(CandidateRoot());
+        else
+            SearchWorld();
+    }
+
+    private void SearchWorld()
+    {
+        var centre = Transform.Position;
+        int n = Physics.OverlapSphereNonAlloc(centre, searchRadius, found, searchLayers);
+        // A full buffer may have left the target out: ask again with room for all.
+        while (n == found.Length)
+        {
+            Array.Clear(found, 0, n);
+            found = new Collider[found.Length * 2];
+            n = Physics.OverlapSphereNonAlloc(centre, searchRadius, found, searchLayers);
+        }
         var own = Transform.Root;
         for (int i = 0; i < n; i++)
         {
             var c = found[i];
-            if (!c.IsAlive() || c.Transform.Root == own)
-                continue;
-            var candidate = TargetFilter(c);
-            if (candidate.IsAlive())
-            {
-                target = candidate;
+            if (c.IsAlive() && c.Transform.Root != own && Take(c))
                 break;
-            }
         }
         // Let go of the colliders found, so that the buffer keeps no destroyed object alive.
         Array.Clear(found, 0, n);
+    }
+
+    // The colliders below the candidate root that the world query would report (in the world, on a
+    // searched layer, triggers as overlap queries take them), touching the sphere, lowest id first.
+    private void SearchCandidates(Transform? root)
+    {
+        if (!root.IsAlive())
+            return;
+        var own = Transform.Root;
+        if (root.Root == own)
+            return;
+        candidates.Clear();
+        Gather(root);
+        if (candidates.Count == 0)
+            return;
+        SortById(candidates);
+        var centre = Transform.Position;
+        float radiusSquared = searchRadius * searchRadius;
+        foreach (var c in candidates)
+        {
+            if (Vector3.DistanceSquared(c.ClosestPoint(centre), centre) <= radiusSquared && Take(c))
+                break;
+        }
+        candidates.Clear();
+    }
+
+    private void Gather(Transform t)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy)
+            return;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider c && c.IsInWorld && (searchLayers & (1 << go.Layer)) != 0
+                && (!c.IsTrigger || Physics.OverlapsHitTriggers))
+                candidates.Add(c);
+        }
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+            Gather(children[i]);
+    }
+
+    private static void SortById(List<Collider> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = i - 1;
+            for (; j >= 0 && list[j].InstanceId > c.InstanceId; j--)
+                list[j + 1] = list[j];
+            list[j + 1] = c;
+        }
+    }
+
+    private bool Take(Collider c)
+    {
+        var candidate = TargetFilter!(c);
+        if (!candidate.IsAlive())
+            return false;
+        target = candidate;
+        return true;
     }
 
     /// <inheritdoc />

@@ -274,4 +274,34 @@ public class CarJackingTests
         Assert.Null(filter(ownCollider));
         Assert.Null(filter(otherCollider));
     }
+
+    // Kerbs and walls near the police car outnumber any search buffer and were made before the player's
+    // car and character, so they all have lower ids: the police car must still find the player, in the
+    // car and then on foot.
+    [Fact]
+    public void AIChasesThePlayer_AmongACrowdOfKerbs_InTheCarAndThenOnFoot()
+    {
+        using var host = Boot();
+        var police = new CarFixture(new Vector3(0, 0.4f, 0), name: "Police", configure: c => c.GameObject.AddComponent<AICarController>());
+        for (int i = 0; i < 150; i++)
+        {
+            var kerb = new GameObject("Kerb " + i);
+            kerb.Transform.Position = new Vector3(-12f - (i % 15) * 2f, 0.1f, (i / 15) * 5f - 20f);
+            kerb.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(0.3f, 0.2f, 2f);
+        }
+        var player = new CarFixture(new Vector3(12, 0.4f, 50), name: "Player Car");
+        var walker = new GameObject("Player On Foot");
+        walker.Transform.Position = new Vector3(30, 1f, 40);
+        walker.AddComponent<Engine.Physics.CapsuleCollider>();
+        var ai = police.Car.GameObject.GetComponent<AICarController>()!;
+        var owner = DriveableEnterExit.GetInstance()!;
+
+        owner.activePlayer = player.Controller.GameObject;
+        host.RunSeconds(1.5f);
+        Assert.Same(player.Controller.Transform, ai.target);
+
+        owner.activePlayer = walker;
+        host.RunSeconds(1.5f);
+        Assert.Same(walker.Transform, ai.target);
+    }
 }

@@ -219,6 +219,7 @@ public partial class DriveableCar
         if (!ai.IsAlive())
             return;
         ai.TargetFilter = FilterTarget;
+        ai.CandidateRoot = PlayerRoot;
         ai.TargetBodyResolver = TargetBody;
         ai.CaughtSlowTarget += _ => AIExitDriveable();
         // A car its AI drives from the start (a police car) runs its controller, with the engine on and
@@ -238,6 +239,10 @@ public partial class DriveableCar
         if (ai.IsAlive())
             ai.Enabled = false;
     }
+
+    // Every collider the filter can take is the player's own or part of the vehicle the player drives:
+    // both sit below the active player's root, so the search need look nowhere else.
+    private static Transform? PlayerRoot() => DriveableEnterExit.GetInstance()?.GetActivePlayer?.Transform.Root;
 
     private Transform? FilterTarget(Collider collider)
     {
