@@ -98,6 +98,15 @@ public partial class AICharacterControl : Behaviour
     private const int MuckAboutEvery = 4;
     private readonly int checkPhase = CheckStagger.NextPhase();
 
+    // The frame's queries of the whole crowd (ground, headroom, look-out) are made together by the first of
+    // them to update, before any turns: the physics bodies are then brought up to date for them once, and
+    // each one's turn is taken up with its agent's move at the next step instead of once more in between.
+    // Room for a dense crowd and the kept policemen, so that it does not grow while a level plays.
+    private static readonly List<AICharacterControl> crowd = new(64);
+    private static int crowdLookedAt = -1;
+    private int nearbyAt = -1;
+    private int nearbyCount;
+
     private NavMeshAgent? agent;
     private ThirdPersonCharacter? character;
     private readonly Collider[] nearby = new Collider[16];
@@ -171,7 +180,14 @@ public partial class AICharacterControl : Behaviour
     }
 
     /// <inheritdoc />
-    protected override void OnEnable() => ListenToWantedLevel();
+    protected override void OnEnable()
+    {
+        ListenToWantedLevel();
+        crowd.Add(this);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisable() => crowd.Remove(this);
 
     /// <inheritdoc />
     protected override void OnDestroy()
@@ -184,6 +200,8 @@ public partial class AICharacterControl : Behaviour
     /// <inheritdoc />
     protected override void Update()
     {
+        if (crowdLookedAt != Time.FrameCount)
+            LookAroundAll();
         if (dead)
             return;
         if (isWaitingForVelocity || !agent.IsAlive() || !agent.Enabled || !agent.IsOnNavMesh)
@@ -201,6 +219,28 @@ public partial class AICharacterControl : Behaviour
             return;
         MoveCharacter(agent.RemainingDistance > agent.StoppingDistance ? agent.DesiredVelocity * 0.5f : Vector3.Zero);
         ScareNearPlayer();
+    }
+
+    private static void LookAroundAll()
+    {
+        crowdLookedAt = Time.FrameCount;
+        for (int i = 0; i < crowd.Count; i++)
+        {
+            var member = crowd[i];
+            if (member.IsAlive() && !member.dead)
+                member.LookAround();
+        }
+    }
+
+    // The queries this character's update would make this frame, made now (see crowd).
+    private void LookAround()
+    {
+        if (character.IsAlive() && character.Enabled)
+            character.LookAround();
+        if (isWaitingForVelocity || !agent.IsAlive() || !agent.Enabled || !agent.IsOnNavMesh || agent.PathPending || !LookOutDue)
+            return;
+        nearbyCount = Physics.OverlapSphereNonAlloc(Transform.Position, avoidanceRadius, nearby, agentLayer);
+        nearbyAt = Time.FrameCount;
     }
 
     /// <summary>
@@ -304,12 +344,15 @@ public partial class AICharacterControl : Behaviour
 
     // Steps aside for another character ahead within the avoidance radius, looking every few frames; the
     // cooldown starts only after a step.
+    private bool LookOutDue => Time.TimeSinceStart - lastRecalculationTime >= recalculationCooldown && CheckStagger.Due(checkPhase, LookOutEvery);
+
     private void LookOut()
     {
-        if (Time.TimeSinceStart - lastRecalculationTime < recalculationCooldown || !CheckStagger.Due(checkPhase, LookOutEvery))
+        if (!LookOutDue)
             return;
         var position = Transform.Position;
-        int count = Physics.OverlapSphereNonAlloc(position, avoidanceRadius, nearby, agentLayer);
+        int count = nearbyAt == Time.FrameCount ? nearbyCount : Physics.OverlapSphereNonAlloc(position, avoidanceRadius, nearby, agentLayer);
+        nearbyAt = -1;
         for (int i = 0; i < count; i++)
         {
             var other = nearby[i];
@@ -371,6 +414,8 @@ public partial class AICharacterControl : Behaviour
         isAnyPolicemanRemoving = false;
         enterExitCache = null;
         playerCarCache = null;
+        crowd.Clear();
+        crowdLookedAt = -1;
         onFootAskedFor = null;
         onFootAskedAt = -1;
     });

@@ -63,6 +63,9 @@ public class ThirdPersonCharacter : Behaviour
     private bool groundKnown;
     private bool headroomKnown;
     private bool headroomBlocked;
+    private int groundLookedAt = -1;
+    private int headroomLookedAt = -1;
+    private bool started;
 
     /// <summary>Step-cycle distance between footsteps.</summary>
     public float m_StepInterval = 1f;
@@ -110,6 +113,21 @@ public class ThirdPersonCharacter : Behaviour
         if (m_Rigidbody.IsAlive())
             m_Rigidbody.Constraints = RigidbodyConstraints.FreezeRotation;
         m_OrigGroundCheckDistance = m_GroundCheckDistance;
+        started = true;
+    }
+
+    /// <summary>
+    /// Makes the frame's looks for the ground and the headroom now rather than in <see cref="Move"/>, which then
+    /// takes their answers: the crowd's controller asks everyone before the first of them turns, so that the
+    /// physics bodies are brought up to date for all those queries at once.
+    /// </summary>
+    internal void LookAround()
+    {
+        if (!started)
+            return;
+        CheckGroundStatus();
+        if (m_Capsule.IsAlive())
+            HeadroomBlocked();
     }
 
     /// <summary>
@@ -212,10 +230,11 @@ public class ThirdPersonCharacter : Behaviour
 
     private bool HeadroomBlocked()
     {
-        if (headroomKnown && !CheckStagger.Due(checkPhase, HeadroomEvery))
+        if (headroomKnown && (headroomLookedAt == Time.FrameCount || !CheckStagger.Due(checkPhase, HeadroomEvery)))
             return headroomBlocked;
         headroomBlocked = LookForHeadroom();
         headroomKnown = true;
+        headroomLookedAt = Time.FrameCount;
         return headroomBlocked;
     }
 
@@ -290,9 +309,10 @@ public class ThirdPersonCharacter : Behaviour
 
     private void CheckGroundStatus()
     {
-        if (groundKnown && !CheckStagger.Due(checkPhase + GroundEvery / 2, GroundEvery))
+        if (groundKnown && (groundLookedAt == Time.FrameCount || !CheckStagger.Due(checkPhase + GroundEvery / 2, GroundEvery)))
             return;
         groundKnown = true;
+        groundLookedAt = Time.FrameCount;
         // A character standing exactly on the ground is a full ray length above it: a millimetre of
         // tolerance keeps that contact from flickering with rounding.
         var origin = Transform.Position + Vector3.UnitY * 0.1f;

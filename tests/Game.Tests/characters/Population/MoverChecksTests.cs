@@ -55,4 +55,23 @@ public class MoverChecksTests
         world.Host.RunFrames(3);
         Assert.All(walking, p => Assert.False(p.Character!.IsGrounded, p.Name + " walking with no ground"));
     }
+
+    [Fact]
+    public void SomeoneStandingAhead_IsSteppedAsideFor_WithinFourFrames()
+    {
+        using var world = new PeopleWorld();
+        var walker = world.Person(new Vector3(0, 0, 0));
+        var standing = world.Person(new Vector3(0, 0, 1.5f));
+        walker.agentLayer = 1 << standing.GameObject.Layer;
+        world.Host.RunFrames(2);
+        standing.Agent!.Speed = 0f;
+        var goal = new Vector3(0, 0, 20);
+        walker.Agent!.SetDestination(goal);
+        world.Host.RunFrames(5);
+        var aside = walker.Agent.Destination;
+        Assert.NotEqual(goal, aside);
+        // Two metres to the side of the one ahead, from where the walker stood.
+        Assert.InRange(MathF.Abs(aside.X), 1.5f, 2.5f);
+        Assert.InRange(aside.Z, -0.5f, 0.5f);
+    }
 }
