@@ -29,7 +29,7 @@ public abstract class Collider : Component
     internal PhysicsWorld? world;
     internal Transform? cachedTransform;
     // A moving trigger's still surroundings, one per shape (see PhysicsWorld.Triggers).
-    internal List<PhysicsWorld.TriggerSurroundings>? triggerSurroundings;
+    internal List<PhysicsWorld.Surroundings>? triggerSurroundings;
 
     // The overlap query that last took this collider into its results (see PhysicsWorld.Overlap).
     internal int overlapMark;

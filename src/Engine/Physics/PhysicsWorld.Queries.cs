@@ -207,16 +207,6 @@ internal sealed partial class PhysicsWorld
         return results.Count;
     }
 
-    // The wheels' ray: unit direction, own body left out, solid colliders only.
-    internal bool WheelRay(Vector3 origin, Vector3 down, float length, int mask, Rigidbody own, out float distance, out Vector3 normal, out Collider? collider)
-    {
-        queryFilter.Set(mask, hitTriggers: false, own);
-        bool hit = jitter.DynamicTree.RayCast(origin.ToJ(), down.ToJ(), length, queryFilter.RayPre, queryFilter.RayPost, out var proxy, out var n, out distance);
-        normal = n.ToN();
-        collider = hit ? ((IColliderShape)proxy!).Owner : null;
-        return hit;
-    }
-
     internal bool CapsuleCast(float radius, float halfLength, Quaternion orientation, Vector3 position, Vector3 direction, float maxDistance, int mask, Collider ignore, out RaycastHit hit)
     {
         hit = default;

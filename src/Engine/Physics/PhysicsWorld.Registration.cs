@@ -42,6 +42,7 @@ internal sealed partial class PhysicsWorld
         while (at > 0 && bodies[at - 1].depth > rb.depth)
             at--;
         bodies.Insert(at, rb);
+        ShapesChanged();
         MarkBodyDirty(rb);
 
         // Colliders below that now belong to this body move over to it.
@@ -79,6 +80,7 @@ internal sealed partial class PhysicsWorld
         rb.body = null;
         rb.world = null;
         bodies.Remove(rb);
+        ShapesChanged();
         dirtyBodies.Remove(rb);
         rb.shapesDirty = false;
         rb.forceAccumulator = rb.torqueAccumulator = Vector3.Zero;
@@ -160,6 +162,7 @@ internal sealed partial class PhysicsWorld
                 return;
             }
             rb.attached.Add(c);
+            ShapesChanged();
             MarkBodyDirty(rb);
             return;
         }
@@ -204,6 +207,7 @@ internal sealed partial class PhysicsWorld
             }
             c.shapes.Clear();
             c.attachedBody = null;
+            ShapesChanged();
             return;
         }
         if (c.staticBody is { } body)
@@ -232,6 +236,7 @@ internal sealed partial class PhysicsWorld
             c.staticSlot = -1;
         }
         c.shapes.Clear();
+        ShapesChanged();
     }
 
     private void ForgetShapes(RigidBody body)

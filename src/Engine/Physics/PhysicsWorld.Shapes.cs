@@ -19,6 +19,7 @@ internal sealed partial class PhysicsWorld
         ForgetShapes(body);
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
         c.shapes.Clear();
+        ShapesChanged();
         var t = c.Transform;
         c.builtScale = t.LossyScale;
         shapeScratch.Clear();
@@ -39,6 +40,7 @@ internal sealed partial class PhysicsWorld
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             shapeOwners[shape.ShapeId] = c;
             c.shapes.Add(shape);
+            ShapesChanged();
         }
         list.Clear();
     }
@@ -94,6 +96,7 @@ internal sealed partial class PhysicsWorld
         foreach (var c in rb.attached)
         {
             c.shapes.Clear();
+            ShapesChanged();
             var ct = c.Transform;
             bool own = ct == bodyTransform;
             var relative = (own ? Vector3.Zero : JitterConvert.Rotate(inverse, ct.Position - bodyPosition)) - com;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -18,11 +19,27 @@ namespace Engine.Physics;
 // so that they come in its order as always.
 internal sealed partial class PhysicsWorld
 {
-    // How far round a moving trigger the still shapes are kept (m).
-    private const float TriggerNearReach = 2f;
+    // How far round a moving trigger's shape or a wheel's ray the still shapes are kept (m).
+    private const float SurroundingsReach = 2f;
 
+    // The shapes of bodies and character controllers, gathered again only when shapes were added or
+    // removed (shapesVersion), and their boxes, taken again each time they are needed.
     private readonly List<RigidBodyShape> movingShapes = new();
-    private TreeBox[] movingBoxes = new TreeBox[64];
+    private int movingShapesVersion = -1;
+    private int shapesVersion;
+    private MovingBox[] movingBoxes = new MovingBox[64];
+
+    private struct MovingBox
+    {
+        // The box the tree holds for the shape.
+        public TreeBox Node;
+        // The smallest box holding both that and the shape's own box.
+        public JBoundingBox Reach;
+        // The shape's own box is not inside the tree's (a body moved since the tree last placed it).
+        public bool Outside;
+    }
+
+    private void ShapesChanged() => shapesVersion++;
     private readonly List<Collider> foundOthers = new();
 
     // Colliders without a body that still move (character controllers): static bodies moved by code.
@@ -32,8 +49,8 @@ internal sealed partial class PhysicsWorld
     // are gathered with the moving shapes, do not count.
     private int stillVersion;
 
-    /// <summary>The still shapes kept round one shape of a moving trigger.</summary>
-    internal sealed class TriggerSurroundings
+    /// <summary>The still shapes kept round one shape of a moving trigger, or round a wheel's ray.</summary>
+    internal sealed class Surroundings
     {
         public RigidBodyShape? Shape;
         public JBoundingBox Around;
@@ -63,26 +80,38 @@ internal sealed partial class PhysicsWorld
                     QueryTrigger(trigger, shapes[s]);
             }
         }
-        movingShapes.Clear();
         candidates.Clear();
     }
 
     private void GatherMovingShapes()
     {
-        movingShapes.Clear();
-        for (int i = 0; i < bodies.Count; i++)
+        if (movingShapesVersion != shapesVersion)
         {
-            var attached = bodies[i].attached;
-            for (int k = 0; k < attached.Count; k++)
-                movingShapes.AddRange(attached[k].shapes);
+            movingShapesVersion = shapesVersion;
+            movingShapes.Clear();
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                var attached = bodies[i].attached;
+                for (int k = 0; k < attached.Count; k++)
+                    movingShapes.AddRange(attached[k].shapes);
+            }
+            for (int i = 0; i < movingStatics.Count; i++)
+                movingShapes.AddRange(movingStatics[i].shapes);
+            if (movingBoxes.Length < movingShapes.Count)
+                movingBoxes = new MovingBox[Math.Max(movingShapes.Count, movingBoxes.Length * 2)];
         }
-        for (int i = 0; i < movingStatics.Count; i++)
-            movingShapes.AddRange(movingStatics[i].shapes);
-        if (movingBoxes.Length < movingShapes.Count)
-            movingBoxes = new TreeBox[Math.Max(movingShapes.Count, movingBoxes.Length * 2)];
         var nodes = jitter.DynamicTree.Nodes;
         for (int i = 0; i < movingShapes.Count; i++)
-            movingBoxes[i] = nodes[((IDynamicTreeProxy)movingShapes[i]).NodePtr].ExpandedBox;
+        {
+            var shape = movingShapes[i];
+            ref var entry = ref movingBoxes[i];
+            entry.Node = nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox;
+            var own = shape.WorldBoundingBox;
+            entry.Outside = !Encloses(in entry.Node, in own);
+            entry.Reach = entry.Outside
+                ? new JBoundingBox(JVector.Min(entry.Node.Min, own.Min), JVector.Max(entry.Node.Max, own.Max))
+                : new JBoundingBox(entry.Node.Min, entry.Node.Max);
+        }
     }
 
     // Touches the pairs of one trigger shape. False, with nothing touched, when more than one of them would
@@ -91,21 +120,20 @@ internal sealed partial class PhysicsWorld
     {
         var shape = trigger.shapes[index];
         var box = shape.WorldBoundingBox;
-        var query = new TreeBox(in box);
         foundOthers.Clear();
         int fresh = 0;
         for (int n = 0; n < movingShapes.Count; n++)
         {
-            if (!TreeBox.Disjoint(in movingBoxes[n], in query) && !Consider(trigger, shape, movingShapes[n], ref fresh))
+            if (Meets(in movingBoxes[n].Node, in box) && !Consider(trigger, shape, movingShapes[n], ref fresh))
                 return false;
         }
         if (moves)
         {
-            var still = Surroundings(trigger, index, shape, in box).Still;
+            var still = TriggerSurroundings(trigger, index, shape, in box).Still;
             var nodes = jitter.DynamicTree.Nodes;
             for (int n = 0; n < still.Count; n++)
             {
-                if (!TreeBox.Disjoint(in nodes[((IDynamicTreeProxy)still[n]).NodePtr].ExpandedBox, in query) && !Consider(trigger, shape, still[n], ref fresh))
+                if (Meets(in nodes[((IDynamicTreeProxy)still[n]).NodePtr].ExpandedBox, in box) && !Consider(trigger, shape, still[n], ref fresh))
                     return false;
             }
         }
@@ -119,6 +147,23 @@ internal sealed partial class PhysicsWorld
         foundOthers.Clear();
         return true;
     }
+
+    // The tree's own test of a node's box against a query box: touching counts as meeting.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Meets(in TreeBox node, in JBoundingBox box) =>
+        node.Min.X <= box.Max.X && node.Max.X >= box.Min.X
+        && node.Min.Y <= box.Max.Y && node.Max.Y >= box.Min.Y
+        && node.Min.Z <= box.Max.Z && node.Max.Z >= box.Min.Z;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool MeetsBox(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X
+        && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y
+        && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
+
+    private static bool Encloses(in TreeBox outer, in JBoundingBox inner) =>
+        outer.Min.X <= inner.Min.X && outer.Min.Y <= inner.Min.Y && outer.Min.Z <= inner.Min.Z
+        && outer.Max.X >= inner.Max.X && outer.Max.Y >= inner.Max.Y && outer.Max.Z >= inner.Max.Z;
 
     private static bool Encloses(in JBoundingBox outer, in JBoundingBox inner) =>
         outer.Min.X <= inner.Min.X && outer.Min.Y <= inner.Min.Y && outer.Min.Z <= inner.Min.Z
@@ -146,17 +191,22 @@ internal sealed partial class PhysicsWorld
     // The still shapes round a moving trigger's shape: all those whose tree boxes may meet the given box.
     // Asked of the tree again when that box leaves the one they were gathered for, or the still colliders
     // changed (a still collider's tree box changes only then).
-    private TriggerSurroundings Surroundings(Collider trigger, int index, RigidBodyShape shape, in JBoundingBox box)
+    private Surroundings TriggerSurroundings(Collider trigger, int index, RigidBodyShape shape, in JBoundingBox box)
     {
-        var kept = trigger.triggerSurroundings ??= new List<TriggerSurroundings>(1);
+        var kept = trigger.triggerSurroundings ??= new List<Surroundings>(1);
         while (kept.Count <= index)
-            kept.Add(new TriggerSurroundings());
-        var near = kept[index];
+            kept.Add(new Surroundings());
+        return StillRound(kept[index], shape, in box);
+    }
+
+    // The still shapes whose tree boxes may meet the box, kept in near for that shape (or none).
+    private Surroundings StillRound(Surroundings near, RigidBodyShape? shape, in JBoundingBox box)
+    {
         if (near.Shape == shape && near.Version == stillVersion && Encloses(in near.Around, in box))
             return near;
         near.Shape = shape;
         near.Version = stillVersion;
-        var reach = new JVector(TriggerNearReach, TriggerNearReach, TriggerNearReach);
+        var reach = new JVector(SurroundingsReach, SurroundingsReach, SurroundingsReach);
         near.Around = new JBoundingBox(box.Min - reach, box.Max + reach);
         near.Still.Clear();
         candidates.Clear();

@@ -36,6 +36,8 @@ public sealed class WheelCollider : Collider
     internal Vector3 rayNormal;
     internal Vector3 rayPoint;
     internal Collider? rayCollider;
+    // The still shapes round the wheel's ray (see PhysicsWorld.Wheels).
+    internal PhysicsWorld.Surroundings? raySurroundings;
 
     /// <summary>Centre of the wheel at full compression, in local units.</summary>
     public Vector3 Center
@@ -166,7 +168,7 @@ public sealed class WheelCollider : Collider
         var anchor = rb.solveCentre + JitterConvert.Rotate(rb.solveRotation, localAnchor);
         int mask = Physics.GetLayerCollisionMask(Layer);
         float length = suspensionDistance + radius;
-        rayHit = world.WheelRay(anchor, -up, length, mask, rb, out rayDistance, out rayNormal, out rayCollider);
+        rayHit = world.WheelRay(this, anchor, -up, length, mask, rb, out rayDistance, out rayNormal, out rayCollider);
         if (rayHit)
             rayPoint = anchor - up * rayDistance;
     }

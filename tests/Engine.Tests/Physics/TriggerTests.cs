@@ -122,4 +122,41 @@ public class TriggerTests
         Assert.Contains("TriggerEnter:Right", zoneLog.entries);
         Assert.Equal(4, zoneLog.entries.Count(e => e.StartsWith("TriggerStay", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void A_still_trigger_sees_a_bodys_colliders_grow_join_and_leave()
+    {
+        using var host = HeadlessHost.Boot(rethrow: true);
+        var zone = PhysicsFixture.StaticBox("Zone", new Vector3(0f, 0f, 0f), new Vector3(2f, 2f, 2f));
+        zone.IsTrigger = true;
+        var log = zone.GameObject.AddComponent<ContactLog>();
+        var cart = new GameObject("Cart");
+        cart.Transform.Position = new Vector3(3f, 0f, 0f);
+        cart.AddComponent<Rigidbody>().IsKinematic = true;
+        var hull = cart.AddComponent<SphereCollider>();
+        hull.Radius = 0.5f;
+        Steps(host);
+        Assert.Empty(log.entries);
+
+        // Its own collider grows into the zone.
+        hull.Radius = 2.2f;
+        Steps(host);
+        Assert.Equal(new[] { "TriggerEnter:Cart", "TriggerStay:Cart" }, log.Folded());
+
+        // Shrunk back; a child collider joins the body, reaching in.
+        log.entries.Clear();
+        hull.Radius = 0.5f;
+        var arm = new GameObject("Arm");
+        arm.Transform.SetParent(cart.Transform, worldPositionStays: false);
+        arm.Transform.LocalPosition = new Vector3(-2.5f, 0f, 0f);
+        arm.AddComponent<BoxCollider>();
+        Steps(host);
+        Assert.Equal(new[] { "TriggerEnter:Arm", "TriggerExit:Cart", "TriggerStay:Arm" }, log.Folded().Where(e => e != "TriggerStay:Cart"));
+
+        // The arm leaves the body's world.
+        log.entries.Clear();
+        arm.SetActive(false);
+        Steps(host);
+        Assert.Equal(new[] { "TriggerExit:Arm" }, log.Folded());
+    }
 }

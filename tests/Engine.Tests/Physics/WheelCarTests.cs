@@ -101,6 +101,56 @@ public class WheelCarTests
         Assert.All(car.Wheels, w => Assert.Equal(0f, w.Rpm, 1));
     }
 
+    // The wheels' rays keep the still colliders round them between steps: a plank laid, moved in from
+    // afar, grown or taken away under a wheel must be felt at once.
+    [Fact]
+    public void A_held_car_feels_still_ground_laid_moved_grown_and_taken_away_under_its_wheels()
+    {
+        using var host = HeadlessHost.Boot(rethrow: true);
+        var ground = PhysicsFixture.Ground();
+        var car = new TestCar(new Vector3(0f, 0.8f, 0f));
+        // Held on the brakes with a trickle of drive, so that the body stays awake.
+        void Hold(float seconds) => Run(host, car, 1f, 0f, 5000f, seconds);
+        Collider? Under(int wheel) => car.Wheels[wheel].GetGroundHit(out var hit) ? hit.Collider : null;
+        float FrontHeight() { car.Wheels[0].GetWorldPose(out var p, out _); return p.Y; }
+
+        Hold(2f);
+        Assert.Same(ground, Under(0));
+        float onGround = FrontHeight();
+
+        // A plank laid under the front wheels lifts them.
+        var plank = PhysicsFixture.StaticBox("Plank", new Vector3(0f, 0.05f, 1.3f), new Vector3(3f, 0.1f, 0.8f));
+        Hold(0.5f);
+        Assert.Same(plank, Under(0));
+        Assert.Same(plank, Under(1));
+        Assert.Same(ground, Under(2));
+        Assert.InRange(FrontHeight() - onGround, 0.07f, 0.13f);
+
+        // Moved far off, then a block from far off moved under them.
+        plank.Transform.Position = new Vector3(40f, 0.05f, 0f);
+        var block = PhysicsFixture.StaticBox("Block", new Vector3(-40f, 0.05f, 0f), new Vector3(3f, 0.1f, 0.8f));
+        Hold(0.5f);
+        Assert.Same(ground, Under(0));
+        block.Transform.Position = new Vector3(0f, 0.05f, 1.3f);
+        Hold(0.5f);
+        Assert.Same(block, Under(0));
+
+        // Grown from beside the car until it reaches under the rear wheels.
+        var mat = PhysicsFixture.StaticBox("Mat", new Vector3(0f, 0.05f, -5f), new Vector3(3f, 0.1f, 0.5f));
+        Hold(0.5f);
+        Assert.Same(ground, Under(2));
+        mat.Size = new Vector3(3f, 0.1f, 8f);
+        Hold(0.5f);
+        Assert.Same(mat, Under(2));
+
+        // Taken away: the wheels come down to the ground again.
+        mat.Enabled = false;
+        EngineObject.Destroy(block.GameObject);
+        Hold(0.5f);
+        Assert.All(new[] { 0, 1, 2, 3 }, w => Assert.Same(ground, Under(w)));
+        Assert.InRange(FrontHeight() - onGround, -0.02f, 0.02f);
+    }
+
     [Fact]
     public void The_same_inputs_give_the_same_state_on_two_runs()
     {
