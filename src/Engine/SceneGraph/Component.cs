@@ -48,8 +48,11 @@ public abstract class Component : EngineObject
     /// <summary>See <see cref="SceneGraph.GameObject.GetComponentInChildren{T}"/>.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
 
-    /// <summary>See <see cref="SceneGraph.GameObject.GetComponentsInChildren{T}"/>.</summary>
+    /// <summary>See <see cref="SceneGraph.GameObject.GetComponentsInChildren{T}(bool)"/>.</summary>
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+
+    /// <summary>Fills <paramref name="results"/> as <see cref="GameObject.GetComponentsInChildren{T}(List{T}, bool)"/> does.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren(results, includeInactive);
 
     /// <summary>See <see cref="SceneGraph.GameObject.GetComponentInParent{T}"/>.</summary>
     public T? GetComponentInParent<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInParent<T>(includeInactive);

@@ -105,6 +105,18 @@ public sealed partial class GameObject
         return result.ToArray();
     }
 
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with the components of <typeparamref name="T"/> on
+    /// this object and below, in the order of <see cref="GetComponentsInChildren{T}(bool)"/>, without
+    /// allocating once the list has room: for code that looks them up again and again.
+    /// </summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     internal void CollectInChildren<T>(List<T> result, bool includeInactive) where T : class
     {
         if (IsDestroyed || (!includeInactive && !ActiveSelf))

@@ -87,13 +87,68 @@ public partial class AICharacterControl
         var body = root.IsAlive() ? root.GetComponent<Rigidbody>() : null;
         if (!body.IsAlive() || body.Velocity.Length() < KillSpeed)
             return;
-        StartRoutine(DieAtEndOfFrame());
+        RunRoutine(DieAtEndOfFrame());
     }
+
+    // A character is run over again and again (a kept policeman): the death at the end of the frame is a
+    // step of his own, started anew each time; a new one only while his last still waits for the frame's end.
+    [NonSerialized]
+    private EndOfFrameDeath endOfFrameDeath = new();
 
     private IEnumerator DieAtEndOfFrame()
     {
-        yield return WaitForEndOfFrame.Instance;
-        ProcessDeath();
+        if (!endOfFrameDeath.Idle)
+            endOfFrameDeath = new EndOfFrameDeath();
+        return endOfFrameDeath.Begin(this);
+    }
+
+    /// <summary>Waits for the end of the frame, then the character dies, as a routine that yields that wait once.</summary>
+    private sealed class EndOfFrameDeath : IEnumerator
+    {
+        private AICharacterControl? owner;
+        private int state = Over;
+
+        private const int Fresh = 0;
+        private const int Waiting = 1;
+        private const int Over = 2;
+
+        // Not started, or run to its end; one stopped while waiting (its character hidden) is freed by the reset.
+        public bool Idle => state == Over;
+
+        public object? Current { get; private set; }
+
+        public EndOfFrameDeath Begin(AICharacterControl dying)
+        {
+            owner = dying;
+            state = Fresh;
+            Current = null;
+            return this;
+        }
+
+        public void Abandon()
+        {
+            state = Over;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (state)
+            {
+                case Fresh:
+                    state = Waiting;
+                    Current = WaitForEndOfFrame.Instance;
+                    return true;
+                case Waiting:
+                    Abandon();
+                    owner!.ProcessDeath();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     private void ProcessDeath()
@@ -176,17 +231,40 @@ public partial class AICharacterControl
             animator.Enabled = !enable;
         if (!playerRoot.IsAlive())
             return;
-        foreach (var body in playerRoot.GetComponentsInChildren<Rigidbody>(true))
+        // The shared lists serve one switch at a time; a switch made from inside another gets lists of its own.
+        bool shared = !switchingRagdoll;
+        var bodies = shared ? ragdollBodies : new List<Rigidbody>();
+        var colliders = shared ? ragdollColliders : new List<Collider>();
+        switchingRagdoll = true;
+        try
         {
-            if (body != m_Rigidbody)
-                body.IsKinematic = !enable;
+            playerRoot.GetComponentsInChildren(bodies, includeInactive: true);
+            foreach (var body in bodies)
+            {
+                if (body != m_Rigidbody)
+                    body.IsKinematic = !enable;
+            }
+            playerRoot.GetComponentsInChildren(colliders, includeInactive: true);
+            foreach (var collider in colliders)
+            {
+                if (collider.GameObject != GameObject)
+                    collider.Enabled = enable;
+            }
         }
-        foreach (var collider in playerRoot.GetComponentsInChildren<Collider>(true))
+        finally
         {
-            if (collider.GameObject != GameObject)
-                collider.Enabled = enable;
+            bodies.Clear();
+            colliders.Clear();
+            if (shared)
+                switchingRagdoll = false;
         }
     }
+
+    // Filled and emptied by each switch of a ragdoll (main thread), so that a death looks the parts up
+    // without allocating.
+    private static readonly List<Rigidbody> ragdollBodies = new(32);
+    private static readonly List<Collider> ragdollColliders = new(32);
+    private static bool switchingRagdoll;
 
     // A policeman the spawner counted leaves the population once, whether he died, was despawned or was
     // replaced by an arresting officer.

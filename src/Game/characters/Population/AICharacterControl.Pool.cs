@@ -70,6 +70,7 @@ public partial class AICharacterControl
         isPursuing = false;
         isWaitingForVelocity = false;
         standingCarWait.Abandon();
+        endOfFrameDeath.Abandon();
         isWaitingForTargetNull = false;
         currentWantedLevel = 0;
         DistanceFromPlayer = 0f;

@@ -12,8 +12,8 @@ using Engine.Timing;
 /// </summary>
 public sealed class PolicePool
 {
-    private readonly List<(AICharacterControl Control, GameObject Template)> kept = new();
-    private readonly List<(AICharacterControl Control, float At)> bodies = new();
+    private readonly List<(AICharacterControl Control, GameObject Template)> kept = new(16);
+    private readonly List<(AICharacterControl Control, float At)> bodies = new(16);
 
     /// <summary>Policemen waiting to be sent out again.</summary>
     public int KeptCount => kept.Count;
