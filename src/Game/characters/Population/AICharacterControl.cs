@@ -418,5 +418,6 @@ public partial class AICharacterControl : Behaviour
         crowdLookedAt = -1;
         onFootAskedFor = null;
         onFootAskedAt = -1;
+        onFoot = false;
     });
 }
