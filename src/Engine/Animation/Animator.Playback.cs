@@ -380,9 +380,10 @@ public sealed partial class Animator
     private void UpdateBehaviours(int layerIndex)
     {
         var layer = layers[layerIndex];
-        if (layer.Current >= 0)
+        // The record is made only for a state with behaviours to hand it to.
+        if (layer.Current >= 0 && layer.Behaviours[layer.Current].Length > 0)
             CallBehaviours(layerIndex, layer.Current, 1, Info(layer, layer.Current, layer.CurrentTime, layer.CurrentBlend));
-        if (layer.Next >= 0)
+        if (layer.Next >= 0 && layer.Behaviours[layer.Next].Length > 0)
             CallBehaviours(layerIndex, layer.Next, 1, Info(layer, layer.Next, layer.NextTime, layer.NextBlend));
     }
 
@@ -406,10 +407,29 @@ public sealed partial class Animator
             return;
         var current = layer.Data.States[layer.Current];
         var any = layer.Data.AnyStateTransitions;
+        // Conditions only read parameters, which nothing changes during this test: a run of transitions
+        // opening with the same failed condition (the gestures' trigger) is ruled out after its first.
+        bool failedFirst = false;
+        AnimatorCondition failed = default;
         for (int i = 0; i < any.Count; i++)
         {
             var t = any[i];
-            if ((!ReferenceEquals(t.Destination, current) || t.CanTransitionToSelf) && Passes(t, layer, current))
+            if (ReferenceEquals(t.Destination, current) && !t.CanTransitionToSelf)
+                continue;
+            var conditions = t.Conditions;
+            if (conditions.Count > 0)
+            {
+                var first = conditions[0];
+                if (failedFirst && first.ParameterHash == failed.ParameterHash && first.Mode == failed.Mode && first.Threshold == failed.Threshold)
+                    continue;
+                if (!ConditionHolds(in first))
+                {
+                    failedFirst = true;
+                    failed = first;
+                    continue;
+                }
+            }
+            if (Passes(t, layer, current))
             {
                 Take(layer, t);
                 return;
