@@ -406,20 +406,31 @@ public sealed partial class Animator
         if (layer.Current < 0 || layer.Next >= 0)
             return;
         var current = layer.Data.States[layer.Current];
-        var any = layer.Data.AnyStateTransitions;
-        // Conditions only read parameters, which nothing changes during this test: a run of transitions
-        // opening with the same failed condition (the gestures' trigger) is ruled out after its first.
+        if (FirstPassing(layer, current, layer.Data.AnyStateEntries, anyState: true) is { } any)
+        {
+            Take(layer, any);
+            return;
+        }
+        if (FirstPassing(layer, current, current.TransitionEntries, anyState: false) is { } own)
+            Take(layer, own);
+    }
+
+    // The first transition of the list that passes. Conditions only read parameters, which nothing
+    // changes during this test, so a transition whose first condition fails is ruled out from the table
+    // alone, and a run of them opening with the same failed condition (the gestures' trigger) after its
+    // first.
+    private AnimatorStateTransition? FirstPassing(AnimatorLayerState layer, AnimatorState current, TransitionTable.Entry[] entries, bool anyState)
+    {
         bool failedFirst = false;
         AnimatorCondition failed = default;
-        for (int i = 0; i < any.Count; i++)
+        for (int i = 0; i < entries.Length; i++)
         {
-            var t = any[i];
-            if (ReferenceEquals(t.Destination, current) && !t.CanTransitionToSelf)
+            ref readonly var entry = ref entries[i];
+            if (anyState && ReferenceEquals(entry.Destination, current) && !entry.CanTransitionToSelf)
                 continue;
-            var conditions = t.Conditions;
-            if (conditions.Count > 0)
+            if (entry.HasFirst)
             {
-                var first = conditions[0];
+                ref readonly var first = ref entry.First;
                 if (failedFirst && first.ParameterHash == failed.ParameterHash && first.Mode == failed.Mode && first.Threshold == failed.Threshold)
                     continue;
                 if (!ConditionHolds(in first))
@@ -429,21 +440,10 @@ public sealed partial class Animator
                     continue;
                 }
             }
-            if (Passes(t, layer, current))
-            {
-                Take(layer, t);
-                return;
-            }
+            if (Passes(entry.Transition, layer, current))
+                return entry.Transition;
         }
-        var own = current.Transitions;
-        for (int i = 0; i < own.Count; i++)
-        {
-            if (Passes(own[i], layer, current))
-            {
-                Take(layer, own[i]);
-                return;
-            }
-        }
+        return null;
     }
 
     private bool Passes(AnimatorStateTransition t, AnimatorLayerState layer, AnimatorState current)

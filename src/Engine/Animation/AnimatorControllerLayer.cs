@@ -9,6 +9,7 @@ public sealed class AnimatorControllerLayer
 {
     private readonly List<AnimatorState> states = new();
     private readonly List<AnimatorStateTransition> anyStateTransitions = new();
+    private readonly TransitionTable anyStateTable = new();
 
     internal AnimatorControllerLayer(string name, float defaultWeight)
     {
@@ -74,8 +75,11 @@ public sealed class AnimatorControllerLayer
         ArgumentNullException.ThrowIfNull(destination);
         var transition = new AnimatorStateTransition(destination);
         anyStateTransitions.Add(transition);
+        TransitionTable.Edited();
         return transition;
     }
 
     internal int IndexOf(AnimatorState state) => states.IndexOf(state);
+
+    internal TransitionTable.Entry[] AnyStateEntries => anyStateTable.For(anyStateTransitions);
 }

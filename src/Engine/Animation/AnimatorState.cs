@@ -8,6 +8,7 @@ namespace Engine.Animation;
 public sealed class AnimatorState
 {
     private readonly List<AnimatorStateTransition> transitions = new();
+    private readonly TransitionTable table = new();
     private readonly List<StateMachineBehaviour> behaviours = new();
 
     internal AnimatorState(string name, string layerName, AnimationClip? clip)
@@ -77,6 +78,8 @@ public sealed class AnimatorState
     /// <summary>The transitions out of this state, tested in order.</summary>
     public IReadOnlyList<AnimatorStateTransition> Transitions => transitions;
 
+    internal TransitionTable.Entry[] TransitionEntries => table.For(transitions);
+
     /// <summary>The behaviour prototypes, called in order.</summary>
     public IReadOnlyList<StateMachineBehaviour> Behaviours => behaviours;
 
@@ -86,6 +89,7 @@ public sealed class AnimatorState
         ArgumentNullException.ThrowIfNull(destination);
         var transition = new AnimatorStateTransition(destination);
         transitions.Add(transition);
+        TransitionTable.Edited();
         return transition;
     }
 

@@ -38,12 +38,21 @@ public sealed class AnimatorStateTransition
     public float Offset { get; set; }
 
     /// <summary>For a transition from any state: whether it may re-enter the state already playing. Default false.</summary>
-    public bool CanTransitionToSelf { get; set; }
+    public bool CanTransitionToSelf
+    {
+        get;
+        set
+        {
+            field = value;
+            TransitionTable.Edited();
+        }
+    }
 
     /// <summary>Adds a condition. Answers this transition.</summary>
     public AnimatorStateTransition When(string parameter, AnimatorConditionMode mode, float threshold = 0f)
     {
         conditions.Add(new AnimatorCondition(parameter, mode, threshold));
+        TransitionTable.Edited();
         return this;
     }
 

@@ -142,6 +142,43 @@ public class AnimatorPlaybackTests
     }
 
     [Fact]
+    public void AnyStateTransitions_SharingAFirstConditionAreEachTestedAndEditsAfterUseCount()
+    {
+        using var host = HeadlessHost.Boot();
+        var rig = new TestRig();
+        rig.Controller.AddParameter("Gesture", AnimatorControllerParameterType.Trigger).AddParameter("Id", AnimatorControllerParameterType.Int);
+        var layer = rig.Controller.Layers[0];
+        // Two gestures open with the same trigger and differ by their id.
+        layer.AddAnyStateTransition(layer.AddState("Wave", rig.Jump)).When("Gesture", AnimatorConditionMode.If).When("Id", AnimatorConditionMode.Equals, 0f).Over(0f);
+        var bow = layer.AddAnyStateTransition(layer.AddState("Bow", rig.Jump)).When("Gesture", AnimatorConditionMode.If).When("Id", AnimatorConditionMode.Equals, 1f).Over(0f);
+        host.Step(Frame);
+        Assert.True(rig.Current.IsName("Idle"));
+
+        rig.Animator.SetInteger("Id", 1);
+        rig.Animator.SetTrigger("Gesture");
+        host.Step(Frame);
+        Assert.True(rig.Current.IsName("Bow"));
+        Assert.False(rig.Animator.GetBool("Gesture"));
+
+        // A transition to the state playing waits until it may re-enter it, set after the first tests.
+        host.RunFrames(10, Frame);
+        rig.Animator.SetTrigger("Gesture");
+        host.Step(Frame);
+        Assert.True(rig.Current.IsName("Bow"));
+        Assert.True(rig.Current.NormalizedTime > 0.2f);
+        bow.CanTransitionToSelf = true;
+        host.Step(Frame);
+        Assert.True(rig.Current.IsName("Bow"));
+        Assert.True(rig.Current.NormalizedTime < 0.05f, $"at {rig.Current.NormalizedTime}");
+        Assert.False(rig.Animator.GetBool("Gesture"));
+
+        // A transition added after the first tests is tested from the next update on.
+        layer.AddAnyStateTransition(layer.FindState("Run")!).When("Forward", AnimatorConditionMode.Greater, 0.5f).Over(0f);
+        host.Step(Frame);
+        Assert.True(rig.Current.IsName("Run"));
+    }
+
+    [Fact]
     public void Transition_OnAFloatConditionFadesOverItsDuration()
     {
         using var host = HeadlessHost.Boot();
