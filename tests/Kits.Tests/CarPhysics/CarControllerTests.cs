@@ -64,6 +64,47 @@ public class CarControllerTests
         Assert.Equal(50, reports);
     }
 
+    // A car standing on its wheels alone does not come to rest by itself: switched off and still, it is
+    // put to sleep, wakes when pushed, and sleeps again once it has stopped.
+    [Fact]
+    public void SwitchedOffAndStill_TheBodySleeps_WakesWhenPushed_NeverWhileOn()
+    {
+        using var host = HeadlessHost.Boot();
+        CarTestWorld.Ground();
+        var car = CarTestWorld.Car(new Vector3(0, 0.6f, 0));
+        var body = car.Rigidbody!;
+        void Steps(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                car.RestWhileParked();
+                host.RunFrames(1, 0.02f);
+            }
+        }
+
+        Steps(250);
+        Assert.True(body.Velocity.Length() < 0.01f, "settled on its wheels: " + body.Velocity);
+        Assert.False(body.IsSleeping);
+
+        car.Enabled = false;
+        Steps(CarController.StillStepsBeforeSleep - 1);
+        Assert.False(body.IsSleeping);
+        Steps(2);
+        Assert.True(body.IsSleeping);
+        var parkedAt = car.Transform.Position;
+        Steps(100);
+        Assert.Equal(parkedAt, car.Transform.Position);
+
+        body.AddForce(new Vector3(3000f, 0, 0), Engine.Physics.ForceMode.Impulse);
+        Steps(CarController.StillStepsBeforeSleep + 5);
+        Assert.False(body.IsSleeping);
+        Assert.NotEqual(parkedAt, car.Transform.Position);
+        int steps = 0;
+        while (!body.IsSleeping && steps++ < 60 * 20)
+            Steps(1);
+        Assert.True(body.IsSleeping, "asleep again once stopped");
+    }
+
     [Theory]
     [InlineData(SpeedUnit.Kmh, 100f, 100f, "KM/H")]
     [InlineData(SpeedUnit.Mph, 160.9344f, 100f, "MPH")]

@@ -255,6 +255,14 @@ public partial class DriveableCar : Behaviour, IDriveable<CarController>
     /// <inheritdoc />
     protected override void OnDestroy() => EndArrestEarly();
 
+    /// <inheritdoc />
+    protected override void FixedUpdate()
+    {
+        // Parked and still, the body sleeps: its wheels stop probing the ground until it is woken.
+        if (carController.IsAlive())
+            carController.RestWhileParked();
+    }
+
     /// <summary>
     /// Holds the car by controller state: on, the parked colliders off, the driven-only objects on and
     /// the body free; off, the reverse, with the body held along x and z (with a door) or its rotation

@@ -164,6 +164,14 @@ public class DriveableTank : Behaviour, IDriveable<CarController>
     protected override void Start() => CarState();
 
     /// <inheritdoc />
+    protected override void FixedUpdate()
+    {
+        // Parked and still, the body sleeps: its wheels stop probing the ground until it is woken.
+        if (carController.IsAlive())
+            carController.RestWhileParked();
+    }
+
+    /// <inheritdoc />
     protected override void OnEnable()
     {
         enterActionHandler ??= SetupNavigationTarget;
