@@ -43,17 +43,21 @@ internal sealed partial class PhysicsWorld
         public void Add(in IDynamicTreeProxy item) => List.Add(item);
     }
 
-    private readonly List<Pair> pairs = new();
-    private readonly Dictionary<long, int> pairIndex = new();
-    private readonly List<Pair> triggerPairs = new();
-    private readonly Dictionary<long, int> triggerIndex = new();
-    private readonly List<Entry> entries = new();
-    private readonly List<IDynamicTreeProxy> candidates = new();
+    // Room for far more pairs and points than a busy scene has at once (a city with its traffic, people and
+    // police: a few dozen), so that a new high in the middle of play does not grow the lists.
+    private const int PairRoom = 256;
+
+    private readonly List<Pair> pairs = new(PairRoom);
+    private readonly Dictionary<long, int> pairIndex = new(PairRoom);
+    private readonly List<Pair> triggerPairs = new(PairRoom);
+    private readonly Dictionary<long, int> triggerIndex = new(PairRoom);
+    private readonly List<Entry> entries = new(4 * PairRoom);
+    private readonly List<IDynamicTreeProxy> candidates = new(PairRoom);
 
     // The physics library keeps its contacts, and meets shape pairs in its narrow phase, in an order that
     // follows .NET's per-process hash seed. Reports are gathered by their pair of shape ids instead, so that
     // the callbacks, their contact points and the summed impulses come out the same in every run.
-    private readonly List<(ulong First, ulong Second, int Index)> contactOrder = new();
+    private readonly List<(ulong First, ulong Second, int Index)> contactOrder = new(PairRoom);
     private int stepNumber;
 
     [Flags]
@@ -174,7 +178,7 @@ internal sealed partial class PhysicsWorld
         public Vector3 Normal;
     }
 
-    private readonly List<HeldContact> heldContacts = new();
+    private readonly List<HeldContact> heldContacts = new(PairRoom);
 
     private static readonly Comparison<HeldContact> heldOrder = HeldOrder;
 

@@ -24,10 +24,10 @@ internal sealed partial class PhysicsWorld
 
     // The shapes of bodies and character controllers, gathered again only when shapes were added or
     // removed (shapesVersion), and their boxes, taken again each time they are needed.
-    private readonly List<RigidBodyShape> movingShapes = new();
+    private readonly List<RigidBodyShape> movingShapes = new(PairRoom);
     private int movingShapesVersion = -1;
     private int shapesVersion;
-    private MovingBox[] movingBoxes = new MovingBox[64];
+    private MovingBox[] movingBoxes = new MovingBox[PairRoom];
 
     private struct MovingBox
     {
@@ -40,7 +40,7 @@ internal sealed partial class PhysicsWorld
     }
 
     private void ShapesChanged() => shapesVersion++;
-    private readonly List<Collider> foundOthers = new();
+    private readonly List<Collider> foundOthers = new(PairRoom);
 
     // Colliders without a body that still move (character controllers): static bodies moved by code.
     private readonly List<Collider> movingStatics = new();
