@@ -160,8 +160,11 @@ internal sealed partial class PhysicsWorld
         var orientation = rotation.ToJ();
         var old = body.Orientation;
         bool turned = old.X != orientation.X || old.Y != orientation.Y || old.Z != orientation.Z || old.W != orientation.W;
+        // The turn is written into the body's data and the position through its setter, which brings the
+        // bounds, the world inertia, the contacts and the wake-up in line with both at once: one move of the
+        // body in the broad phase instead of one for the turn and another for the position.
         if (turned)
-            body.Orientation = orientation;
+            body.Data.Orientation = orientation;
         var position = root ? t.LocalPosition : t.Position;
         if (rb.com.X != 0f || rb.com.Y != 0f || rb.com.Z != 0f)
             position += JitterConvert.Rotate(rotation, rb.com);
@@ -293,8 +296,9 @@ internal sealed partial class PhysicsWorld
                 continue;
             }
             bool root = t.Parent is null;
-            c.staticBody!.Position = (root ? t.LocalPosition : t.Position).ToJ();
-            c.staticBody.Orientation = (root ? t.LocalRotation : t.Rotation).ToJ();
+            // One broad-phase move for both, as for bodies (PlaceBody).
+            c.staticBody!.Data.Orientation = (root ? t.LocalRotation : t.Rotation).ToJ();
+            c.staticBody.Position = (root ? t.LocalPosition : t.Position).ToJ();
             c.syncedVersion = version;
             StillCollidersChanged(c);
         }

@@ -119,6 +119,53 @@ public class BodyTests
         Assert.Equal(1f, ball.Velocity.X, 4);
     }
 
+    // A transform's move and turn reach the body in one placement: its state must be the one the physics
+    // library's own setters give for that pose (written again here, they change nothing).
+    [Theory]
+    [InlineData("dynamic")]
+    [InlineData("kinematic")]
+    [InlineData("static")]
+    public void A_body_moved_and_turned_by_its_transform_is_placed_as_the_library_places_it(string kind)
+    {
+        using var host = HeadlessHost.Boot(rethrow: true);
+        var crate = new GameObject("Crate");
+        var box = crate.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1f, 2f, 3f);
+        Rigidbody? rb = null;
+        if (kind != "static")
+        {
+            var knob = new GameObject("Knob");
+            knob.Transform.SetParent(crate.Transform, worldPositionStays: false);
+            knob.Transform.LocalPosition = new Vector3(1f, 0.5f, 0f);
+            knob.AddComponent<SphereCollider>().Radius = 0.4f;
+            rb = crate.AddComponent<Rigidbody>();
+            rb.Mass = 5f;
+            rb.IsKinematic = kind == "kinematic";
+            rb.UseGravity = false;
+        }
+        host.Step(Time.FixedDeltaTime);
+
+        var turn = Quaternion.CreateFromYawPitchRoll(0.7f, 0.3f, -0.4f);
+        crate.Transform.SetPositionAndRotation(new Vector3(3f, 4f, 5f), turn);
+        Engine.Physics.Physics.SyncTransforms();
+        var body = rb is null ? box.staticBody! : rb.body!;
+        var placed = State(body);
+        body.Orientation = body.Orientation;
+        body.Position = body.Position;
+        Assert.Equal(placed, State(body));
+        Assert.True(Vector3.Distance(new Vector3(3f, 4f, 5f), body.Position.ToN()) < 2f, "placed near the transform");
+        Assert.True(MathF.Abs(Quaternion.Dot(turn, body.Orientation.ToN())) > 0.9999f, "turned as the transform");
+
+        static string State(Jitter2.Dynamics.RigidBody b)
+        {
+            ref var d = ref b.Data;
+            var text = $"{d.Position} {d.Orientation} {d.InverseInertiaWorld} {d.Velocity} {d.AngularVelocity} {b.IsActive}";
+            foreach (var shape in b.Shapes)
+                text += $" [{shape.WorldBoundingBox.Min} {shape.WorldBoundingBox.Max}]";
+            return text;
+        }
+    }
+
     [Fact]
     public void Colliders_on_children_join_the_parent_body_and_settings_survive_until_it_joins()
     {
