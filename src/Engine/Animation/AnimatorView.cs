@@ -70,6 +70,10 @@ internal static class AnimatorView
         public int Layers;
         public Bounds LocalBox;
         public long BoxChanges = -1;
+        // The carriers report their changes here, unless one of them already reports to another
+        // record (an object with two animators): then their change counts are summed each time.
+        public readonly ChangeTally Tally = new();
+        public bool Tallied;
     }
 
     /// <summary>Whether any renderer on <paramref name="root"/> or below is seen by a captured camera.</summary>
@@ -82,7 +86,9 @@ internal static class AnimatorView
         {
             list.Clear();
             root.CollectInChildren(list, includeInactive: false);
+            Untally(cache);
             CollectCarriers(root.Transform, list, cache.Carriers);
+            Tally(cache);
             SortByDepth(root.Transform, list);
             int layers = 0;
             for (int r = 0; r < list.Count; r++)
@@ -91,11 +97,9 @@ internal static class AnimatorView
             cache.BelowChanges = root.Transform.BelowChanges;
             cache.BoxChanges = -1;
         }
-        // Change counts only grow: their sum is the same exactly when none of them changed.
-        long changes = 0;
-        var carriers = cache.Carriers;
-        for (int i = 0; i < carriers.Count; i++)
-            changes += carriers[i].ChangeCount;
+        // Change counts only grow: their sum (or the tally the carriers report to) is the same exactly
+        // when none of them changed.
+        long changes = cache.Tallied ? cache.Tally.Changes : SumOfChanges(cache.Carriers);
         var rootTransform = root.Transform;
         if (changes == cache.BoxChanges && !BoxSeen(cache.LocalBox.Transformed(rootTransform.LocalToWorldMatrix), cache.Layers))
             return false;
@@ -163,6 +167,40 @@ internal static class AnimatorView
         return false;
     }
 
+    private static long SumOfChanges(List<Transform> carriers)
+    {
+        long changes = 0;
+        for (int i = 0; i < carriers.Count; i++)
+            changes += carriers[i].ChangeCount;
+        return changes;
+    }
+
+    private static void Tally(Renderers cache)
+    {
+        bool all = true;
+        var carriers = cache.Carriers;
+        for (int i = 0; i < carriers.Count; i++)
+        {
+            var t = carriers[i];
+            if (t.changeTally is null)
+                t.changeTally = cache.Tally;
+            else if (!ReferenceEquals(t.changeTally, cache.Tally))
+                all = false;
+        }
+        cache.Tallied = all;
+    }
+
+    private static void Untally(Renderers cache)
+    {
+        var carriers = cache.Carriers;
+        for (int i = 0; i < carriers.Count; i++)
+        {
+            if (ReferenceEquals(carriers[i].changeTally, cache.Tally))
+                carriers[i].changeTally = null;
+        }
+        cache.Tallied = false;
+    }
+
     private static readonly List<int> depths = new();
 
     // Parts nearest the object first (stable otherwise): the test of a seen figure stops at the first
@@ -220,6 +258,7 @@ internal static class AnimatorView
 
     public static void Give(Renderers cache)
     {
+        Untally(cache);
         cache.List.Clear();
         cache.Carriers.Clear();
         cache.BelowChanges = -1;

@@ -23,6 +23,10 @@ public sealed partial class Transform : Component
     // At most one per transform (the physics world's record of the static colliders on it).
     internal ITransformWatcher? watcher;
 
+    // At most one per transform: the tally of the group it belongs to (an animator's view test counts
+    // the changes of the transforms that carry its renderers).
+    internal ChangeTally? changeTally;
+
     /// <summary>Increases on every change of this transform's own local pose or parent.</summary>
     public int ChangeCount { get; private set; }
 
@@ -284,6 +288,8 @@ public sealed partial class Transform : Component
     {
         ChangeCount++;
         AnyChangeCount++;
+        if (changeTally is not null)
+            changeTally.Changes++;
         watcher?.PoseMayHaveChanged(this);
         MarkDirty();
     }
@@ -293,6 +299,8 @@ public sealed partial class Transform : Component
     {
         ChangeCount++;
         AnyChangeCount++;
+        if (changeTally is not null)
+            changeTally.Changes++;
         worldDirty = true;
         watcher?.PoseMayHaveChanged(this);
         foreach (var child in children)

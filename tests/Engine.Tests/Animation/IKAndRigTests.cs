@@ -158,7 +158,7 @@ public class IKAndRigTests
         Assert.True(Vector3.Distance(hand.Position, reach.Hand) < 1e-3f, $"hand at {hand.Position}");
     }
 
-    public static TheoryData<string> SeenCases => new() { "behind the far plane's cull distance", "no screen camera", "always animated", "a renderer carried into view", "a part moved to a layer drawn farther" };
+    public static TheoryData<string> SeenCases => new() { "behind the far plane's cull distance", "no screen camera", "always animated", "a renderer carried into view", "a part moved to a layer drawn farther", "a part moved into view by hand", "a part moved into view, two animators on the object" };
 
     [Theory]
     [MemberData(nameof(SeenCases))]
@@ -192,6 +192,27 @@ public class IKAndRigTests
                 carried.AddComponent<MeshRenderer>();
                 carried.Transform.Position = new Vector3(0f, 1.5f, 15f);
                 carried.Transform.SetParent(animator.GetBoneTransform(HumanBodyBones.LeftHand), worldPositionStays: true);
+                break;
+            case "a part moved into view by hand":
+            case "a part moved into view, two animators on the object":
+                // Unseen (its box kept), then something other than the animator moves a bone so that the
+                // part on it stands in front of the camera.
+                camera.Transform.Rotation = Quaternion.Identity;
+                Animator? second = null;
+                if (situation.Contains("two animators"))
+                {
+                    second = animator.GameObject.AddComponent<Animator>();
+                    second.RuntimeAnimatorController = animator.RuntimeAnimatorController;
+                    second.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
+                }
+                host.RunFrames(3, Frame);
+                Assert.False(animator.PosedLastUpdate);
+                animator.GetBoneTransform(HumanBodyBones.Chest)!.Position = new Vector3(0f, 1.5f, 15f);
+                if (second is not null)
+                {
+                    host.Step(Frame);
+                    Assert.True(second.PosedLastUpdate);
+                }
                 break;
             case "a part moved to a layer drawn farther":
                 // Unseen while its only part's layer is drawn to 5 m; then, with nothing moved, the part
