@@ -12,6 +12,9 @@ public class CallbackList : CallbackListBase<Action>
 [Serializable]
 public class CallbackList<T> : CallbackListBase<Action<T>>
 {
+    /// <inheritdoc />
+    private protected override int ListArguments => 1;
+
     /// <summary>Calls every listener in order with <paramref name="value"/>. With no listener it allocates nothing.</summary>
     public void Invoke(T value)
     {

@@ -20,7 +20,14 @@ public abstract class CallbackListBase<TListener> : ICloneAware
 
     /// <summary>Adds a scene-data listener (scene builders do this).</summary>
     public void AddSceneListener(object target, string methodName, params object?[] arguments)
-        => sceneListeners.Add(new SceneListener(target, methodName, arguments));
+    {
+        var listener = new SceneListener(target, methodName, arguments);
+        listener.Prepare(ListArguments);
+        sceneListeners.Add(listener);
+    }
+
+    /// <summary>How many arguments of its own the list hands a scene listener that has no fixed ones.</summary>
+    private protected virtual int ListArguments => 0;
 
     /// <summary>The scene-data listeners in order.</summary>
     public IReadOnlyList<SceneListener> SceneListeners => sceneListeners;
@@ -101,7 +108,11 @@ public abstract class CallbackListBase<TListener> : ICloneAware
     {
         var copy = (CallbackListBase<TListener>)Activator.CreateInstance(GetType())!;
         foreach (var l in sceneListeners)
-            copy.sceneListeners.Add(l.Remapped(map));
+        {
+            var listener = l.Remapped(map);
+            listener.Prepare(ListArguments);
+            copy.sceneListeners.Add(listener);
+        }
         return copy;
     }
 }

@@ -51,7 +51,7 @@ public sealed class SceneListener
         var args = Arguments.Count > 0 ? FixedArguments() : dynamicArguments;
         if (method is null)
         {
-            method = Resolve(args);
+            method = Resolve(args.Length);
             parameters = method?.GetParameters();
         }
         if (method is null || parameters is null)
@@ -91,21 +91,33 @@ public sealed class SceneListener
         return fixedArguments;
     }
 
-    private MethodInfo? Resolve(object?[] args)
+    /// <summary>
+    /// Finds the method now, for a list that calls it with <paramref name="listArguments"/> arguments of its
+    /// own when none are fixed, so that the first call made mid-game does not search the type.
+    /// </summary>
+    internal void Prepare(int listArguments)
     {
-        var key = (Target.GetType(), MethodName, args.Length);
+        if (method is not null)
+            return;
+        method = Resolve(Arguments.Count > 0 ? Arguments.Count : listArguments);
+        parameters = method?.GetParameters();
+    }
+
+    private MethodInfo? Resolve(int count)
+    {
+        var key = (Target.GetType(), MethodName, count);
         if (methods.TryGetValue(key, out var known))
             return known;
-        var found = Search(args);
+        var found = Search(count);
         methods.TryAdd(key, found);
         return found;
     }
 
-    private MethodInfo? Search(object?[] args)
+    private MethodInfo? Search(int count)
     {
         var candidates = Target.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public).Where(m => m.Name == MethodName).ToArray();
-        return candidates.FirstOrDefault(m => m.GetParameters().Length == args.Length)
-            ?? candidates.FirstOrDefault(m => m.GetParameters().Length > args.Length && m.GetParameters().Skip(args.Length).All(p => p.HasDefaultValue))
+        return candidates.FirstOrDefault(m => m.GetParameters().Length == count)
+            ?? candidates.FirstOrDefault(m => m.GetParameters().Length > count && m.GetParameters().Skip(count).All(p => p.HasDefaultValue))
             ?? candidates.FirstOrDefault(m => m.GetParameters().Length == 0);
     }
 

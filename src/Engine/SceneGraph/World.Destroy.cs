@@ -121,11 +121,28 @@ internal static partial class World
     {
         if (!finished.Add(go))
             return;
-        // Disable first (children before the destroy callbacks of anything), then destroy.
-        foreach (var c in go.components.ToArray())
-            FinishComponent(c);
-        foreach (var child in go.Transform.children.ToArray())
-            FinishTree(child.GameObject);
+        // Disable first (children before the destroy callbacks of anything), then destroy; over pooled
+        // copies of the lists, as activation walks them.
+        var components = Snapshot(go.components, out int count);
+        try
+        {
+            for (int i = 0; i < count; i++)
+                FinishComponent(components[i]);
+        }
+        finally
+        {
+            Release(components, count);
+        }
+        var children = Snapshot(go.Transform.children, out int childCount);
+        try
+        {
+            for (int i = 0; i < childCount; i++)
+                FinishTree(children[i].GameObject);
+        }
+        finally
+        {
+            Release(children, childCount);
+        }
         go.activeInHierarchy = false;
     }
 
