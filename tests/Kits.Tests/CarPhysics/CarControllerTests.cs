@@ -105,6 +105,41 @@ public class CarControllerTests
         Assert.True(body.IsSleeping, "asleep again once stopped");
     }
 
+    // Traffic cars are kinematic bodies placed by their transforms: one driven into a parked car pushes it
+    // whether the parked car's body was put to sleep or not.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ParkedCar_IsPushedByAKinematicCarDrivenIntoIt_AsleepOrAwake(bool rest)
+    {
+        using var host = HeadlessHost.Boot();
+        CarTestWorld.Ground();
+        var car = CarTestWorld.Car(new Vector3(0, 0.6f, 0));
+        host.RunFrames(250, 0.02f);
+        car.Enabled = false;
+        for (int i = 0; i < 60; i++)
+        {
+            if (rest)
+                car.RestWhileParked();
+            host.RunFrames(1, 0.02f);
+        }
+        Assert.Equal(rest, car.Rigidbody!.IsSleeping);
+        var parkedAt = car.Transform.Position;
+
+        var traffic = new Engine.SceneGraph.GameObject("Traffic");
+        traffic.Transform.Position = new Vector3(-4f, 0.9f, 0);
+        traffic.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(2f, 1.2f, 4f);
+        traffic.AddComponent<Engine.Physics.Rigidbody>().IsKinematic = true;
+        for (int i = 0; i < 100; i++)
+        {
+            traffic.Transform.Position += new Vector3(0.05f, 0, 0);
+            if (rest)
+                car.RestWhileParked();
+            host.RunFrames(1, 0.02f);
+        }
+        Assert.True(car.Transform.Position.X > parkedAt.X + 0.3f, "pushed: " + parkedAt + " -> " + car.Transform.Position);
+    }
+
     [Theory]
     [InlineData(SpeedUnit.Kmh, 100f, 100f, "KM/H")]
     [InlineData(SpeedUnit.Mph, 160.9344f, 100f, "MPH")]
