@@ -12,6 +12,7 @@ using Engine.SceneGraph;
 public partial class WantedSystem
 {
     private const float ArrestCheckDelay = 0.2f;
+    private static readonly WaitForSeconds ArrestCheckWait = new(ArrestCheckDelay);
     private const float StandingSpeed = 1f;
     private const float RunFade = 0.5f;
 
@@ -96,7 +97,7 @@ public partial class WantedSystem
 
     private IEnumerator MonitorCarVelocityAndProcessArrest()
     {
-        yield return new WaitForSeconds(ArrestCheckDelay);
+        yield return ArrestCheckWait;
         var car = currentDriveable;
         var controller = car.IsAlive() ? car.DriveableController : null;
         var body = controller.IsAlive() ? controller.Rigidbody : null;

@@ -116,8 +116,10 @@ public partial class DriveableCar
             Tweens.Rotate(officer, grab.EulerAngles, 1f).SetEase(Ease.Linear);
         }
         bool played = false;
+        // One listener for the three waits: each tells whether its state played through.
+        Action<bool> heard = ok => played = ok;
         officerAnimator.CrossFadeInFixedTime(startPullingString, 1f);
-        yield return AwaitState(officerAnimator, startPullingString, ok => played = ok);
+        yield return AwaitState(officerAnimator, startPullingString, heard);
         if (!played || !officer.IsAlive())
         {
             EndArrestEarly();
@@ -135,7 +137,7 @@ public partial class DriveableCar
             CrossFade(tpsDriverAnimator, pulledFromSeatString, 0.5f);
             drop = DropAt(seated);
         }
-        yield return AwaitState(officerAnimator, pullingString, ok => played = ok);
+        yield return AwaitState(officerAnimator, pullingString, heard);
         if (!played || !officer.IsAlive())
         {
             EndArrestEarly();
@@ -143,7 +145,7 @@ public partial class DriveableCar
         }
 
         officerAnimator.CrossFadeInFixedTime(stopPullingString, 1f);
-        yield return AwaitState(officerAnimator, stopPullingString, ok => played = ok);
+        yield return AwaitState(officerAnimator, stopPullingString, heard);
         if (!played || !officer.IsAlive())
         {
             EndArrestEarly();

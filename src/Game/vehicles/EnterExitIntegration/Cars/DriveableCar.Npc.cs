@@ -198,6 +198,20 @@ public partial class DriveableCar
     /// <see cref="StateTimeout"/> seconds; no animator means no wait. <paramref name="completed"/>
     /// hears whether the state played through.
     /// </summary>
+    // Full-path hashes of the pulling states by layer and state name, worked out once each.
+    [Engine.Runtime.ProcessWide("a state's hash is the same on every boot")]
+    private static readonly Dictionary<(string Layer, string State), int> stateHashes = new();
+
+    private static int StateHash(string layer, string state)
+    {
+        if (!stateHashes.TryGetValue((layer, state), out int hash))
+        {
+            hash = Animator.StringToHash(layer + "." + state);
+            stateHashes[(layer, state)] = hash;
+        }
+        return hash;
+    }
+
     private IEnumerator AwaitState(Animator? animator, string state, Action<bool>? completed)
     {
         if (!animator.IsAlive())
@@ -206,7 +220,7 @@ public partial class DriveableCar
             yield break;
         }
         bool done = false;
-        int hash = Animator.StringToHash(animator.GetLayerName(0) + "." + state);
+        int hash = StateHash(animator.GetLayerName(0), state);
         yield return this.WaitForAnimation(animator, hash, () => done = true, 0, StateTimeout);
         completed?.Invoke(done);
     }
