@@ -122,9 +122,15 @@ internal sealed partial class PhysicsWorld
         var box = shape.WorldBoundingBox;
         foundOthers.Clear();
         int fresh = 0;
+        var boxes = movingBoxes;
         for (int n = 0; n < movingShapes.Count; n++)
         {
-            if (Meets(in movingBoxes[n].Node, in box) && !Consider(trigger, shape, movingShapes[n], ref fresh))
+            // Meets(node, box), written out: this loop runs for every trigger shape and moving shape.
+            ref var node = ref boxes[n].Node;
+            if (!(node.Min.X <= box.Max.X && node.Max.X >= box.Min.X && node.Min.Y <= box.Max.Y && node.Max.Y >= box.Min.Y
+                && node.Min.Z <= box.Max.Z && node.Max.Z >= box.Min.Z))
+                continue;
+            if (!Consider(trigger, shape, movingShapes[n], ref fresh))
                 return false;
         }
         if (moves)

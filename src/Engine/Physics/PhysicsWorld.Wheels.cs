@@ -141,8 +141,12 @@ internal sealed partial class PhysicsWorld
         for (int k = 0; k < movingShapes.Count; k++)
         {
             ref var entry = ref movingBoxes[k];
-            if (MeetsBox(in entry.Reach, in segment)
-                && !WheelCandidate(movingShapes[k], in entry.Node, entry.Outside, in o, in d, length, ref best, ref tied, ref proxy, ref normal))
+            ref var reach = ref entry.Reach;
+            // MeetsBox(reach, segment), written out: this loop runs for every wheel and moving shape.
+            if (!(reach.Min.X <= segment.Max.X && reach.Max.X >= segment.Min.X && reach.Min.Y <= segment.Max.Y && reach.Max.Y >= segment.Min.Y
+                && reach.Min.Z <= segment.Max.Z && reach.Max.Z >= segment.Min.Z))
+                continue;
+            if (!WheelCandidate(movingShapes[k], in entry.Node, entry.Outside, in o, in d, length, ref best, ref tied, ref proxy, ref normal))
                 return -1;
         }
         var still = near.Still;
