@@ -52,7 +52,11 @@ public sealed class GameSuite : IBenchSuite
         long levelBytes = 0;
         Chase? chase = null;
         // Rounds alternate between the two so that a busy machine weighs on both alike; the best of each counts.
-        for (int round = 0; round < (quick ? 1 : 2); round++)
+        // There are three: the level runs far more of the game's code than the empty city, and the runtime is
+        // still recompiling it in its optimised form through the second boot (about a quarter of the level's
+        // samples there run in the instrumented first tier, against under a tenth of the empty city's), so the
+        // third is the one that measures both warm.
+        for (int round = 0; round < (quick ? 1 : 3); round++)
         {
             var level = Headless(frames, full: true);
             if (level.Problem is not null)
