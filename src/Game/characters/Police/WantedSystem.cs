@@ -40,7 +40,10 @@ public partial class WantedSystem : Singleton<WantedSystem>
     /// <summary>The current level, 0 to the number of stars.</summary>
     public int wantedLevel;
 
-    private Routine? starBlinkRoutine;
+    // The blink of the star just reached: kept steps run on routines nobody holds. A blink stopped for a
+    // newer one ends, doing nothing, at its next wake; the newer one takes a step that is free.
+    private StarBlink? blinking;
+    private readonly List<StarBlink> blinks = new(4);
     private GameObject?[]? starChildren;
     private Routine? checkEmptyRoutine;
     private DriveableCar? currentDriveable;
@@ -116,7 +119,7 @@ public partial class WantedSystem : Singleton<WantedSystem>
             EventBus<OnWantedLevelIncrease>.Deregister(wantedLevelIncreaseEventBinding);
         if (wantedLevelDecreaseEventBinding is not null)
             EventBus<OnWantedLevelDecrease>.Deregister(wantedLevelDecreaseEventBinding);
-        Stop(ref starBlinkRoutine);
+        StopBlink();
         Stop(ref checkEmptyRoutine);
         Stop(ref carProcessRoutine);
         if (cloneCharacter.IsAlive())
@@ -160,25 +163,106 @@ public partial class WantedSystem : Singleton<WantedSystem>
                     star.SetActive(i < wantedLevel);
             }
         }
-        Stop(ref starBlinkRoutine);
+        StopBlink();
         if (wantedLevel > 0 && starChildren is not null && wantedLevel <= starChildren.Length && starChildren[wantedLevel - 1].IsAlive())
-            starBlinkRoutine = StartRoutine(BlinkStar(wantedLevel - 1));
+            BlinkStar(wantedLevel - 1);
     }
 
-    private IEnumerator BlinkStar(int index)
+    private void StopBlink()
     {
-        var star = starChildren is not null && index < starChildren.Length ? starChildren[index] : null;
-        if (!star.IsAlive())
-            yield break;
-        for (int i = 0; i < BlinkFlips; i++)
+        blinking?.Cancel();
+        blinking = null;
+    }
+
+    private void BlinkStar(int index)
+    {
+        StarBlink? step = null;
+        foreach (var kept in blinks)
         {
-            yield return BlinkWait;
+            if (kept.Idle)
+            {
+                step = kept;
+                break;
+            }
+        }
+        if (step is null)
+        {
+            step = new StarBlink();
+            blinks.Add(step);
+        }
+        var star = starChildren is not null && index < starChildren.Length ? starChildren[index] : null;
+        blinking = step;
+        RunRoutine(step.Begin(this, star));
+    }
+
+    /// <summary>
+    /// A star's blink, step by step as a routine runs it: it waits, flips the star, six times, then leaves it
+    /// shown; nothing at all for a star that is gone. A cancelled blink ends at its next wake, doing nothing.
+    /// </summary>
+    private sealed class StarBlink : IEnumerator
+    {
+        private const int Fresh = 0;
+        private const int Waiting = 1;
+        private const int Over = 2;
+
+        private WantedSystem? owner;
+        private GameObject? star;
+        private int flips;
+        private int state = Over;
+        private bool cancelled;
+
+        // Free unless it waits for its next flip (a start refused for an inactive system leaves it fresh).
+        public bool Idle => state != Waiting;
+
+        public object? Current { get; private set; }
+
+        public StarBlink Begin(WantedSystem system, GameObject? blinked)
+        {
+            owner = system;
+            star = blinked;
+            flips = 0;
+            cancelled = false;
+            state = Fresh;
+            Current = null;
+            return this;
+        }
+
+        public void Cancel() => cancelled = true;
+
+        public bool MoveNext()
+        {
+            if (state == Over)
+                return false;
+            if (cancelled)
+                return End();
+            if (state == Fresh)
+            {
+                if (!star.IsAlive())
+                    return End();
+                state = Waiting;
+                Current = BlinkWait;
+                return true;
+            }
             if (star.IsAlive())
                 star.SetActive(!star.ActiveSelf);
+            if (++flips < BlinkFlips)
+                return true;
+            if (star.IsAlive())
+                star.SetActive(true);
+            if (owner!.blinking == this)
+                owner.blinking = null;
+            return End();
         }
-        if (star.IsAlive())
-            star.SetActive(true);
-        starBlinkRoutine = null;
+
+        private bool End()
+        {
+            state = Over;
+            Current = null;
+            star = null;
+            return false;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     private void RestartEmptyCheck()

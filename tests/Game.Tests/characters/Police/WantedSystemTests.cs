@@ -74,6 +74,33 @@ public class WantedSystemTests
     }
 
     [Fact]
+    public void StarChanges_BlinkOnKeptSteps_AStoppedBlinkFlipsNoMore_AndNothingIsAllocated()
+    {
+        using var host = HeadlessHost.Boot();
+        using var stars = new Stars();
+        stars.Announced.Capacity = 64;
+        stars.Crime(2);
+        void UpAndDown()
+        {
+            // The third star starts to blink and is dropped half-way: the second blinks in its place.
+            stars.Crime();
+            host.RunSeconds(0.3f, 0.01f);
+            EventBus<OnWantedLevelDecrease>.Raise(new OnWantedLevelDecrease { wantedLevel = 1 });
+            host.RunSeconds(1.5f, 0.01f);
+        }
+        for (int i = 0; i < 3; i++)
+            UpAndDown();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        UpAndDown();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2, stars.Wanted.wantedLevel);
+        Assert.Equal([true, true, false, false, false], stars.Shown());
+    }
+
+    [Fact]
     public void WithoutStars_TheLevelStaysZero_ButEveryCrimeIsAnnounced()
     {
         using var host = HeadlessHost.Boot();
