@@ -19,6 +19,7 @@ public sealed class SceneListener
     private ParameterInfo[]? parameters;
     private object?[]? fixedArguments;
     private object?[]? spareCall;
+    private Action? direct;
 
     /// <summary>Creates a listener of <paramref name="target"/>.<paramref name="methodName"/>.</summary>
     public SceneListener(object target, string methodName, params object?[] arguments)
@@ -50,13 +51,22 @@ public sealed class SceneListener
             return;
         var args = Arguments.Count > 0 ? FixedArguments() : dynamicArguments;
         if (method is null)
-        {
-            method = Resolve(args.Length);
-            parameters = method?.GetParameters();
-        }
+            Take(Resolve(args.Length));
         if (method is null || parameters is null)
         {
             Log.Warning("Listener " + Target.GetType().Name + "." + MethodName + " with " + args.Length + " argument(s) was not found.");
+            return;
+        }
+        if (direct is not null)
+        {
+            try
+            {
+                direct();
+            }
+            catch (Exception e)
+            {
+                Report(e);
+            }
             return;
         }
         // The call's array is kept for the next call; a call made from inside this one takes a new one.
@@ -70,15 +80,39 @@ public sealed class SceneListener
         }
         catch (TargetInvocationException e) when (e.InnerException is not null)
         {
-            if (Target is Component c)
-                World.ReportCallbackFailure(c, MethodName, e.InnerException);
-            else
-                Log.Exception(MethodName + " failed: " + e.InnerException.Message, e.InnerException);
+            Report(e.InnerException);
         }
         finally
         {
             Array.Clear(call);
             spareCall = call;
+        }
+    }
+
+    private void Report(Exception failure)
+    {
+        if (Target is Component c)
+            World.ReportCallbackFailure(c, MethodName, failure);
+        else
+            Log.Exception(MethodName + " failed: " + failure.Message, failure);
+    }
+
+    // A method without parameters is called through a delegate bound to the target: no reflection per call,
+    // and none of the invoker that reflection builds on a method's second call.
+    private void Take(MethodInfo? found)
+    {
+        method = found;
+        parameters = found?.GetParameters();
+        direct = null;
+        if (found is null || parameters!.Length != 0 || found.ReturnType != typeof(void) || found.ContainsGenericParameters || Target.GetType().IsValueType)
+            return;
+        try
+        {
+            direct = (Action)found.CreateDelegate(typeof(Action), Target);
+        }
+        catch (ArgumentException)
+        {
+            direct = null;
         }
     }
 
@@ -99,8 +133,7 @@ public sealed class SceneListener
     {
         if (method is not null)
             return;
-        method = Resolve(Arguments.Count > 0 ? Arguments.Count : listArguments);
-        parameters = method?.GetParameters();
+        Take(Resolve(Arguments.Count > 0 ? Arguments.Count : listArguments));
     }
 
     private MethodInfo? Resolve(int count)

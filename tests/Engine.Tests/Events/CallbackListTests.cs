@@ -98,4 +98,25 @@ public class CallbackListTests
         list.Invoke();
         Assert.Equal(["first", "added"], seen);
     }
+
+    public sealed class Faulty : Engine.SceneGraph.Behaviour
+    {
+        public void Boom() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void ASceneListenerThatThrows_IsReportedAsTheObjectsCallback_AndTheRestStillRun()
+    {
+        using var host = Engine.Testing.HeadlessHost.Boot();
+        host.ExpectError("Boom of Faulty (Faulty) failed: InvalidOperationException: boom");
+        var faulty = new Engine.SceneGraph.GameObject("Faulty").AddComponent<Faulty>();
+        var counter = new Counter();
+        var list = new CallbackList();
+        list.AddSceneListener(faulty, nameof(Faulty.Boom));
+        list.AddSceneListener(counter, nameof(Counter.Ping));
+        list.Invoke();
+        list.Invoke();
+        Assert.Equal(2, counter.Total);
+        Assert.Equal(2, host.LogCapture.Entries.Count(e => e.Message == "Boom of Faulty (Faulty) failed: InvalidOperationException: boom"));
+    }
 }
