@@ -49,6 +49,9 @@ public sealed class Routine
     /// <summary>The enumerator stepped next: the innermost nested one, else the body; null once done.</summary>
     internal IEnumerator? Top => nested is { Count: > 0 } inner ? inner[^1] : body;
 
+    /// <summary>Whether <paramref name="enumerator"/> is this routine's own body.</summary>
+    internal bool Runs(IEnumerator enumerator) => ReferenceEquals(body, enumerator);
+
     internal void Push(IEnumerator inner) => (nested ??= new List<IEnumerator>(2)).Add(inner);
 
     /// <summary>Drops the innermost enumerator; false when that was the body (nothing is left).</summary>

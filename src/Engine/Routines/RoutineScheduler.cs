@@ -62,6 +62,22 @@ internal static class RoutineScheduler
         End(routine);
     }
 
+    /// <summary>Stops the routine of <paramref name="host"/> whose body is <paramref name="body"/>; nothing when none runs it.</summary>
+    public static void Stop(Behaviour host, IEnumerator body)
+    {
+        var list = host.routines;
+        if (list is null)
+            return;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (list[i].Runs(body))
+            {
+                End(list[i]);
+                return;
+            }
+        }
+    }
+
     public static void StopAll(Behaviour host)
     {
         var list = host.routines;

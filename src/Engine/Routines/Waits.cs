@@ -6,8 +6,11 @@ public sealed class WaitForSeconds
     /// <summary>Creates a wait of <paramref name="seconds"/> game seconds; 0 or less resumes on the next frame.</summary>
     public WaitForSeconds(float seconds) => Seconds = seconds;
 
-    /// <summary>Length of the wait in game seconds.</summary>
-    public float Seconds { get; }
+    /// <summary>
+    /// Length of the wait in game seconds, read when it is yielded: a kept wait may be given another length
+    /// before it is yielded again (the routines already waiting on it keep their own end).
+    /// </summary>
+    public float Seconds { get; set; }
 }
 
 /// <summary>Waits for seconds of real (unscaled) time, counted from the moment it is yielded. Reusable.</summary>

@@ -118,6 +118,9 @@ public abstract partial class Behaviour : Component
     /// </summary>
     public void RunRoutine(IEnumerator routine) => RoutineScheduler.Run(this, routine);
 
+    /// <summary>Stops the routine of this behaviour that runs <paramref name="body"/> (one started by <see cref="RunRoutine"/>); nothing when none does.</summary>
+    public void StopRoutineOf(IEnumerator body) => RoutineScheduler.Stop(this, body);
+
     /// <summary>Stops a routine; harmless when it already ended or is null.</summary>
     public void StopRoutine(Routine? routine) => RoutineScheduler.Stop(routine);
 

@@ -40,12 +40,14 @@ public partial class WantedSystem : Singleton<WantedSystem>
     /// <summary>The current level, 0 to the number of stars.</summary>
     public int wantedLevel;
 
-    // The blink of the star just reached: kept steps run on routines nobody holds. A blink stopped for a
-    // newer one ends, doing nothing, at its next wake; the newer one takes a step that is free.
+    // The blink of the star just reached: kept steps run on routines nobody holds, stopped through their
+    // step; a new blink takes a step that is free.
     private StarBlink? blinking;
     private readonly List<StarBlink> blinks = new(4);
     private GameObject?[]? starChildren;
-    private Routine? checkEmptyRoutine;
+    // The check for an empty chase, on kept steps as the blinks are.
+    private EmptyChaseCheck? checking;
+    private readonly List<EmptyChaseCheck> checks = new(4);
     private DriveableCar? currentDriveable;
     private Routine? carProcessRoutine;
 
@@ -120,7 +122,7 @@ public partial class WantedSystem : Singleton<WantedSystem>
         if (wantedLevelDecreaseEventBinding is not null)
             EventBus<OnWantedLevelDecrease>.Deregister(wantedLevelDecreaseEventBinding);
         StopBlink();
-        Stop(ref checkEmptyRoutine);
+        StopEmptyCheck();
         Stop(ref carProcessRoutine);
         if (cloneCharacter.IsAlive())
         {
@@ -139,7 +141,7 @@ public partial class WantedSystem : Singleton<WantedSystem>
         if (wantedLevel == 1 && chaserList.Count == 0)
             RestartEmptyCheck();
         else if (wantedLevel >= 2)
-            Stop(ref checkEmptyRoutine);
+            StopEmptyCheck();
         OnWantedLevelIncreasedEvent.Invoke();
         OnWantedLevelChanged?.Invoke(wantedLevel);
     }
@@ -197,7 +199,7 @@ public partial class WantedSystem : Singleton<WantedSystem>
 
     /// <summary>
     /// A star's blink, step by step as a routine runs it: it waits, flips the star, six times, then leaves it
-    /// shown; nothing at all for a star that is gone. A cancelled blink ends at its next wake, doing nothing.
+    /// shown; nothing at all for a star that is gone.
     /// </summary>
     private sealed class StarBlink : IEnumerator
     {
@@ -209,7 +211,6 @@ public partial class WantedSystem : Singleton<WantedSystem>
         private GameObject? star;
         private int flips;
         private int state = Over;
-        private bool cancelled;
 
         // Free unless it waits for its next flip (a start refused for an inactive system leaves it fresh).
         public bool Idle => state != Waiting;
@@ -221,20 +222,23 @@ public partial class WantedSystem : Singleton<WantedSystem>
             owner = system;
             star = blinked;
             flips = 0;
-            cancelled = false;
             state = Fresh;
             Current = null;
             return this;
         }
 
-        public void Cancel() => cancelled = true;
+        // Stopped for a newer blink or with the system: its routine ends at once, as a stopped one does.
+        public void Cancel()
+        {
+            if (state == Waiting)
+                owner!.StopRoutineOf(this);
+            End();
+        }
 
         public bool MoveNext()
         {
             if (state == Over)
                 return false;
-            if (cancelled)
-                return End();
             if (state == Fresh)
             {
                 if (!star.IsAlive())
@@ -267,20 +271,99 @@ public partial class WantedSystem : Singleton<WantedSystem>
 
     private void RestartEmptyCheck()
     {
-        Stop(ref checkEmptyRoutine);
-        checkEmptyRoutine = StartRoutine(CheckEmptyChasers());
+        StopEmptyCheck();
+        EmptyChaseCheck? step = null;
+        foreach (var kept in checks)
+        {
+            if (kept.Idle)
+            {
+                step = kept;
+                break;
+            }
+        }
+        if (step is null)
+        {
+            step = new EmptyChaseCheck();
+            checks.Add(step);
+        }
+        checking = step;
+        RunRoutine(step.Begin(this));
     }
 
-    private IEnumerator CheckEmptyChasers()
+    private void StopEmptyCheck()
     {
-        float wait = wantedLevel == 1 ? Rng.Range(10f, 20f) : Rng.Range(5f, 10f);
-        yield return new WaitForSeconds(wait);
-        checkEmptyRoutine = null;
+        checking?.Cancel();
+        checking = null;
+    }
+
+    // The wait is over: with still nobody chasing, the stars go.
+    private void EmptyCheckDone(EmptyChaseCheck step)
+    {
+        if (checking == step)
+            checking = null;
         chaserList.RemoveAll(static go => !go.IsAlive());
         if (chaserList.Count > 0)
-            yield break;
+            return;
         if (wantedLevel > 0)
             DecreaseWantedLevel(wantedLevel);
+    }
+
+    /// <summary>
+    /// The empty-chase check, step by step as a routine runs it: 10-20 s at one star, 5-10 s above (drawn when
+    /// it starts), then the check.
+    /// </summary>
+    private sealed class EmptyChaseCheck : IEnumerator
+    {
+        private const int Fresh = 0;
+        private const int Waiting = 1;
+        private const int Over = 2;
+
+        private readonly WaitForSeconds wait = new(0f);
+        private WantedSystem? owner;
+        private int state = Over;
+
+        // Free unless it waits (a start refused for an inactive system leaves it fresh).
+        public bool Idle => state != Waiting;
+
+        public object? Current { get; private set; }
+
+        public EmptyChaseCheck Begin(WantedSystem system)
+        {
+            owner = system;
+            state = Fresh;
+            Current = null;
+            return this;
+        }
+
+        // Stopped for a newer check or with the system: its routine ends at once, as a stopped one does.
+        public void Cancel()
+        {
+            if (state == Waiting)
+                owner!.StopRoutineOf(this);
+            state = Over;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (state)
+            {
+                case Fresh:
+                    wait.Seconds = owner!.wantedLevel == 1 ? Rng.Range(10f, 20f) : Rng.Range(5f, 10f);
+                    Current = wait;
+                    state = Waiting;
+                    return true;
+                case Waiting:
+                    state = Over;
+                    Current = null;
+                    owner!.EmptyCheckDone(this);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     /// <summary>Adds a chasing policeman; nothing when it is gone or already listed. Called every frame while he chases.</summary>

@@ -74,7 +74,7 @@ public class WantedSystemTests
     }
 
     [Fact]
-    public void StarChanges_BlinkOnKeptSteps_AStoppedBlinkFlipsNoMore_AndNothingIsAllocated()
+    public void StarChangesAndGiveUps_RunOnKeptSteps_AStoppedOneActsNoMore_AndNothingIsAllocated()
     {
         using var host = HeadlessHost.Boot();
         using var stars = new Stars();
@@ -88,16 +88,34 @@ public class WantedSystemTests
             EventBus<OnWantedLevelDecrease>.Raise(new OnWantedLevelDecrease { wantedLevel = 1 });
             host.RunSeconds(1.5f, 0.01f);
         }
+        // The last policeman gives up again and again: each time the empty-chase check starts over.
+        var policeman = new GameObject("Policeman");
+        void GiveUp()
+        {
+            stars.Wanted.AddPolice(policeman);
+            stars.Wanted.RemovePolice(policeman, true);
+            host.RunSeconds(0.5f, 0.01f);
+        }
         for (int i = 0; i < 3; i++)
+        {
             UpAndDown();
+            GiveUp();
+        }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         UpAndDown();
+        GiveUp();
+        GiveUp();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
         Assert.Equal(2, stars.Wanted.wantedLevel);
         Assert.Equal([true, true, false, false, false], stars.Shown());
+        // With nobody chasing, the last check started takes the stars after 5-10 s, not one stopped before it.
+        host.RunSeconds(4.4f, 0.05f);
+        Assert.Equal(2, stars.Wanted.wantedLevel);
+        host.RunSeconds(6f, 0.05f);
+        Assert.Equal(0, stars.Wanted.wantedLevel);
     }
 
     [Fact]
