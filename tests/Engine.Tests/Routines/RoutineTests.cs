@@ -252,7 +252,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void RunRoutine_StepsAsAStartedOne_AndRunsAgainWithoutAllocating()
+    public void RunRoutine_StepsAsAStartedOne_RunsAgainWithoutAllocating_AndStopsByItsBody()
     {
         var (host, b) = Boot();
         using var _ = host;
@@ -274,6 +274,7 @@ public class RoutineTests
         }
         first.Quiet = true;
         int stepped = first.Stepped;
+        second.Quiet = true;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 10; i++)
         {
@@ -282,6 +283,16 @@ public class RoutineTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(30, first.Stepped - stepped);
+
+        // Stopped through its body, it steps no more; another body is left running.
+        b.RunRoutine(first.Again());
+        b.RunRoutine(second.Again());
+        stepped = first.Stepped;
+        int secondStepped = second.Stepped;
+        b.StopRoutineOf(first);
+        host.RunFrames(3);
+        Assert.Equal(stepped, first.Stepped);
+        Assert.True(second.Stepped > secondStepped);
 
         // Deactivating the host ends it as it ends a started one.
         b.RunRoutine(first.Again());
