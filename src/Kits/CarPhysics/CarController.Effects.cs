@@ -29,7 +29,7 @@ public sealed partial class CarController
             var clip = settings.crashClips[Rng.Range(0, settings.crashClips.Length)];
             float volume = EngineMath.Clamp01(hit / 20f) * settings.maxCrashSoundVolume;
             var at = collision.ContactCount > 0 ? Transform.InverseTransformPoint(collision.GetContact(0).Point) : default;
-            PlayCrashSound(settings, clip, volume, at);
+            KordoAudio.PlayCrash(crashSources, GameObject, settings.audioMixer, clip, volume, at);
         }
         if (UseCollisionParticles && settings.contactSparkle.IsAlive() && collision.ContactCount > 0)
         {
@@ -48,30 +48,6 @@ public sealed partial class CarController
     private static readonly List<(GameObject Sparks, GameObject Template, float Until)> sparks = new();
 
     private static void ForgetSparks() => sparks.Clear();
-
-    private void PlayCrashSound(KordoSettings settings, AudioClip clip, float volume, Vector3 at)
-    {
-        AudioSource? source = null;
-        for (int i = crashSources.Count - 1; i >= 0; i--)
-        {
-            var kept = crashSources[i];
-            if (!kept.IsAlive())
-                crashSources.RemoveAt(i);
-            else if (!kept.IsPlaying)
-                source = kept;
-        }
-        if (source is null)
-        {
-            source = KordoAudio.NewAudioSource(GameObject, "Crash Sound AudioSource", settings.audioMixer, 5f, 20f, volume, clip, loop: false, playNow: true, destroyWhenDone: false, at);
-            crashSources.Add(source);
-            return;
-        }
-        source.OutputAudioMixerGroup = settings.audioMixer;
-        source.Transform.LocalPosition = at;
-        source.Volume = volume;
-        source.Clip = clip;
-        source.Play();
-    }
 
     // A burst lasts its 1.5 s as a new one would; a kept burst starts over with a new seed, drawn as a
     // new one draws it (one made aside draws it at its first play, as a new one does).

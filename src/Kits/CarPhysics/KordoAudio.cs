@@ -38,6 +38,37 @@ public static class KordoAudio
         return source;
     }
 
+    /// <summary>
+    /// Plays a crash from <paramref name="owner"/>'s kept crash sources: one that has finished plays again
+    /// with the new clip, volume and place; a new one is made, and kept in <paramref name="kept"/>, only while
+    /// all of them are still playing. Sources destroyed since are dropped from the list.
+    /// </summary>
+    public static AudioSource PlayCrash(List<AudioSource> kept, GameObject owner, AudioMixerGroup? mixer, AudioClip clip, float volume, Vector3 localPosition = default)
+    {
+        ArgumentNullException.ThrowIfNull(kept);
+        AudioSource? source = null;
+        for (int i = kept.Count - 1; i >= 0; i--)
+        {
+            var candidate = kept[i];
+            if (!candidate.IsAlive())
+                kept.RemoveAt(i);
+            else if (!candidate.IsPlaying)
+                source = candidate;
+        }
+        if (source is null)
+        {
+            source = NewAudioSource(owner, "Crash Sound AudioSource", mixer, 5f, 20f, volume, clip, loop: false, playNow: true, destroyWhenDone: false, localPosition);
+            kept.Add(source);
+            return source;
+        }
+        source.OutputAudioMixerGroup = mixer;
+        source.Transform.LocalPosition = localPosition;
+        source.Volume = volume;
+        source.Clip = clip;
+        source.Play();
+        return source;
+    }
+
     /// <summary>The holder of <paramref name="owner"/>'s sound sources, made on first use.</summary>
     public static Transform Holder(GameObject owner)
     {

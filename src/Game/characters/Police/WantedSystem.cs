@@ -178,30 +178,37 @@ public partial class WantedSystem : Singleton<WantedSystem>
 
     private void BlinkStar(int index)
     {
-        StarBlink? step = null;
-        foreach (var kept in blinks)
-        {
-            if (kept.Idle)
-            {
-                step = kept;
-                break;
-            }
-        }
-        if (step is null)
-        {
-            step = new StarBlink();
-            blinks.Add(step);
-        }
+        var step = FreeStep(blinks);
         var star = starChildren is not null && index < starChildren.Length ? starChildren[index] : null;
         blinking = step;
         RunRoutine(step.Begin(this, star));
+    }
+
+    // A step kept for the next routine that needs one: free unless its routine is still under way.
+    private interface IKeptStep
+    {
+        bool Idle { get; }
+    }
+
+    // A free step of those kept, or a new one kept with them.
+    private static T FreeStep<T>(List<T> kept)
+        where T : class, IKeptStep, new()
+    {
+        foreach (var step in kept)
+        {
+            if (step.Idle)
+                return step;
+        }
+        var made = new T();
+        kept.Add(made);
+        return made;
     }
 
     /// <summary>
     /// A star's blink, step by step as a routine runs it: it waits, flips the star, six times, then leaves it
     /// shown; nothing at all for a star that is gone.
     /// </summary>
-    private sealed class StarBlink : IEnumerator
+    private sealed class StarBlink : IEnumerator, IKeptStep
     {
         private const int Fresh = 0;
         private const int Waiting = 1;
@@ -272,20 +279,7 @@ public partial class WantedSystem : Singleton<WantedSystem>
     private void RestartEmptyCheck()
     {
         StopEmptyCheck();
-        EmptyChaseCheck? step = null;
-        foreach (var kept in checks)
-        {
-            if (kept.Idle)
-            {
-                step = kept;
-                break;
-            }
-        }
-        if (step is null)
-        {
-            step = new EmptyChaseCheck();
-            checks.Add(step);
-        }
+        var step = FreeStep(checks);
         checking = step;
         RunRoutine(step.Begin(this));
     }
@@ -312,7 +306,7 @@ public partial class WantedSystem : Singleton<WantedSystem>
     /// The empty-chase check, step by step as a routine runs it: 10-20 s at one star, 5-10 s above (drawn when
     /// it starts), then the check.
     /// </summary>
-    private sealed class EmptyChaseCheck : IEnumerator
+    private sealed class EmptyChaseCheck : IEnumerator, IKeptStep
     {
         private const int Fresh = 0;
         private const int Waiting = 1;

@@ -69,7 +69,7 @@ public class DriveableCollisionEffects : Behaviour
             var settings = KordoSettings.Instance;
             // The volume grows with the impulse up to the settings' full crash volume.
             float volume = EngineMath.Clamp(settings.maxCrashSoundVolume * impulse / FullVolumeImpulse, 0f, 1f);
-            crashSound = PlayCrash(settings, clips[Rng.Range(0, clips.Length)], volume);
+            crashSound = KordoAudio.PlayCrash(crashSources, GameObject, settings.audioMixer, clips[Rng.Range(0, clips.Length)], volume);
         }
         if (collision.ContactCount == 0)
             return;
@@ -116,32 +116,6 @@ public class DriveableCollisionEffects : Behaviour
             s.EmissionEnabled = false;
             s.Stop();
         }
-    }
-
-    // Crash sounds are kept and played again: a vehicle that keeps hitting things makes a new source only
-    // while all of its own are still playing.
-    private AudioSource PlayCrash(KordoSettings settings, AudioClip clip, float volume)
-    {
-        AudioSource? source = null;
-        for (int i = crashSources.Count - 1; i >= 0; i--)
-        {
-            var kept = crashSources[i];
-            if (!kept.IsAlive())
-                crashSources.RemoveAt(i);
-            else if (!kept.IsPlaying)
-                source = kept;
-        }
-        if (source is null)
-        {
-            source = KordoAudio.NewAudioSource(GameObject, "Crash Sound AudioSource", settings.audioMixer, 5f, 20f, volume, clip, loop: false, playNow: true, destroyWhenDone: false);
-            crashSources.Add(source);
-            return source;
-        }
-        source.OutputAudioMixerGroup = settings.audioMixer;
-        source.Volume = volume;
-        source.Clip = clip;
-        source.Play();
-        return source;
     }
 
     private void Fill(List<ParticleSystem> list, GameObject? template)
