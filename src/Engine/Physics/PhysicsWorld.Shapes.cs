@@ -168,9 +168,69 @@ internal sealed partial class PhysicsWorld
         var position = root ? t.LocalPosition : t.Position;
         if (rb.com.X != 0f || rb.com.Y != 0f || rb.com.Z != 0f)
             position += JitterConvert.Rotate(rotation, rb.com);
-        body.Position = position.ToJ();
+        var to = position.ToJ();
+        if (rb.IsKinematic && body.Shapes.Count > 0)
+            PlaceKinematic(body, body.Data.Orientation, to);
+        else
+            body.Position = to;
         rb.syncedVersion = version >= 0 ? version : Version(t);
     }
+
+    // A kinematic body put somewhere by game code moves by jumps and has no velocity of its own. Put
+    // through its position setter, it would be taken out of the broad phase's tree and put back at every
+    // move, with a search of the tree for the pairs it leaves and another for those it enters. Instead,
+    // a move that keeps each of its shapes inside the box the tree holds for it is written into the
+    // body's data, with the shapes' boxes and the body's contact cache brought up to date as the setter
+    // would, and the tree is left alone. A move that takes a shape out puts the body through the setter
+    // with room round each shape for about KinematicRoomMoves more such moves (MinKinematicRoom to
+    // MaxKinematicRoom on each side), so that the next moves stay inside. The shapes' own boxes stay
+    // exact; a larger box in the tree only lets the narrow phase look at a few more pairs, and what
+    // touches is the same.
+    private static void PlaceKinematic(RigidBody body, in JQuaternion orientation, JVector to)
+    {
+        var shapes = body.Shapes;
+        var nodes = body.World.DynamicTree.Nodes;
+        bool inside = true;
+        for (int i = 0; i < shapes.Count && inside; i++)
+        {
+            int node = ((IDynamicTreeProxy)shapes[i]).NodePtr;
+            if (node < 0 || node >= nodes.Length || shapes[i] is not IColliderShape)
+            {
+                body.Position = to;
+                return;
+            }
+            shapes[i].CalculateBoundingBox(orientation, to, out var box);
+            inside = Holds(in nodes[node].ExpandedBox, in box);
+        }
+        if (inside)
+        {
+            body.Data.Position = to;
+            foreach (var shape in shapes)
+                ((IUpdatableBoundingBox)shape).UpdateWorldBoundingBox(0f);
+            body.ClearContactCache();
+            if (!body.IsActive)
+                body.SetActivationState(true);
+            return;
+        }
+        float jump = (to - body.Position).Length();
+        float room = Math.Clamp(jump * KinematicRoomMoves, MinKinematicRoom, MaxKinematicRoom);
+        foreach (var shape in shapes)
+            ((IColliderShape)shape).Room = room;
+        body.Position = to;
+        foreach (var shape in shapes)
+        {
+            ((IColliderShape)shape).Room = 0f;
+            ((IUpdatableBoundingBox)shape).UpdateWorldBoundingBox(0f);
+        }
+    }
+
+    private static bool Holds(in TreeBox outer, in JBoundingBox inner)
+        => inner.Min.X >= outer.Min.X && inner.Min.Y >= outer.Min.Y && inner.Min.Z >= outer.Min.Z
+        && inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y && inner.Max.Z <= outer.Max.Z;
+
+    private const float KinematicRoomMoves = 8f;
+    private const float MinKinematicRoom = 0.05f;
+    private const float MaxKinematicRoom = 1f;
 
     private static int Depth(Transform t)
     {

@@ -52,4 +52,46 @@ public class KinematicContactTests
         Assert.Equal(1, boxCounter.enters);
         Assert.Equal(1, personCounter.enters);
     }
+
+    // A body that game code moves by writing its transform, as traffic and walkers are moved: short
+    // moves stay inside the room the broad phase keeps for it, long ones leave it.
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.3f)]
+    [InlineData(4f)]
+    public void A_kinematic_body_moved_by_its_transform_is_found_where_it_is_after_every_move(float stride)
+    {
+        using var host = HeadlessHost.Boot();
+        PhysicsFixture.Ground();
+        var car = new GameObject("Car");
+        car.Transform.Position = new Vector3(0f, 0.75f, 0f);
+        car.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.5f, 1f);
+        car.AddComponent<Rigidbody>().IsKinematic = true;
+        var ball = PhysicsFixture.Ball("Ball", new Vector3(0f, 0.5f, 1.5f));
+        var log = ball.GameObject.AddComponent<ContactLog>();
+        host.RunFrames(3, 0.02f);
+        var down = -Vector3.UnitY;
+        for (int i = 1; i <= 40; i++)
+        {
+            // Along X first, then along Z into the ball.
+            var at = car.Transform.Position + (i <= 20 ? new Vector3(stride, 0f, 0f) : new Vector3(0f, 0f, 0.1f));
+            car.Transform.Position = at;
+            Assert.True(Engine.Physics.Physics.Raycast(at + new Vector3(0.9f, 5f, 0f), down, out var hit, 10f), $"move {i}: the ray at the new spot finds nothing");
+            Assert.Equal("Car", hit.Collider.Name);
+            // Just beyond where its back edge now is, on the side it came from.
+            var behind = i <= 20 ? at + new Vector3(-1.05f, 5f, 0f) : at + new Vector3(0f, 5f, -0.55f);
+            Assert.True(Engine.Physics.Physics.Raycast(behind, down, out hit, 10f));
+            Assert.Equal("Ground", hit.Collider.Name);
+            host.Step(0.02f);
+            if (i == 20)
+            {
+                // Back in line with the ball.
+                car.Transform.Position = new Vector3(0f, 0.75f, 0f);
+                host.Step(0.02f);
+            }
+        }
+        // Pushed along its path: the car's last moves took it through where the ball stood.
+        Assert.Contains("CollisionEnter:Car", log.entries);
+        Assert.True(ball.Transform.Position.Z > 1.6f, $"the ball stayed at {ball.Transform.Position}");
+    }
 }
