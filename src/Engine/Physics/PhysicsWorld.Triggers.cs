@@ -37,7 +37,14 @@ internal sealed partial class PhysicsWorld
         public JBoundingBox Reach;
         // The shape's own box is not inside the tree's (a body moved since the tree last placed it).
         public bool Outside;
+        // The shape's own box, grown by OwnBoxSlack: the tree's box may be much larger (a kinematic body
+        // moved by code is given room there), and a shape whose own box misses a query's cannot touch it.
+        public JBoundingBox Own;
     }
+
+    // Keeps shapes that only graze a query's box among the candidates, whatever tolerance the narrow
+    // phase's overlap test has.
+    private const float OwnBoxSlack = 1e-3f;
 
     private void ShapesChanged() => shapesVersion++;
     private readonly List<Collider> foundOthers = new(PairRoom);
@@ -108,6 +115,8 @@ internal sealed partial class PhysicsWorld
             entry.Node = nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox;
             var own = shape.WorldBoundingBox;
             entry.Outside = !Encloses(in entry.Node, in own);
+            var slack = new JVector(OwnBoxSlack, OwnBoxSlack, OwnBoxSlack);
+            entry.Own = new JBoundingBox(own.Min - slack, own.Max + slack);
             entry.Reach = entry.Outside
                 ? new JBoundingBox(JVector.Min(entry.Node.Min, own.Min), JVector.Max(entry.Node.Max, own.Max))
                 : new JBoundingBox(entry.Node.Min, entry.Node.Max);
@@ -129,6 +138,9 @@ internal sealed partial class PhysicsWorld
             ref var node = ref boxes[n].Node;
             if (!(node.Min.X <= box.Max.X && node.Max.X >= box.Min.X && node.Min.Y <= box.Max.Y && node.Max.Y >= box.Min.Y
                 && node.Min.Z <= box.Max.Z && node.Max.Z >= box.Min.Z))
+                continue;
+            // The tree would find it; one that cannot touch need not be tested.
+            if (!MeetsBox(in boxes[n].Own, in box))
                 continue;
             if (!Consider(trigger, shape, movingShapes[n], ref fresh))
                 return false;

@@ -146,6 +146,9 @@ internal sealed partial class PhysicsWorld
             if (!(reach.Min.X <= segment.Max.X && reach.Max.X >= segment.Min.X && reach.Min.Y <= segment.Max.Y && reach.Max.Y >= segment.Min.Y
                 && reach.Min.Z <= segment.Max.Z && reach.Max.Z >= segment.Min.Z))
                 continue;
+            // A shape whose own box misses the ray's cannot be hit on it.
+            if (!MeetsBox(in entry.Own, in segment))
+                continue;
             if (!WheelCandidate(movingShapes[k], in entry.Node, entry.Outside, in o, in d, length, ref best, ref tied, ref proxy, ref normal))
                 return -1;
         }
