@@ -33,6 +33,7 @@ public sealed class GameSuite : IBenchSuite
     private const int WarmUpFrames = 1500;
 
     private const int Stars = 5;
+    private const int Rounds = 5;
     private const string WindowChild = "--window-child";
 
     /// <inheritdoc />
@@ -52,11 +53,12 @@ public sealed class GameSuite : IBenchSuite
         long levelBytes = 0;
         Chase? chase = null;
         // Rounds alternate between the two so that a busy machine weighs on both alike; the best of each counts.
-        // There are three: the level runs far more of the game's code than the empty city, and the runtime is
-        // still recompiling it in its optimised form through the second boot (about a quarter of the level's
-        // samples there run in the instrumented first tier, against under a tenth of the empty city's), so the
-        // third is the one that measures both warm.
-        for (int round = 0; round < (quick ? 1 : 3); round++)
+        // The level runs far more of the game's code than the empty city, and the runtime is still recompiling
+        // it in its optimised form through the second boot (about a third of the level's samples there run in
+        // the instrumented first tier, against under a tenth of the empty city's), so only the later rounds
+        // measure both warm. There are five: on a shared machine a round of either is often slowed by a third
+        // or more, and the more quiet rounds there are to choose from, the less the figures swing.
+        for (int round = 0; round < (quick ? 1 : Rounds); round++)
         {
             var level = Headless(frames, full: true);
             if (level.Problem is not null)
