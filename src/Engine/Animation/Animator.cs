@@ -343,6 +343,12 @@ public sealed partial class Animator : Behaviour
 
         bool posing = cullingMode == AnimatorCullingMode.AlwaysAnimate || AnimatorView.Sees(GameObject, viewRenderers ??= AnimatorView.Take());
         PosedLastUpdate = posing;
+        if (!posing && cullingMode == AnimatorCullingMode.CullCompletely)
+        {
+            Velocity = DeltaPosition = Vector3.Zero;
+            DeltaRotation = Quaternion.Identity;
+            return;
+        }
         if (posing)
             pose.BeginPose();
         Vector3 rootVelocity = Vector3.Zero;

@@ -109,7 +109,7 @@ public class IKAndRigTests
 
     // A figure that turns its hips 0 to 90 degrees over a looping second, walks 1 m/s by root motion and
     // fires an event at half the clip; a screen camera stands 10 m in front of it, looking away.
-    private static (Animator Animator, Reach Reach, Pings Pings, Camera Camera) CulledFigure()
+    private static (Animator Animator, Reach Reach, Pings Pings, Camera Camera) CulledFigure(AnimatorCullingMode mode = AnimatorCullingMode.CullUpdateTransforms)
     {
         var animator = BuildHumanoid(out var root);
         var clip = new AnimationClip("turn", 1f, looping: true)
@@ -120,7 +120,7 @@ public class IKAndRigTests
         controller.AddLayer("Base Layer").AddState("Turn", clip);
         animator.RuntimeAnimatorController = controller;
         animator.ApplyRootMotion = true;
-        animator.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
+        animator.CullingMode = mode;
         animator.GetBoneTransform(HumanBodyBones.Chest)!.GameObject.AddComponent<MeshRenderer>();
         var reach = root.AddComponent<Reach>();
         reach.Hand = new Vector3(-0.2f, 1.5f, 0.4f);
@@ -156,6 +156,38 @@ public class IKAndRigTests
         Assert.Equal(1, reach.Calls);
         var hand = animator.GetBoneTransform(HumanBodyBones.LeftHand)!;
         Assert.True(Vector3.Distance(hand.Position, reach.Hand) < 1e-3f, $"hand at {hand.Position}");
+    }
+
+    [Fact]
+    public void CompletelyCulledAnimator_StandsStillOutOfViewThenGoesOnFromThereWhenSeen()
+    {
+        using var host = HeadlessHost.Boot();
+        var (animator, reach, pings, camera) = CulledFigure(AnimatorCullingMode.CullCompletely);
+        var hips = animator.GetBoneTransform(HumanBodyBones.Hips)!;
+
+        host.RunFrames(30, Frame); // 0.6 s, half the clip's event time and more
+        Assert.False(animator.PosedLastUpdate);
+        Assert.Equal(0f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 3);
+        Assert.Equal(0, pings.Count);
+        Assert.Equal(0f, animator.Transform.Position.Z, 3);
+        Assert.Equal(Vector3.Zero, animator.Velocity);
+        Assert.Equal(Quaternion.Identity, hips.LocalRotation);
+        Assert.Equal(0, reach.Calls);
+
+        // A call made on it takes effect at once, though time still stands.
+        animator.Play("Turn", 0, 0.4f);
+        host.RunFrames(5, Frame);
+        Assert.Equal(0.4f, animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, 3);
+
+        // Seen, it goes on from there: posed at once, and its time, events and root motion run again.
+        camera.Transform.Rotation = Rotations.Euler(0f, 180f, 0f);
+        host.Step(Frame);
+        Assert.True(animator.PosedLastUpdate);
+        Assert.True(Rotations.Angle(hips.LocalRotation, Rotations.Euler(0f, 0.42f * 90f, 0f)) < 0.1f, $"hips at {hips.LocalRotation}");
+        Assert.Equal(1, reach.Calls);
+        host.RunFrames(5, Frame);
+        Assert.Equal(1, pings.Count);
+        Assert.Equal(0.12f, animator.Transform.Position.Z, 3);
     }
 
     public static TheoryData<string> SeenCases => new() { "behind the far plane's cull distance", "no screen camera", "always animated", "a renderer carried into view", "a part moved to a layer drawn farther", "a part moved into view by hand", "a part moved into view, two animators on the object" };

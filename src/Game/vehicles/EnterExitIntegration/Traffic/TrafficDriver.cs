@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Animation;
 using Engine.Routines;
 using Engine.SceneGraph;
 
@@ -47,6 +48,10 @@ public class TrafficDriver : Behaviour
             return;
         driverClone = EngineObject.Instantiate(template, Transform.Position, Transform.Rotation);
         driverClone.Transform.SetParent(Transform, worldPositionStays: true);
+        // He never leaves his seat (a car taken from traffic seats a driver of its own): out of view his
+        // animation has nothing to do.
+        if (driverClone.GetComponentInChildren<Animator>() is { } animator)
+            animator.CullingMode = AnimatorCullingMode.CullCompletely;
         profanityAudio.audioClips = driverSO.GetClipsByIndex(driverIndex);
         profanityAudio.currentIndex = -1;
         driverID = driverClone.Transform.InstanceId;
