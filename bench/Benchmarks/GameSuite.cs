@@ -53,11 +53,10 @@ public sealed class GameSuite : IBenchSuite
         long levelBytes = 0;
         Chase? chase = null;
         // Rounds alternate between the two so that a busy machine weighs on both alike; the best of each counts.
-        // The level runs far more of the game's code than the empty city, and the runtime is still recompiling
-        // it in its optimised form through the second boot (about a third of the level's samples there run in
-        // the instrumented first tier, against under a tenth of the empty city's), so only the later rounds
-        // measure both warm. There are five: on a shared machine a round of either is often slowed by a third
-        // or more, and the more quiet rounds there are to choose from, the less the figures swing.
+        // The first round runs much of the level's code before the runtime has compiled it in its optimised
+        // form (see Benchmarks.csproj); the later ones measure both warm. There are five: on a shared machine
+        // a round of either is often slowed by a third or more, and the more quiet rounds there are to choose
+        // from, the less the figures swing.
         for (int round = 0; round < (quick ? 1 : Rounds); round++)
         {
             var level = Headless(frames, full: true);
