@@ -166,6 +166,18 @@ public static class Physics
         return world is not null && world.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, CastTriggers(queryTriggerInteraction));
     }
 
+    /// <summary>
+    /// Like <see cref="SphereCast(Vector3, float, Vector3, out RaycastHit, float, int, QueryTriggerInteraction)"/>,
+    /// leaving out the colliders of <paramref name="ignoreBody"/>: a body that looks ahead from its own front
+    /// need not have its own shapes tested.
+    /// </summary>
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggerInteraction queryTriggerInteraction, Rigidbody? ignoreBody)
+    {
+        hit = default;
+        var world = Ready();
+        return world is not null && world.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, CastTriggers(queryTriggerInteraction), ignoreBody: ignoreBody);
+    }
+
     /// <summary>Every collider a swept sphere touches, by distance, ties by collider instance id.</summary>
     public static RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {

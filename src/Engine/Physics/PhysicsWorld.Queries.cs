@@ -169,12 +169,12 @@ internal sealed partial class PhysicsWorld
         return results.Count;
     }
 
-    internal bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int mask, bool hitTriggers, Collider? ignore = null)
+    internal bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int mask, bool hitTriggers, Collider? ignore = null, Rigidbody? ignoreBody = null)
     {
         hit = default;
         if (!Prepare(ref direction, ref maxDistance) || !(radius > 0f) || !Rigidbody.IsFinite(origin))
             return false;
-        queryFilter.Set(mask, hitTriggers, null, ignore);
+        queryFilter.Set(mask, hitTriggers, ignoreBody, ignore);
         var o = origin.ToJ();
         var d = direction.ToJ();
         if (!jitter.DynamicTree.SweepCastSphere(radius, in o, in d, maxDistance, queryFilter.SweepPre, queryFilter.SweepPost, out var proxy, out _, out var pointB, out var normal, out float lambda))

@@ -221,7 +221,8 @@ public sealed partial class TrafficSystem
         v.obstacleGap = float.PositiveInfinity;
         v.blocker = null;
         v.blockerIsTraffic = false;
-        if (!Physics.SphereCast(origin, radius, v.forward, out var hit, reach, ObstacleMask, QueryTriggerInteraction.Ignore))
+        // The car's own shapes could only be touched where the sphere starts, which a cast does not report.
+        if (!Physics.SphereCast(origin, radius, v.forward, out var hit, reach, ObstacleMask, QueryTriggerInteraction.Ignore, v.Body))
             return;
         var collider = hit.Collider;
         if (removedColliders.Count > 0 && removedColliders.Contains(collider.InstanceId))

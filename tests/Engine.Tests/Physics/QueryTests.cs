@@ -61,6 +61,25 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_sphere_cast_can_leave_out_one_body_and_everything_on_it()
+    {
+        using var host = HeadlessHost.Boot(rethrow: true);
+        var crate = PhysicsFixture.Ball("Crate", new Vector3(0f, 0f, 4f));
+        crate.IsKinematic = true;
+        var lid = new GameObject("Lid");
+        lid.Transform.SetParent(crate.Transform, worldPositionStays: false);
+        lid.AddComponent<BoxCollider>().Size = new Vector3(2f, 0.2f, 2f);
+        var wall = PhysicsFixture.StaticBox("Wall", new Vector3(0f, 0f, 10f), Vector3.One);
+        host.Step(0.02f);
+
+        Assert.True(PhysicsApi.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out var hit, 20f, PhysicsApi.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, null));
+        Assert.Equal(crate.Transform, hit.Collider.Transform.Parent ?? hit.Collider.Transform);
+        Assert.True(PhysicsApi.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out hit, 20f, PhysicsApi.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, crate));
+        Assert.Same(wall, hit.Collider);
+        Assert.Equal(9f, hit.Distance, 2);
+    }
+
+    [Fact]
     public void Casts_leave_triggers_out_unless_asked_and_overlaps_take_them_with_layer_masks()
     {
         using var host = HeadlessHost.Boot(rethrow: true);
