@@ -307,14 +307,17 @@ public sealed partial class Transform : Component
             child.MarkDirty();
     }
 
+    // Runs down every clean branch below a moved transform (a car and its driver's bones), so it walks the
+    // children by index rather than through the list's enumerator.
     private void MarkDirty()
     {
         if (worldDirty)
             return;
         worldDirty = true;
         watcher?.PoseMayHaveChanged(this);
-        foreach (var child in children)
-            child.MarkDirty();
+        var below = children;
+        for (int i = 0; i < below.Count; i++)
+            below[i].MarkDirty();
     }
 
     /// <summary>Computes the cached world pose now if it is stale.</summary>
